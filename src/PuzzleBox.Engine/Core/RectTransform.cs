@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace PuzzleBox.Engine;
+
+/// <summary>
+/// Placement of a UI element inside its parent rectangle: anchors (fractions of the parent), a pivot
+/// (fraction of itself), an anchored position of the pivot relative to the anchors, and a size delta.
+/// Units are canvas pixels of the 750 × 1334 reference, origin bottom-left, Y up.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    Vector2 anchorMinV = new(0.5f, 0.5f);
+    Vector2 anchorMaxV = new(0.5f, 0.5f);
+    Vector2 pivotV = new(0.5f, 0.5f);
+    Vector2 anchoredPos;
+    Vector2 sizeDeltaV = new(100f, 100f);
+
+    public Vector2 anchorMin { get => anchorMinV; set { anchorMinV = value; Changed(); } }
+    public Vector2 anchorMax { get => anchorMaxV; set { anchorMaxV = value; Changed(); } }
+    public Vector2 pivot { get => pivotV; set { pivotV = value; Changed(); } }
+    public Vector2 anchoredPosition { get => anchoredPos; set { anchoredPos = value; Changed(); } }
+    public Vector2 sizeDelta { get => sizeDeltaV; set { sizeDeltaV = value; Changed(); } }
+
+    /// <summary>Rectangle in the parent rectangle's space, bottom-left origin relative to the parent's pivot.</summary>
+    public Rect rect
+    {
+        get
+        {
+            Rect p = ParentRect;
+            Vector2 size = ComputeSize(p);
+            return new Rect(-pivotV.X * size.X, -pivotV.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    Rect ParentRect => parentRef is RectTransform prt ? prt.rect : CanvasSpace.RootRect;
+
+    Vector2 ComputeSize(Rect parentRect) =>
+        new(parentRect.width * (anchorMaxV.X - anchorMinV.X) + sizeDeltaV.X,
+            parentRect.height * (anchorMaxV.Y - anchorMinV.Y) + sizeDeltaV.Y);
+
+    /// <summary>Sets the size along one axis, keeping anchors (0 = horizontal, 1 = vertical).</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        Rect p = ParentRect;
+        var sd = sizeDeltaV;
+        if (axis == 0) sd.X = size - p.width * (anchorMaxV.X - anchorMinV.X);
+        else sd.Y = size - p.height * (anchorMaxV.Y - anchorMinV.Y);
+        sizeDelta = sd;
+    }
+
+    /// <summary>Stretches to fill the parent with the given insets.</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMinV = Vector2.Zero; anchorMaxV = Vector2.One; pivotV = new(0.5f, 0.5f);
+        sizeDeltaV = new(-(left + right), -(bottom + top));
+        anchoredPos = new((left - right) / 2f, (bottom - top) / 2f);
+        Changed();
+    }
+
+    /// <summary>Local position of the pivot inside the parent's rect space (what the layout derives).</summary>
+    internal Vector2 PivotInParent()
+    {
+        Rect p = ParentRect;
+        Vector2 anchorRefMin = new(p.x + p.width * anchorMinV.X, p.y + p.height * anchorMinV.Y);
+        Vector2 anchorRefMax = new(p.x + p.width * anchorMaxV.X, p.y + p.height * anchorMaxV.Y);
+        Vector2 size = ComputeSize(p);
+        // The anchored position is the pivot's offset from the pivot-weighted anchor point.
+        Vector2 anchorPoint = anchorRefMin + (anchorRefMax - anchorRefMin) * pivotV;
+        _ = size;
+        return anchorPoint + anchoredPos;
+    }
+
+    void Changed()
+    {
+        var p = PivotInParent();
+        var lp = localPosition;
+        if (lp.X != p.X || lp.Y != p.Y) localPosition = new Vector3(p.X, p.Y, lp.Z);
+        else MarkDirty();
+        foreach (var c in children) if (c is RectTransform crt) crt.Changed();
+    }
+
+    protected override void OnParentChanged() => Changed();
+
+    /// <summary>Re-derives the local position after the parent rectangle changed size.</summary>
+    public void Relayout() => Changed();
+
+    /// <summary>The four corners in canvas space (bottom-left, top-left, top-right, bottom-right).</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        Rect r = rect;
+        corners[0] = TransformPoint(new Vector3(r.xMin, r.yMin, 0));
+        corners[1] = TransformPoint(new Vector3(r.xMin, r.yMax, 0));
+        corners[2] = TransformPoint(new Vector3(r.xMax, r.yMax, 0));
+        corners[3] = TransformPoint(new Vector3(r.xMax, r.yMin, 0));
+    }
+}
