@@ -122,4 +122,62 @@ public class SequenceTests
         f.Run(1f);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void Rewind_and_restart_a_kept_sequence()
+    {
+        using var f = new TweenFixture();
+        var t = TweenFixture.NewTransform();
+        int begins = 0;
+        var seq = Tweens.Sequence()
+            .AppendCallback(() => begins++)
+            .Append(t.DOMoveX(2f, 0.5f).SetEase(Ease.Linear))
+            .Append(t.DOMoveX(4f, 0.5f).SetEase(Ease.Linear))
+            .SetAutoKill(false);
+        f.Run(1f);
+        Assert.True(seq.IsComplete);
+        Assert.Equal(4f, t.position.X, 4);
+        seq.Rewind();
+        Assert.Equal(0f, t.position.X, 4);
+        seq.Restart();
+        f.Run(0.75f);
+        Assert.Equal(3f, t.position.X, 4);
+        Assert.Equal(2, begins);
+    }
+
+    [Fact]
+    public void Nested_sequences_play_inside_their_parent()
+    {
+        using var f = new TweenFixture();
+        float a = 0f, b = 0f;
+        var inner = Tweens.Sequence()
+            .Append(Tween.To(() => a, x => a = x, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(Tween.To(() => b, x => b = x, 1f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        bool done = false;
+        var outer = Tweens.Sequence().AppendInterval(0.5f).Append(inner).OnComplete(() => done = true);
+        Assert.Equal(2.5f, outer.Duration(), 4);
+        f.Run(1.25f); // 0.75 into the inner one: first cycle, second half
+        Assert.Equal((1f, 0.5f), (a, b));
+        f.Run(0.5f);  // second cycle, first half
+        Assert.Equal(0.5f, a, 4);
+        Assert.Equal(0f, b, 4);
+        f.Run(0.75f);
+        Assert.True(done);
+        Assert.Equal((1f, 1f), (a, b));
+    }
+
+    [Fact]
+    public void Nested_tweens_cannot_be_driven_alone_or_loop_forever()
+    {
+        using var f = new TweenFixture();
+        float v = 0f;
+        var child = Tween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear);
+        Tweens.Sequence().Append(child);
+        child.Kill();
+        child.Pause();
+        f.Run(0.5f);
+        Assert.Equal(0.5f, v, 4);
+        Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(Tween.To(() => v, x => v = x, 1f, 1f).SetLoops(-1)));
+    }
 }

@@ -294,4 +294,40 @@ public class TweenTests
         Assert.Equal(0.25f, c.g, 4);
         Assert.Equal(1f, c.a);
     }
+
+    [Fact]
+    public void A_kept_endless_pulse_pauses_and_restarts_with_its_delay()
+    {
+        using var f = new TweenFixture();
+        var t = TweenFixture.NewTransform();
+        var pulse = t.DOScale(1.15f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetDelay(0.25f).SetAutoKill(false);
+        f.Run(0.5f);
+        Assert.Equal(1.075f, t.localScale.X, 4);
+        pulse.Pause();
+        f.Run(1f);
+        Assert.Equal(1.075f, t.localScale.X, 4);
+        pulse.Restart();
+        Assert.Equal(1f, t.localScale.X, 4);
+        f.Run(0.25f);
+        Assert.Equal(1f, t.localScale.X, 4);
+        f.Run(0.75f); // 0.5 up then 0.25 back down
+        Assert.Equal(1.075f, t.localScale.X, 4);
+        Assert.Equal(1, pulse.CompletedLoops);
+    }
+
+    [Fact]
+    public void Change_end_value_while_running()
+    {
+        using var f = new TweenFixture();
+        float v = 0f;
+        var tw = Tween.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear);
+        f.Run(0.5f);
+        tw.ChangeEndValue(20f);
+        f.Run(0.25f);
+        Assert.Equal(15f, v, 4);
+        tw.ChangeEndValue(0f, snapStartValue: true); // from 15 now; the last quarter lands on the new end
+        f.Run(0.25f);
+        Assert.Equal(0f, v, 4);
+        Assert.False(tw.IsActive);
+    }
 }
