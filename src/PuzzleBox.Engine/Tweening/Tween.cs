@@ -212,6 +212,8 @@ public abstract class Tween
         return Easing.Evaluate(ease, p, overshoot, period);
     }
 
+    internal bool IsRelativeSetting() => relative;
+
     internal bool TargetGone => Target is EngineObject eo && eo.destroyed;
 
     bool EnsureStarted()
@@ -227,6 +229,7 @@ public abstract class Tween
     internal void Step(float dt)
     {
         if (TargetGone) { Die(); return; }
+        if (complete) return; // kept after completing: waits for a restart
         dt *= timeScale;
         if (delayElapsed < delay)
         {

@@ -50,7 +50,7 @@ public sealed class TweenManager : IEngineSystem
         {
             var t = tweens[i];
             if (!IsLive(t)) { sweepNeeded = true; continue; }
-            if (!t.playing) continue;
+            if (!t.playing || t.complete) continue;
             try { t.Step(t.ignoreTimeScale ? unscaledDt : dt); }
             catch (Exception e)
             {
