@@ -22,6 +22,23 @@ public class ShortcutTests
         Assert.True(Quat.Angle(a.rotation, Quat.Euler(0, 270, 0)) < 0.01f);
     }
 
+    [Fact]
+    public void Rotation_with_a_back_ease_swings_past_the_end_and_settles_on_it()
+    {
+        using var f = new TweenFixture();
+        var t = TweenFixture.NewTransform();
+        t.DORotateQuaternion(Quat.Euler(0, 90, 0), 1f).SetEase(Ease.OutBack);
+        float most = 0f;
+        for (int i = 0; i < 16; i++)
+        {
+            f.Host.Step();
+            float yaw = Yaw(t);
+            if (yaw < 180f) most = MathF.Max(most, yaw);
+        }
+        Assert.InRange(most, 95f, 100f); // the default overshoot peaks about 10 % past
+        Assert.Equal(90f, Yaw(t), 2);
+    }
+
     [Theory]
     [InlineData(RotateMode.LocalAxisAdd)]
     [InlineData(RotateMode.WorldAxisAdd)]
