@@ -54,5 +54,11 @@ public sealed class GameHost : IDisposable
         PlayerData.CreateNew();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Destroys the first scene's objects, so the next host starts without the singletons of this one.</summary>
+    public void Dispose()
+    {
+        Host.Runtime.MakeCurrent();
+        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
+        Host.Dispose();
+    }
 }
