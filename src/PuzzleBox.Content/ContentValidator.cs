@@ -18,6 +18,17 @@ public static class ContentValidator
     /// <summary>Checks the shipped tables; <paramref name="knownScenes"/> are the scene names that exist.</summary>
     public static ContentReport ValidateShipped(IEnumerable<string> knownScenes) => Validate(ContentRegistry.ReadTable, knownScenes);
 
+    /// <summary>
+    /// The program's content check: writes the report of the shipped tables and returns the exit code
+    /// (0 when everything passes, 1 otherwise).
+    /// </summary>
+    public static int Run(TextWriter output, IEnumerable<string> knownScenes)
+    {
+        var report = ValidateShipped(knownScenes);
+        output.Write(report.ToString());
+        return report.Ok ? 0 : 1;
+    }
+
     /// <summary>Checks the tables read by <paramref name="readTable"/> (name without folder and extension → text, or null).</summary>
     public static ContentReport Validate(Func<string, string?> readTable, IEnumerable<string> knownScenes)
     {

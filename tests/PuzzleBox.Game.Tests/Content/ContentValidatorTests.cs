@@ -64,6 +64,17 @@ public class ContentValidatorTests
     }
 
     [Fact]
+    public void The_command_prints_the_report_and_sets_the_exit_code()
+    {
+        var ok = new StringWriter();
+        Assert.Equal(0, ContentValidator.Run(ok, ContentScenes.LevelScenes));
+        Assert.Contains("checked GameLevel2048: ", ok.ToString());
+        var bad = new StringWriter();
+        Assert.Equal(1, ContentValidator.Run(bad, Array.Empty<string>()));
+        Assert.Contains("ERROR GameLevelTriple row 4001: scene \"TripleLevel\" is not known", bad.ToString());
+    }
+
+    [Fact]
     public void Scenes_not_yet_built_are_reported()
     {
         var report = ContentValidator.ValidateShipped(new[] { ContentScenes.Triple });

@@ -158,4 +158,20 @@ public class StartupTests
         g.Runtime.NotifyFocus(true);
         Assert.Equal(22, g.Data.curEnergy);
     }
+
+    [Fact]
+    public void The_frame_loop_refills_one_point_per_minute_below_the_ceiling()
+    {
+        using var g = new GameHost().Start();
+        g.Data.curEnergy = 15;
+        g.Host.StepSeconds(59f);
+        Assert.Equal(15, g.Data.curEnergy);
+        g.Host.StepSeconds(1.1f);
+        Assert.Equal(16, g.Data.curEnergy);
+        Assert.Equal(16, (int)Stored(g)["curEnergy"]!);
+
+        g.Data.curEnergy = PlayerData.EnergyMax;
+        g.Host.StepSeconds(61f);
+        Assert.Equal(PlayerData.EnergyMax, g.Data.curEnergy);
+    }
 }
