@@ -121,7 +121,15 @@ public static class Utils
             Debug.LogError("文件不存在：" + path);
             return null;
         }
-        return GameJson.Deserialize<T>(asset.text);
+        try
+        {
+            return GameJson.Deserialize<T>(asset.text);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError("文件格式错误：" + path + " " + e.Message);
+            return null;
+        }
     }
 
     public static JsonNode? ReadJsonData(string path)
@@ -131,7 +139,7 @@ public static class Utils
         return JsonNode.Parse(asset.text);
     }
 
-    /// <summary>The member "data" of the reply mapped to a T.</summary>
+    /// <summary>The member "data" of the reply mapped to a T; a reply that does not fit the record throws <see cref="JsonException"/>.</summary>
     public static T? ReadBMSJson<T>(string? text) where T : class
     {
         if (text == null) return null;

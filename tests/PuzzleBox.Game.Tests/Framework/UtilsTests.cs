@@ -184,6 +184,9 @@ public class UtilsTests : IDisposable
         Assert.Equal("", rows[0].appVersion);
         Assert.Null(Utils.ReadJsonData<List<BmsInfo>>("Json/nothing"));
         Assert.True(g.Runtime.Log.Contains("文件不存在：Json/nothing"));
+        g.Runtime.GetService<PuzzleBox.Engine.AssetRegistry>()!.RegisterText("Json/broken", () => "[{\"Id\":");
+        Assert.Null(Utils.ReadJsonData<List<GameLevelInfo>>("Json/broken"));
+        Assert.True(g.Runtime.Log.Contains("文件格式错误：Json/broken"));
         Assert.Equal(4001, Utils.JsonDataToInt32(Utils.ReadJsonData("Json/GameLevelTriple")![0]!["Id"]!));
     }
 
