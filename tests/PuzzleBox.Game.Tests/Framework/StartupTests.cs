@@ -174,4 +174,15 @@ public class StartupTests
         g.Host.StepSeconds(61f);
         Assert.Equal(PlayerData.EnergyMax, g.Data.curEnergy);
     }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_at_all_starts_a_new_player()
+    {
+        var store = new MemorySettingsStore();
+        store.SetString("PlayerData0", "{\"ID\":0,\"curEnergy\":\"lots\"");
+        using var g = new GameHost(store).Start();
+        Assert.Equal(0, g.Data.isFirstPlay);
+        Assert.Equal(50, (int)Stored(g)["curEnergy"]!);
+        Assert.True(g.Manager.gameController!.isPlaying);
+    }
 }
