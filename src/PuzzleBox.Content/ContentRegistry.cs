@@ -1,9 +1,13 @@
 using System.Reflection;
 using PuzzleBox.Engine;
+using PuzzleBox.Game;
 
 namespace PuzzleBox.Content;
 
-/// <summary>Registers the shipped content with a runtime: the JSON tables as text assets "Json/&lt;name&gt;".</summary>
+/// <summary>
+/// Registers the shipped content with a runtime: the JSON tables as text assets "Json/&lt;name&gt;" and the
+/// first scene.
+/// </summary>
 public static class ContentRegistry
 {
     const string JsonPrefix = "Json/";
@@ -18,6 +22,19 @@ public static class ContentRegistry
             runtime.SetService(assets);
         }
         RegisterTables(assets);
+        runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+    }
+
+    /// <summary>The first scene: the static data manager and the root object, which run the start-up and outlive level scenes.</summary>
+    public static void BuildStartScene(Scene scene)
+    {
+        _ = scene;
+        var data = new GameObject("ResDataManager");
+        data.AddComponent<ResDataManager>();
+        data.AddComponent<DontDestroy>();
+        var root = new GameObject("GameManager");
+        root.AddComponent<GameManager>();
+        root.AddComponent<DontDestroy>();
     }
 
     public static void RegisterTables(AssetRegistry assets)

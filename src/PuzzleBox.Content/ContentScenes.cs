@@ -5,6 +5,8 @@ namespace PuzzleBox.Content;
 /// <summary>Scene names the level tables refer to; the mode builders register scenes under these names.</summary>
 public static class ContentScenes
 {
+    /// <summary>The first scene: the root object and the static data manager, both kept across level loads.</summary>
+    public const string Start = "StartScene";
     public const string Loading = "LoadingScene";
     /// <summary>One scene serves every triple level: the heap comes from the row's props.</summary>
     public const string Triple = "TripleLevel";

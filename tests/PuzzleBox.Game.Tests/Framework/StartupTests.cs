@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PuzzleBox.Content;
 using PuzzleBox.Engine;
 using PuzzleBox.Game;
 
@@ -184,5 +185,23 @@ public class StartupTests
         Assert.Equal(0, g.Data.isFirstPlay);
         Assert.Equal(50, (int)Stored(g)["curEnergy"]!);
         Assert.True(g.Manager.gameController!.isPlaying);
+    }
+
+    [Fact]
+    public void The_first_scene_starts_the_game_and_its_managers_outlive_a_level_load()
+    {
+        using var g = new GameHost();
+        g.Runtime.Scenes.Register("EmptyLevel", _ => new GameObject("floor"));
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        g.Host.Step(2);
+        var manager = GameManager.Instance!;
+        Assert.True(g.Store.HasKey("PlayerData0"));
+
+        g.Runtime.Scenes.LoadSceneNow("EmptyLevel");
+        g.Host.Step(1);
+        Assert.Same(manager, GameManager.Instance);
+        Assert.NotNull(ResDataManager.Instance);
+        Assert.False(manager.IsDestroyed);
+        Assert.NotNull(manager.GetController(ControllerType.Player));
     }
 }
