@@ -4,7 +4,7 @@ using PuzzleBox.Engine;
 namespace PuzzleBox.Game;
 
 /// <summary>Energy (HP): the cost of a level load, refills over time and for ads, and the 24-hour unlimited window.</summary>
-public partial class EnergyController : IController
+public class EnergyController : IController
 {
     public const int LevelCost = 5;
     public const float RefillSeconds = 60f;
@@ -62,7 +62,7 @@ public partial class EnergyController : IController
         if (playerData == null || playerData.curEnergy >= PlayerData.EnergyMax) return;
         playerData.curEnergy += e;
         playerData.SaveData();
-        RefreshHud();
+        UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("RefreshHp");
     }
 
     public void MaxEnergy()
@@ -123,7 +123,4 @@ public partial class EnergyController : IController
         }
         else IsEnergyLimitless = false;
     }
-
-    // The HUD's energy display ("UIPanelMain".RefreshHp); joined with the panel manager.
-    partial void RefreshHud();
 }
