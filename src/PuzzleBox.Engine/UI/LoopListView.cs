@@ -186,7 +186,7 @@ public sealed class LoopListView : Behaviour
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            if (tops[mid] + sizes[mid] >= y) { ans = mid; hi = mid - 1; } else lo = mid + 1;
+            if (tops[mid] + sizes[mid] > y) { ans = mid; hi = mid - 1; } else lo = mid + 1;
         }
         return itemCount == 0 ? 0 : ans;
     }

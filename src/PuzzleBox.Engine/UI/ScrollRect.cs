@@ -49,7 +49,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (content == null) return;
         draggingNow = true;
         velocityV = Vector2.Zero;
-        pointerStart = CanvasPoint(e.position);
+        // From the press point, so the content stays under the finger despite the drag threshold.
+        pointerStart = CanvasPoint(e.pressPosition);
         contentStart = content.anchoredPosition;
     }
 
