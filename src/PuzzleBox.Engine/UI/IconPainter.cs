@@ -21,7 +21,7 @@ public static class IconPainter
         Register("arrow_right", [VectorShape.Line(0.35f, 0.15f, 0.7f, 0.5f, 0.14f), VectorShape.Line(0.7f, 0.5f, 0.35f, 0.85f, 0.14f)]);
         Register("star", Star());
         Register("heart", [VectorShape.Circle(0.32f, 0.62f, 0.2f), VectorShape.Circle(0.68f, 0.62f, 0.2f), VectorShape.Tri(0.13f, 0.56f, 0.5f, 0.12f, 0.87f, 0.56f), VectorShape.Tri(0.13f, 0.56f, 0.87f, 0.56f, 0.5f, 0.7f)]);
-        Register("lock", [VectorShape.Rounded(0.18f, 0.1f, 0.82f, 0.58f, 0.08f), VectorShape.Ring(0.5f, 0.6f, 0.22f, 0.09f), VectorShape.Box(0.28f, 0.45f, 0.72f, 0.6f, 0f)]);
+        Register("lock", [VectorShape.Rounded(0.18f, 0.1f, 0.82f, 0.58f, 0.08f), VectorShape.Ring(0.5f, 0.6f, 0.22f, 0.09f)]);
         Register("gear", Gear());
         Register("coin", [VectorShape.Circle(0.5f, 0.5f, 0.45f), VectorShape.Ring(0.5f, 0.5f, 0.33f, 0.06f)]);
         Register("lightning", [VectorShape.Tri(0.55f, 0.95f, 0.25f, 0.45f, 0.55f, 0.45f), VectorShape.Tri(0.45f, 0.55f, 0.75f, 0.55f, 0.45f, 0.05f)]);
