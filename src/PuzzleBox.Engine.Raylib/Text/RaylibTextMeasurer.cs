@@ -20,7 +20,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
             char c = text[i];
             int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(c, text[i + 1]); i++; }
-            w += fonts.TryAdvance(cp, out var adv) ? adv * k : ApproxTextMeasurer.CharWidth(c, fontSize);
+            w += fonts.TryAdvance(cp, out var adv) && (adv > 0 || c == ' ') ? adv * k : ApproxTextMeasurer.CharWidth(c, fontSize);
         }
         return new Vector2(w, fontSize);
     }

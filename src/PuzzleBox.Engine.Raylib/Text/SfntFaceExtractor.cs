@@ -13,16 +13,36 @@ internal static class SfntFaceExtractor
 
     public static int FaceCount(ReadOnlySpan<byte> data) => IsCollection(data) ? (int)BinaryPrimitives.ReadUInt32BigEndian(data[8..]) : 1;
 
-    /// <summary>The face whose name mentions <paramref name="preferredNamePart"/> (e.g. "SC"), else the first.</summary>
+    /// <summary>The face whose name mentions <paramref name="preferredNamePart"/> (e.g. "SC"), else the one with the most glyphs.</summary>
     public static int FindFace(byte[] data, string preferredNamePart)
     {
-        int n = FaceCount(data);
+        int n = FaceCount(data), best = 0, bestGlyphs = -1;
         for (int i = 0; i < n; i++)
         {
-            string name = FaceName(data, FaceOffset(data, i));
-            if (name.Contains(preferredNamePart, StringComparison.OrdinalIgnoreCase)) return i;
+            int dir = FaceOffset(data, i);
+            string name = FaceName(data, dir);
+            if (name.Contains(" " + preferredNamePart, StringComparison.OrdinalIgnoreCase)) return i;
+            int glyphs = GlyphCount(data, dir);
+            if (glyphs > bestGlyphs) { bestGlyphs = glyphs; best = i; }
         }
-        return 0;
+        return best;
+    }
+
+    static int Table(byte[] data, int dir, string tag)
+    {
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(dir + 4));
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = dir + 12 + 16 * i;
+            if (Encoding.ASCII.GetString(data, rec, 4) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8));
+        }
+        return -1;
+    }
+
+    static int GlyphCount(byte[] data, int dir)
+    {
+        int maxp = Table(data, dir, "maxp");
+        return maxp < 0 || maxp + 6 > data.Length ? 0 : BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(maxp + 4));
     }
 
     static int FaceOffset(ReadOnlySpan<byte> data, int face)
