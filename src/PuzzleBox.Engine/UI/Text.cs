@@ -32,8 +32,6 @@ public sealed class Text : Graphic
     [NonSerialized] float layoutFont;
     [NonSerialized] ITextMeasurer? layoutMeasurerRef;
 
-    public Text() { raycastTarget = false; }
-
     public string text { get => value; set => this.value = value ?? ""; }
 
     /// <summary>Font size actually used (differs from <see cref="fontSize"/> under best fit).</summary>
@@ -71,7 +69,7 @@ public sealed class Text : Graphic
     {
         var m = Measurer;
         int key = Key();
-        if (ReferenceEquals(layoutText, value) && key == layoutKey && layoutMeasurer == m.Version && ReferenceEquals(layoutMeasurerRef, m)) return;
+        if (string.Equals(layoutText, value, StringComparison.Ordinal) && key == layoutKey && layoutMeasurer == m.Version && ReferenceEquals(layoutMeasurerRef, m)) return;
         layoutText = value; layoutKey = key; layoutMeasurer = m.Version; layoutMeasurerRef = m;
         Runtime.CurrentOrNull?.Ui.Glyphs.AddText(value);
         layoutSize = rectTransform.rect.size;

@@ -81,4 +81,30 @@ public class HitTestTests
         f.Host.Step();
         Assert.False(f.Ui.IsPointerOverUI);
     }
+
+    [Fact]
+    public void Nested_canvas_with_its_own_order_sorts_above_later_roots_and_labels_pass_clicks_to_their_button()
+    {
+        using var f = new UiFixture();
+        int clicks = 0;
+        var b = f.ButtonAt("Btn", null, Center, new Vector2(300, 120), () => clicks++);
+        var label = f.Element("Label", b.transform, new Vector2(150, 60), new Vector2(280, 100)).gameObject.AddComponent<Text>();
+        label.text = "确定";
+        Assert.Same(label.gameObject, f.ObjectAt(Center));
+        f.Tap(Center);
+        Assert.Equal(1, clicks);
+
+        var sub = f.Element("Sub", null, Center, new Vector2(100, 100));
+        var nested = sub.gameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true; nested.sortingOrder = 5;
+        var badge = f.ImageAt("Badge", sub, new Vector2(50, 50), new Vector2(100, 100));
+        sub.SetAsFirstSibling(); // first in its parent, yet its own order puts it above
+        var later = f.NewCanvas("Later", 1);
+        f.ImageAt("Cover", later.transform, Center + new Vector2(100, 0), new Vector2(400, 400));
+        f.Host.Step();
+        Assert.Same(badge.gameObject, f.ObjectAt(Center));
+        Assert.Equal("Cover", f.ObjectAt(Center + new Vector2(120, 0))!.name);
+        var orders = f.Ui.DrawList.Commands.ToArray().Select(c => c.sortingOrder).ToArray();
+        Assert.Equal(orders.OrderBy(o => o), orders);
+    }
 }
