@@ -1,10 +1,9 @@
-using System.Numerics;
-
 namespace PuzzleBox.Engine.UI;
 
 /// <summary>
 /// A clickable control: <see cref="onClick"/> runs once per press and release on the button (not when
-/// the pointer was dragged away). While pressed it shrinks to <see cref="pressedScale"/> and takes the pressed tint.
+/// the pointer was dragged away). While pressed it is drawn at <see cref="pressedScale"/> about its centre
+/// and takes the pressed tint; the transform itself is left alone, so scale tweens on the button keep running.
 /// </summary>
 public class Button : Selectable, IPointerClickHandler
 {
@@ -12,8 +11,6 @@ public class Button : Selectable, IPointerClickHandler
     [NonSerialized] public readonly UiEvent onClick = new();
     /// <summary>Scale while pressed, relative to the scale at rest.</summary>
     public float pressedScale = 0.95f;
-    [NonSerialized] Vector3 restScale;
-    [NonSerialized] bool scaled;
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
@@ -21,17 +18,6 @@ public class Button : Selectable, IPointerClickHandler
         onClick.Invoke();
     }
 
-    internal override void ApplyState()
-    {
-        base.ApplyState();
-        bool pressed = isPressed;
-        if (pressed && !scaled) { restScale = transform.localScale; transform.localScale = restScale * pressedScale; scaled = true; }
-        else if (!pressed && scaled) { transform.localScale = restScale; scaled = false; }
-    }
-
-    protected override void OnDisable()
-    {
-        if (scaled) { transform.localScale = restScale; scaled = false; }
-        base.OnDisable();
-    }
+    /// <summary>Scale the button and its children are drawn at now.</summary>
+    public float visualScale => isPressed ? pressedScale : 1f;
 }

@@ -47,6 +47,19 @@ public sealed class UiDrawList
         items[count++] = new UiDrawCommand { kind = UiDrawKind.PushClip, rect = rect, sortingOrder = sortingOrder };
     }
 
+    /// <summary>Scales the commands from <paramref name="start"/> on about <paramref name="center"/> (press feedback).</summary>
+    public void ScaleFrom(int start, System.Numerics.Vector2 center, float k)
+    {
+        for (int i = start; i < count; i++)
+        {
+            ref var c = ref items[i];
+            c.rect = new Rect(center.X + (c.rect.x - center.X) * k, center.Y + (c.rect.y - center.Y) * k, c.rect.width * k, c.rect.height * k);
+            c.radius *= k;
+            c.fontSize *= k;
+            if (c.kind is UiDrawKind.Shadow or UiDrawKind.RectOutline) c.thickness *= k;
+        }
+    }
+
     public void PopClip(int sortingOrder)
     {
         if (clipDepth == 0) return;

@@ -194,15 +194,21 @@ public sealed class UiSystem : IEngineSystem
         if (!go.activeSelf) return;
         var comps = go.components;
         RectMask2D? mask = null;
+        float press = 1f;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is CanvasGroup g && g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
             else if (c is Canvas nc && nc != layer && nc.enabled && nc.overrideSorting) return;
-            else if (c is Selectable s && s.enabled) s.ApplyState();
+            else if (c is Selectable s && s.enabled)
+            {
+                s.ApplyState();
+                if (s is Button b) press = b.visualScale;
+            }
             else if (c is RectMask2D m && m.enabled) mask = m;
         }
         if (alpha <= 0.001f) return;
+        int start = list.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic gr && gr.enabled) gr.Populate(list, alpha, order);
@@ -212,6 +218,7 @@ public sealed class UiSystem : IEngineSystem
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Draw(children[i], list, alpha, order, layer);
         if (mask != null) list.PopClip(order);
+        if (press != 1f && t is RectTransform prt) list.ScaleFrom(start, prt.GetCanvasRect().center, press);
     }
 
     // ---- lookup for scripted input ----------------------------------------------------------------

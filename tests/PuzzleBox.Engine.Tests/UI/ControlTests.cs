@@ -54,18 +54,36 @@ public class ControlTests
     }
 
     [Fact]
-    public void Pressed_button_shrinks_and_tints_until_released()
+    public void Pressed_button_draws_shrunk_and_tinted_until_released_or_left()
     {
         using var f = new UiFixture();
         var b = f.ButtonAt("Btn", null, Center, new Vector2(200, 100), () => { });
+        var label = f.Element("Label", b.transform, new Vector2(100, 50), new Vector2(100, 40)).gameObject.AddComponent<Text>();
+        label.text = "OK";
         b.transform.localScale = new Vector3(2, 2, 1);
+        f.Host.Step();
+        Rect rest = f.Ui.DrawList[0].rect;
+        float restFont = f.Ui.DrawList[1].fontSize;
+        Assert.Equal(400, rest.width, 2);
+
         f.Host.Input.Press(f.Screen(Center));
         f.Host.Step(2);
-        Assert.Equal(1.9f, b.transform.localScale.X, 4);
+        Assert.Equal(380, f.Ui.DrawList[0].rect.width, 2);
+        Assert.Equal(rest.center.X, f.Ui.DrawList[0].rect.center.X, 2);
+        Assert.Equal(restFont * 0.95f, f.Ui.DrawList[1].fontSize, 3);
+        Assert.Equal(2f, b.transform.localScale.X); // the transform stays the caller's
         Assert.Equal(b.pressedColor, b.targetGraphic!.stateTint);
+
+        f.Host.Input.Move(f.Screen(new Vector2(20, 20)));
+        f.Host.Step();
+        Assert.Equal(400, f.Ui.DrawList[0].rect.width, 2);
+        f.Host.Input.Move(f.Screen(Center));
+        f.Host.Step();
+        Assert.Equal(380, f.Ui.DrawList[0].rect.width, 2);
+
         f.Host.Input.Release();
         f.Host.Step(2);
-        Assert.Equal(2f, b.transform.localScale.X, 4);
+        Assert.Equal(400, f.Ui.DrawList[0].rect.width, 2);
         Assert.Equal(Color.white, b.targetGraphic.stateTint);
     }
 
