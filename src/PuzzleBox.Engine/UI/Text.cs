@@ -32,6 +32,8 @@ public sealed class Text : Graphic
     [NonSerialized] float layoutFont;
     [NonSerialized] ITextMeasurer? layoutMeasurerRef;
 
+    public Text() { color = new Color(0.196f, 0.196f, 0.196f, 1f); }
+
     public string text { get => value; set => this.value = value ?? ""; }
 
     /// <summary>Font size actually used (differs from <see cref="fontSize"/> under best fit).</summary>
