@@ -1,4 +1,5 @@
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 
 namespace PuzzleBox.Game;
 
@@ -8,11 +9,14 @@ namespace PuzzleBox.Game;
 /// </summary>
 public class UIBase : Behaviour
 {
+    /// <summary>The alpha the show and hide fades animate; a panel without one shows and hides at once.</summary>
+    public CanvasGroup? canvasGroup;
+
     /// <summary>Shown again: refreshes the contents.</summary>
     public virtual void OnShow() => Refresh();
 
-    /// <summary>First showing.</summary>
-    public virtual void Init() { }
+    /// <summary>First showing: finds the panel's canvas group.</summary>
+    public virtual void Init() => canvasGroup = GetComponent<CanvasGroup>();
 
     public virtual void Refresh() { }
 
