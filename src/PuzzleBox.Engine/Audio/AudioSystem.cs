@@ -110,7 +110,8 @@ public sealed class AudioSystem : IEngineSystem
                 float pitch = v.source != null ? MathF.Abs(v.source.pitch) : 1f;
                 v.position += real * pitch;
                 float len = v.clip.length;
-                if (v.position < len) continue;
+                // A tenth of a millisecond of slack so frame sums that round below the length still end the clip.
+                if (v.position < len - 1e-4f) continue;
                 if (v.loop && len > 0f) v.position %= len;
                 else StopVoice(i);
             }

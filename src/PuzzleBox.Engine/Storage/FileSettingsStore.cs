@@ -289,6 +289,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         else Console.Error.WriteLine(message);
     }
 
+    /// <summary>Releases the lock without writing anything, as a killed process would (tests).</summary>
+    internal void Abandon()
+    {
+        lock (gate)
+        {
+            lockStream?.Dispose();
+            lockStream = null;
+        }
+    }
+
     /// <summary>Writes pending changes and releases the data directory's lock.</summary>
     public void Dispose()
     {
