@@ -32,6 +32,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice(log);
     }
 
+    /// <summary>Opens the sound device (or the silent fallback) and makes it the runtime's audio device.</summary>
+    public static IAudioDevice Install(Runtime runtime)
+    {
+        var device = Create(runtime.Log);
+        runtime.Audio.SetDevice(device);
+        return device;
+    }
+
     public string Name => "raylib";
     public bool IsSilent => false;
 
