@@ -62,6 +62,31 @@ public sealed class WebClient : IEngineSystem, IDisposable
         return request;
     }
 
+    /// <summary>
+    /// Makes the GET and waits for it (at most the time-out), for the rare caller that cannot go on without the
+    /// answer. The request comes back done; nothing is delivered later.
+    /// </summary>
+    public WebRequest GetNow(string url, float? timeoutSeconds = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var request = new WebRequest(url, timeoutSeconds ?? TimeoutSeconds, runtime.TimeState.frameCount);
+        var o = Task.Run(() => Fetch(request, MaxBodyBytes)).GetAwaiter().GetResult();
+        Fill(request, o);
+        return request;
+    }
+
+    static void Fill(WebRequest request, Outcome o)
+    {
+        request.Status = o.Status;
+        request.StatusCode = o.Code;
+        request.Text = o.Text;
+        request.Error = o.Error;
+        request.TimedOut = o.TimedOut;
+        request.ResponseHeaders = o.Headers;
+        request.IsDone = true;
+        request.cancel.Dispose();
+    }
+
     sealed record Outcome(WebRequestStatus Status, int Code, string Text, string? Error, bool TimedOut, Dictionary<string, string> Headers);
 
     async Task<Outcome> Fetch(WebRequest request, int cap)
@@ -134,14 +159,7 @@ public sealed class WebClient : IEngineSystem, IDisposable
         {
             // Never in the frame the request was started in, even when the answer came back at once.
             if (runtime.TimeState.frameCount <= request.startFrame) { heldBack.Add(Complete); return; }
-            request.Status = o.Status;
-            request.StatusCode = o.Code;
-            request.Text = o.Text;
-            request.Error = o.Error;
-            request.TimedOut = o.TimedOut;
-            request.ResponseHeaders = o.Headers;
-            request.IsDone = true;
-            request.cancel.Dispose();
+            Fill(request, o);
             Interlocked.Decrement(ref pending);
             onComplete?.Invoke(request);
         }

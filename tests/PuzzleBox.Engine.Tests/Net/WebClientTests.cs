@@ -90,6 +90,19 @@ public sealed class WebClientTests : IDisposable
         Assert.Equal(1 << 20, req.Text.Length);
     }
 
+    [Theory]
+    [InlineData("/ok", WebRequestStatus.Success, 200)]
+    [InlineData("/missing", WebRequestStatus.ProtocolError, 404)]
+    [InlineData("/slow", WebRequestStatus.ConnectionError, 0)]
+    public void A_waiting_get_returns_done_within_its_time_out(string path, WebRequestStatus status, int code)
+    {
+        var req = client.GetNow(server.Url(path), timeoutSeconds: 0.3f);
+        Assert.True(req.IsDone);
+        Assert.Equal(status, req.Status);
+        Assert.Equal(code, req.StatusCode);
+        Assert.Equal(0, client.Pending);
+    }
+
     [Fact]
     public void A_refused_connection_is_a_network_error()
     {
