@@ -24,9 +24,10 @@ public sealed class AssetLoader : IEngineSystem
         runtime.AddSystem(this);
     }
 
-    /// <summary>Creates the loader and registers it as the runtime's <see cref="AssetLoader"/> service.</summary>
+    /// <summary>The runtime's loader, created and registered as its <see cref="AssetLoader"/> service when it has none.</summary>
     public static AssetLoader Install(Runtime runtime)
     {
+        if (runtime.GetService<AssetLoader>() is { } existing) return existing;
         var loader = new AssetLoader(runtime);
         runtime.SetService(loader);
         return loader;

@@ -31,9 +31,10 @@ public sealed class WebClient : IEngineSystem, IDisposable
         runtime.AddSystem(this);
     }
 
-    /// <summary>Creates the client and registers it as the runtime's <see cref="WebClient"/> service.</summary>
+    /// <summary>Creates the client and registers it as the runtime's <see cref="WebClient"/> service (or returns the one there).</summary>
     public static WebClient Install(Runtime runtime, float timeoutSeconds = DefaultTimeoutSeconds)
     {
+        if (runtime.GetService<WebClient>() is { } existing) { existing.TimeoutSeconds = timeoutSeconds; return existing; }
         var client = new WebClient(runtime) { TimeoutSeconds = timeoutSeconds };
         runtime.SetService(client);
         return client;
