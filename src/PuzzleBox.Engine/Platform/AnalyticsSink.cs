@@ -15,6 +15,7 @@ namespace PuzzleBox.Engine;
 public sealed class AnalyticsSink : IJavaClassHandler
 {
     public const string FileName = "analytics.jsonl";
+    static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     readonly object gate = new();
     readonly Func<DateTime> now;
     readonly HashSet<string> methods;
@@ -39,7 +40,7 @@ public sealed class AnalyticsSink : IJavaClassHandler
             ["event"] = eventName,
             ["data"] = data,
         };
-        string text = line.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+        string text = line.ToJsonString(LineOptions) + "\n";
         lock (gate)
         {
             try
