@@ -23,6 +23,8 @@ public static class ContentRegistry
         }
         RegisterTables(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+        TriplePrefabs.Register(assets);
+        TripleScene.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager and the root object, which run the start-up and outlive level scenes.</summary>

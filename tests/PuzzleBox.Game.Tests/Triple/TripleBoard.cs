@@ -1,0 +1,72 @@
+using System.Numerics;
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game.Tests.Triple;
+
+/// <summary>
+/// The triple scene on its own (no root object, so play starts at once) on a headless 750 × 1334 host, with
+/// a level row of the test's choosing; taps go through the injector at the screen point of a prop.
+/// </summary>
+public sealed class TripleBoard : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public TripleTown Mode { get; }
+
+    public TripleBoard(string props, int id = 4002, int seed = 7)
+    {
+        GameHost.ResetProcessState();
+        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
+        ContentRegistry.RegisterAll(Host.Runtime);
+        Host.Runtime.MakeCurrent();
+        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Triple);
+        Mode = Host.Runtime.Scenes.FindAll<TripleTown>().Single();
+        Mode.info = new GameLevelInfo { Id = id, SceneName = ContentScenes.Triple, Prop = props };
+    }
+
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Steps until every prop of the row is on the table and the heap has come to rest.</summary>
+    public TripleBoard Settle(float maxSeconds = 4f)
+    {
+        Host.StepSeconds(0.2f);
+        Host.StepUntil(() => !Mode.IsSpawning, 600);
+        Host.StepSeconds(1.5f);
+        return this;
+    }
+
+    public IEnumerable<TripleTownItem> OnTable => Mode.TripleTownItems.Where(i => !i.IsEnterQueue && i.gameObject.activeInHierarchy);
+
+    public Vector2 ScreenPointOf(TripleTownItem item)
+    {
+        var p = Camera.main!.WorldToScreenPoint(item.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The table prop of a kind the tap ray meets first at its own screen point (nothing covers it there).</summary>
+    public TripleTownItem? Uncovered(string kind)
+    {
+        foreach (var item in OnTable.Where(i => i.name == kind))
+        {
+            var ray = Camera.main!.ScreenPointToRay(ScreenPointOf(item));
+            if (Physics.Raycast(ray, out var hit, 100f, LayerMask.GetMask(TripleTown.PropLayer))
+                && hit.collider.GetComponentInParent<TripleTownItem>() == item) return item;
+        }
+        return null;
+    }
+
+    /// <summary>Taps the uncovered prop of a kind through the injector and steps one frame so the tap lands.</summary>
+    public TripleTownItem Tap(string kind)
+    {
+        var item = Uncovered(kind) ?? throw new InvalidOperationException($"no uncovered {kind} on the table");
+        Host.Input.Tap(ScreenPointOf(item));
+        Host.Step(1);
+        Host.Step(1);
+        Assert.True(item.IsEnterQueue, $"the tap on {kind} did not take it");
+        return item;
+    }
+
+    public string[] TrayNames => Mode.QueueProp.Select(i => i.name).ToArray();
+
+    public void Dispose() => Host.Dispose();
+}
