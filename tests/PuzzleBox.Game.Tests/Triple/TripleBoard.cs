@@ -11,7 +11,7 @@ namespace PuzzleBox.Game.Tests.Triple;
 public sealed class TripleBoard : IDisposable
 {
     public HeadlessHost Host { get; }
-    public TripleTown Mode { get; }
+    public TripleTown Mode { get; private set; }
 
     public TripleBoard(string props, int id = 4002, int seed = 7)
     {
@@ -25,6 +25,17 @@ public sealed class TripleBoard : IDisposable
     }
 
     public Runtime Runtime => Host.Runtime;
+
+    /// <summary>Loads the scene afresh for another row and returns its mode.</summary>
+    public TripleTown Reload(GameLevelInfo row)
+    {
+        Host.Runtime.MakeCurrent();
+        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Triple);
+        var mode = Host.Runtime.Scenes.FindAll<TripleTown>().Single(m => !m.IsDestroyed);
+        mode.info = row;
+        Mode = mode;
+        return mode;
+    }
 
     /// <summary>Steps until every prop of the row is on the table and the heap has come to rest.</summary>
     public TripleBoard Settle(float maxSeconds = 4f)
