@@ -54,26 +54,25 @@ public sealed class TripleBoard : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>The table prop of a kind the tap ray meets first at its own screen point (nothing covers it there).</summary>
-    public TripleTownItem? Uncovered(string kind)
+    /// <summary>A table prop of a kind that a tap can reach, with the screen point to tap.</summary>
+    public TripleTownItem? Uncovered(string kind, out Vector2 point)
     {
         foreach (var item in OnTable.Where(i => i.name == kind))
-        {
-            var ray = Camera.main!.ScreenPointToRay(ScreenPointOf(item));
-            if (Physics.Raycast(ray, out var hit, 100f, LayerMask.GetMask(TripleTown.PropLayer))
-                && hit.collider.GetComponentInParent<TripleTownItem>() == item) return item;
-        }
+            if (TripleAutoplay.Reachable(item, Camera.main!, out point)) return item;
+        point = default;
         return null;
     }
 
-    /// <summary>Taps the uncovered prop of a kind through the injector and steps one frame so the tap lands.</summary>
-    public TripleTownItem Tap(string kind)
+    public TripleTownItem? Uncovered(string kind) => Uncovered(kind, out _);
+
+    /// <summary>Taps a reachable prop of a kind through the injector and waits out its flight into the tray.</summary>
+    public TripleTownItem Tap(string kind, bool waitForFlight = true)
     {
-        var item = Uncovered(kind) ?? throw new InvalidOperationException($"no uncovered {kind} on the table");
-        Host.Input.Tap(ScreenPointOf(item));
-        Host.Step(1);
-        Host.Step(1);
+        var item = Uncovered(kind, out var point) ?? throw new InvalidOperationException($"no reachable {kind} on the table");
+        Host.Input.Tap(point);
+        Host.Step(2);
         Assert.True(item.IsEnterQueue, $"the tap on {kind} did not take it");
+        if (waitForFlight) Host.StepSeconds(0.25f);
         return item;
     }
 

@@ -135,8 +135,13 @@ public sealed class TripleAutoplay : Behaviour
         return null;
     }
 
-    bool Reachable(TripleTownItem item, Camera cam, out Vector2 point)
+    /// <summary>
+    /// A screen point where the tap ray meets <paramref name="item"/> before anything else: its centre or a
+    /// point a little to one side. False when other props cover all of them.
+    /// </summary>
+    public static bool Reachable(TripleTownItem item, Camera cam, out Vector2 point)
     {
+        int mask = LayerMask.GetMask(TripleTown.PropLayer);
         var centre = item.transform.position;
         foreach (var probe in Probes)
         {
