@@ -53,7 +53,9 @@ public static class TripleScene
         var propRoot = new GameObject("PropRoot");
         var spawn = new GameObject("PropInItPos");
         spawn.transform.SetParent(propRoot.transform, false);
-        spawn.transform.localPosition = new Vector3(0f, 0.2f, 0.1f);
+        // Below the felt: props appear 2 to 2.2 above the table, just over the top of a full heap, so they
+        // land softly and the heap rests sooner.
+        spawn.transform.localPosition = new Vector3(0f, -0.8f, 0.1f);
 
         var grid = BuildTray(tableLayer);
 
@@ -177,10 +179,15 @@ public static class TripleScene
         return go;
     }
 
+    // The felt holds what lands on it; the rims are slick so props slide down them onto the table.
+    static readonly PhysicMaterial Felt = new("Felt") { dynamicFriction = 1f, staticFriction = 1.1f, bounciness = 0f };
+    static readonly PhysicMaterial RimWood = new("RimWood") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
+
     static void Solid(GameObject go, int layer, Vector3 size, Vector3 centre)
     {
         go.layer = layer;
         var box = go.AddComponent<BoxCollider>();
+        box.sharedMaterial = Felt;
         box.size = size;
         box.center = centre;
     }
@@ -191,6 +198,7 @@ public static class TripleScene
         rim.layer = layer;
         // The collider runs far above the visible rim so a prop bouncing off the heap cannot leave the table.
         var box = rim.AddComponent<BoxCollider>();
+        box.sharedMaterial = RimWood;
         box.size = new Vector3(size.X, WallHeight, size.Z);
         box.center = new Vector3(0, WallHeight * 0.5f - size.Y * 0.5f, 0);
     }

@@ -11,7 +11,7 @@ public class TripleAssistTests
     [Fact]
     public void Withdraw_drops_the_last_tapped_prop_back_on_the_heap_and_closes_the_tray()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         board.Tap("apple");
         var banana = board.Tap("banana");
         var cherry = board.Tap("cherry");
@@ -42,7 +42,7 @@ public class TripleAssistTests
     [Fact]
     public void Tip_with_a_pair_clears_it_with_one_from_the_heap_and_slides_the_rest_over()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         board.Tap("grape");
         board.Tap("apple");
         board.Tap("apple");
@@ -64,7 +64,7 @@ public class TripleAssistTests
     [Fact]
     public void Tip_without_a_pair_clears_the_last_tray_entry_and_two_of_its_kind_from_the_heap()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         foreach (var kind in new[] { "apple", "banana", "cherry", "grape", "lemon", "orange" }) board.Tap(kind);
         board.Tap("pear");
         Assert.True(board.Mode.IsComplete);
@@ -80,7 +80,7 @@ public class TripleAssistTests
     [Fact]
     public void The_revive_after_a_loss_clears_a_set_and_play_goes_on()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         foreach (var kind in new[] { "apple", "apple", "banana", "cherry", "grape", "lemon" }) board.Tap(kind);
         board.Tap("orange");
         Assert.True(board.Mode.IsComplete);
@@ -105,7 +105,7 @@ public class TripleAssistTests
     [Fact]
     public void Tip_with_an_empty_tray_clears_the_first_prop_of_the_level_and_two_more_of_its_kind()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         string first = board.Mode.TripleTownItems[0].name;
         board.Mode.RemoveASetOf();
         board.Host.StepSeconds(1.2f);
@@ -119,7 +119,7 @@ public class TripleAssistTests
     [Fact]
     public void Tip_on_the_last_set_wins()
     {
-        using var board = new TripleBoard("star|3").Settle();
+        using var board = new TripleBoard("star|3").Settle().LayOut();
         board.Tap("star");
         board.Mode.RemoveASetOf();
         board.Host.StepSeconds(1.2f);

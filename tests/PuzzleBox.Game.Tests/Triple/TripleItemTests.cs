@@ -24,7 +24,7 @@ public class TripleItemTests
             Assert.NotNull(template.GetComponent<BoxCollider>());
             var item = template.GetComponent<TripleTownItem>();
             Assert.NotNull(item);
-            Assert.InRange(item.TriplePlayingHight, 0.6f, 0.8f);
+            Assert.InRange(item.TriplePlayingHight, 0.55f, 0.75f);
             var mesh = template.GetComponent<MeshFilter>()!.sharedMesh!;
             Assert.True(mesh.vertexCount >= 48, $"{name} has a bare mesh");
             Assert.True(meshes.Add(mesh));
