@@ -14,7 +14,7 @@ public static class JitterTwin
     /// <summary>The twin of <paramref name="source"/>, in its current state. Step it with <c>Step(dt, false)</c>.</summary>
     public static World Build(PhysicsWorld source)
     {
-        source.Flush();
+        source.SyncTransforms();
         var src = source.JitterWorld;
         var w = new World
         {
