@@ -61,6 +61,11 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         rayPost = RayPost;
         onBegin = HandleBegin;
         onEnd = HandleEnd;
+        // Wheels push every sub-step, like the solver's own contacts, so stiff suspensions stay stable.
+        world.PreSubStep += ts =>
+        {
+            for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, ts.SubstepDt);
+        };
     }
 
     /// <summary>The Jitter world (for the engine and its benchmarks; game code never touches it).</summary>
@@ -350,8 +355,9 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         var rb = e.rb!;
         e.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        // A kinematic body only moves when told to.
-        if (rb.isKinematic) { e.body.Velocity = JVector.Zero; e.body.AngularVelocity = JVector.Zero; }
+        // A kinematic body only moves when told to. Its contacts with static geometry would never end:
+        // drop them all; those with dynamic bodies come back in the next step without new callbacks.
+        if (rb.isKinematic) { e.body.Velocity = JVector.Zero; e.body.AngularVelocity = JVector.Zero; ClearContacts(e); }
         else ApplyMass(e);
         e.body.SetActivationState(true);
     }
@@ -408,7 +414,6 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (dt <= 0f) return;
         Flush();
         PreStep(dt);
-        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, dt);
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }
@@ -571,6 +576,8 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         ref var d = ref arbiter.Handle.Data;
         var key = (d.Key.Key1, d.Key.Key2);
         if (shapePairs.ContainsKey(key)) return; // the other body's event
+        // Two bodies that cannot be pushed never really touch (and their arbiter is never updated).
+        if (arbiter.Body1.MotionType != MotionType.Dynamic && arbiter.Body2.MotionType != MotionType.Dynamic) return;
         if (!shapeOwners.TryGetValue(key.Key1, out var ca) || !shapeOwners.TryGetValue(key.Key2, out var cb)) return;
         d.Friction = 0.5f * (ca.Friction + cb.Friction);
         d.Restitution = 0.5f * (ca.Bounciness + cb.Bounciness);

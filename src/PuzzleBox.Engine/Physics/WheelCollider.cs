@@ -25,7 +25,8 @@ public sealed class WheelCollider : Collider
     /// <summary>Mass of the wheel (kg), for its spin when off the ground.</summary>
     public float mass = 20f;
     /// <summary>Drive torque at the axle (N·m); positive drives forward.</summary>
-    public float motorTorque;
+    public float motorTorque { get => motorValue; set { motorValue = value; if (value != 0f) home?.body.SetActivationState(true); } }
+    float motorValue;
     /// <summary>Brake torque (N·m), never negative.</summary>
     public float brakeTorque;
     /// <summary>Steering angle in degrees about the wheel's up axis.</summary>
@@ -112,16 +113,29 @@ public sealed class WheelCollider : Collider
         var fwd = Vector3.Transform(Vector3.UnitZ, t.rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY));
         fwd = Vec.Normalized(Vec.ProjectOnPlane(fwd, hitNormal));
         var side = Vec.Normalized(Vector3.Cross(hitNormal, fwd));
-        float vLong = Vector3.Dot(v, fwd), vLat = Vector3.Dot(v, side);
+        float vLong, vLat;
         int share = Math.Max(1, world.GroundedWheelsOn(e));
 
         float jMaxF = MathF.Max(0f, forwardFriction.extremumValue * forwardFriction.stiffness) * jn;
         float jMaxS = MathF.Max(0f, sidewaysFriction.extremumValue * sidewaysFriction.stiffness) * jn;
 
-        float mLat = EffectiveMass(body, r, side) / share;
+        // Tyre forces act at the contact point raised to the centre-of-mass height, so that they steer and
+        // drive the body without rolling it over (and the impulses below settle in one pass).
+        var fp = hitPoint + hitNormal * Vector3.Dot(com - hitPoint, hitNormal);
+        var rf = fp - com;
+        var vf = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), rf);
+        if (hitCollider.home?.rb != null)
+        {
+            var ob = hitCollider.home.body;
+            vf -= ob.Velocity.ToV() + Vector3.Cross(ob.AngularVelocity.ToV(), fp - ob.Position.ToV());
+        }
+        vLong = Vector3.Dot(vf, fwd);
+        vLat = Vector3.Dot(vf, side);
+
+        float mLat = EffectiveMass(body, rf, side) / share;
         float jLat = Math.Clamp(-vLat * mLat, -jMaxS, jMaxS);
 
-        float mLong = EffectiveMass(body, r, fwd) / share;
+        float mLong = EffectiveMass(body, rf, fwd) / share;
         float jLong = motorTorque / radiusValue * dt;
         if (brakeTorque > 0f)
         {
@@ -131,13 +145,13 @@ public sealed class WheelCollider : Collider
         }
         jLong = Math.Clamp(jLong, -jMaxF, jMaxF);
 
-        var impulse = up * jn + side * jLat + fwd * jLong;
-        if (impulse != Vector3.Zero)
-        {
-            var ji = impulse.ToJ();
-            var jp = hitPoint.ToJ();
-            body.ApplyImpulse(ji, jp);
-        }
+        // The ground pushes along its normal; the strut only decides how hard.
+        var jp = hitPoint.ToJ();
+        // A parked car may fall asleep; only the motor wakes it.
+        bool wake = motorTorque != 0f;
+        if (jn > 0f) { var jnv = (hitNormal * jn).ToJ(); body.ApplyImpulse(jnv, jp, wake); }
+        var friction = side * jLat + fwd * jLong;
+        if (friction != Vector3.Zero) { var jf = friction.ToJ(); var jfp = fp.ToJ(); body.ApplyImpulse(jf, jfp, wake); }
         rpmValue = vLong / (2f * MathF.PI * radiusValue) * 60f;
     }
 

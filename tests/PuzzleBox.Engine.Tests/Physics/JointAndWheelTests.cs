@@ -41,10 +41,16 @@ public class JointAndWheelTests
         hinge.anchor = new Vector3(-0.5f, 0, 0);
         hinge.axis = Vector3.UnitZ;
         var rec = door.AddComponent<ContactRecorder>();
-        s.Seconds(2f);
-        // The door swings down about the hinge instead of falling away, overlapping the post without contact.
-        Assert.InRange(Vector3.Distance(door.transform.TransformPoint(hinge.anchor), new Vector3(0.4f, 2, 0)), 0f, 0.05f);
-        Assert.True(door.transform.position.Y < 1.8f);
+        float lowest = float.MaxValue, worstDrift = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            s.Host.Step();
+            lowest = MathF.Min(lowest, door.transform.position.Y);
+            worstDrift = MathF.Max(worstDrift, Vector3.Distance(door.transform.TransformPoint(hinge.anchor), new Vector3(0.4f, 2, 0)));
+        }
+        // The door swings down about the hinge, through the post, instead of falling away.
+        Assert.True(lowest < 1.55f, $"lowest {lowest}");
+        Assert.True(worstDrift < 0.05f, $"anchor drift {worstDrift}");
         Assert.Equal(0, rec.collisionEnter);
     }
 
