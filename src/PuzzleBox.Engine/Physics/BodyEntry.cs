@@ -26,4 +26,6 @@ internal sealed class BodyEntry
     public bool shapesDirty;
     public bool wasActive;
     public Vector3 frozenPosition;
+    /// <summary>Lossy scale of the frame when the shapes were built.</summary>
+    public Vector3 scale;
 }

@@ -4,6 +4,8 @@ namespace PuzzleBox.Engine;
 internal sealed class ColliderPair
 {
     public long key;
+    /// <summary>Place in the world's pair list.</summary>
+    public int index;
     public Collider a = null!, b = null!;
     public bool trigger;
     /// <summary>Live shape contacts (solid pairs).</summary>

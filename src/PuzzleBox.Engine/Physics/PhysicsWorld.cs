@@ -12,8 +12,13 @@ namespace PuzzleBox.Engine;
 /// Structural changes (bodies, colliders, joints switched on or off) are gathered and applied before the
 /// next step or query. Contact and trigger callbacks are delivered after the step.
 /// </summary>
-public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IEngineSystem
 {
+    sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.AllowPair(proxyA, proxyB);
+    }
+
     /// <summary>Sub-steps per step: a 0.02 s step needs them for stable stacks.</summary>
     public const int Substeps = 4;
     /// <summary>Solver and relaxation iterations.</summary>
@@ -24,7 +29,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     readonly Dictionary<(ulong, ulong), ColliderPair> shapePairs = new(512);
     readonly Dictionary<long, ColliderPair> pairs = new(512);
-    readonly List<ColliderPair> dispatchList = new(512);
+    readonly List<ColliderPair> pairList = new(512);
     readonly Stack<ColliderPair> pairPool = new();
     readonly List<Collider> dirtyColliders = new(64);
     readonly List<Rigidbody> dirtyBodies = new(16);
@@ -55,7 +60,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             SubstepCount = Substeps,
             SolverIterations = Iterations,
         };
-        world.BroadPhaseFilter = this;
+        world.BroadPhaseFilter = new PairFilter(this);
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -330,6 +335,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         e.body.Restitution = bounce;
         if (moving) ApplyMass(e);
         e.version = f.Version;
+        e.scale = f.lossyScale;
         e.body.SetActivationState(true);
     }
 
@@ -427,6 +433,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         float invDt = 1f / dt;
         var list = entries;
+        bool rescaled = false;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -441,6 +448,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 b.Orientation = rot.ToJ();
                 if (e.rb != null) b.SetActivationState(true);
                 e.version = v;
+                if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
             }
             var rb = e.rb;
             if (rb == null) continue;
@@ -483,6 +491,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
             e.wasActive = b.IsActive;
         }
+        if (rescaled) { dirty = true; Flush(); }
     }
 
     void PostStep()
@@ -535,7 +544,7 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return shapeOwners.GetValueOrDefault(s.ShapeId);
     }
 
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         var ca = OwnerOf(sa);
@@ -568,6 +577,8 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         p.key = key; p.a = a; p.b = b; p.trigger = trigger;
         p.count = 0; p.seen = false; p.reported = false;
         pairs.Add(key, p);
+        p.index = pairList.Count;
+        pairList.Add(p);
         return p;
     }
 
@@ -632,17 +643,21 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void Dispatch()
     {
-        if (pairs.Count == 0) return;
-        dispatchList.Clear();
-        foreach (var p in pairs.Values) dispatchList.Add(p);
-        for (int i = 0; i < dispatchList.Count; i++)
+        // Backwards, so that a finished pair can take the last one's place (already visited).
+        // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
+        var list = pairList;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var p = dispatchList[i];
+            if (i >= list.Count) continue;
+            var p = list[i];
             bool active = p.trigger ? p.seen : p.count > 0;
             if (p.trigger) p.seen = false;
             if (!active)
             {
                 pairs.Remove(p.key);
+                int last = list.Count - 1;
+                if (i != last) { var moved = list[last]; list[i] = moved; moved.index = i; }
+                list.RemoveAt(last);
                 if (p.reported) Deliver(p, p.trigger ? TriggerExitBit : CollisionExitBit);
                 p.a = null!; p.b = null!;
                 pairPool.Push(p);
@@ -651,10 +666,9 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (!p.reported) { p.reported = true; Deliver(p, p.trigger ? TriggerEnterBit : CollisionEnterBit); }
             else if (!Asleep(p.a) || !Asleep(p.b)) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
         }
-        dispatchList.Clear();
     }
 
-    static bool Asleep(Collider c) => c.home == null || !c.home.body.IsActive || c.home.rb == null;
+    static bool Asleep(Collider c) => c.home == null || c.home.rb == null || !c.home.body.IsActive;
 
     void Deliver(ColliderPair p, int bit)
     {

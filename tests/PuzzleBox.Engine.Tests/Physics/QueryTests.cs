@@ -98,6 +98,14 @@ public class QueryTests
         s.Host.Step();
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
         Assert.True(Engine.Physics.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 10f));
+
+        // Growing it at run time grows the collider.
+        Assert.False(Engine.Physics.Raycast(new Vector3(6.2f, 0, 0), Vector3.UnitZ, 10f));
+        box.transform.localScale = new Vector3(3, 1, 1);
+        s.Host.Step();
+        Assert.True(Engine.Physics.Raycast(new Vector3(6.2f, 0, 0), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(3f, box.GetComponent<Collider>()!.bounds.size.X, 3);
+        Assert.Equal(1.5f, hit.distance, 3);
     }
 
     [Fact]
