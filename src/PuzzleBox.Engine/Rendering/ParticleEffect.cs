@@ -20,12 +20,13 @@ public sealed class ParticleEffect : Behaviour, IRegistrySlot
     [NonSerialized] int slot = -1;
     [NonSerialized] internal Particle[] particles = [];
     [NonSerialized] internal int alive;
-    [NonSerialized] bool playing;
+    [NonSerialized] bool playing, autoPlayPending;
     [NonSerialized] float emitCarry, playTime;
     [NonSerialized] Random? random;
     int IRegistrySlot.RegistrySlot { get => slot; set => slot = value; }
 
     public int burstCount = 30;
+    /// <summary>Plays by itself at the end of the frame it is enabled in.</summary>
     public bool playOnAwake = true;
     /// <summary>Keeps emitting <see cref="emissionRate"/> particles a second after the burst until stopped.</summary>
     public bool looping;
@@ -68,10 +69,8 @@ public sealed class ParticleEffect : Behaviour, IRegistrySlot
     }
     internal override void EngineDisable() => RenderRegistry.Current?.Particles.Remove(this);
 
-    protected override void OnEnable()
-    {
-        if (playOnAwake) Play();
-    }
+    // Deferred to the end of the frame so settings made right after AddComponent apply to the first burst.
+    protected override void OnEnable() => autoPlayPending = true;
 
     /// <summary>Starts the effect: the burst now, then steady emission if looping.</summary>
     public void Play()
@@ -115,6 +114,11 @@ public sealed class ParticleEffect : Behaviour, IRegistrySlot
 
     internal void Simulate(float dt)
     {
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (playOnAwake && !playing) { Play(); return; }
+        }
         if (dt <= 0f) return;
         if (playing)
         {
