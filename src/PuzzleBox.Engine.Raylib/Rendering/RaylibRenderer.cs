@@ -5,6 +5,7 @@ using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
 using RShader = Raylib_cs.Shader;
 using RMaterial = Raylib_cs.Material;
+using PuzzleBox.Engine.Raylib.UI;
 
 namespace PuzzleBox.Engine.Raylib;
 
@@ -38,10 +39,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool initialized, depthClearWarned, disposed;
     int frame;
 
+    public RaylibRenderer()
+    {
+        Canvas = new RaylibCanvasRenderer { TextureResolver = ResolveForCanvas };
+        TextFont = new CanvasTextFontSource(Canvas);
+    }
+
     /// <summary>Draws the UI canvas after the 3D passes.</summary>
-    public RaylibCanvasRenderer Canvas { get; set; } = new();
-    /// <summary>Supplies fonts for 3D text (the default font covers ASCII).</summary>
-    public ITextFontSource TextFont { get; set; } = new DefaultTextFontSource();
+    public RaylibCanvasRenderer Canvas { get; }
+    /// <summary>Supplies fonts for 3D text: by default the UI's font library (CJK included), else Raylib's ASCII font.</summary>
+    public ITextFontSource TextFont { get; set; }
     /// <summary>The list drawn last frame (for diagnostics and tests).</summary>
     public RenderList LastRenderList => list;
     public int FramesRendered { get; private set; }
@@ -75,7 +82,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (pass.Target == null) continue;
             var rt = TargetOf(pass.Target);
             RL.BeginTextureMode(rt.Native);
-            DrawPass(pass, 1f, 1f, pass.Target.width, pass.Target.height);
+            DrawPass(pass, runtime, 1f, 1f, pass.Target.width, pass.Target.height);
             RL.EndTextureMode();
         }
 
@@ -86,7 +93,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < list.PassCount; i++)
         {
             var pass = list.GetPass(i);
-            if (pass.Target == null) DrawPass(pass, sx, sy, rw, rh);
+            if (pass.Target == null) DrawPass(pass, runtime, sx, sy, rw, rh);
         }
 
         try { Canvas.Draw(runtime); }
@@ -102,7 +109,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- passes -----------------------------------------------------------------------------------
 
-    void DrawPass(CameraPass pass, float sx, float sy, int fullW, int fullH)
+    void DrawPass(CameraPass pass, Runtime runtime, float sx, float sy, int fullW, int fullH)
     {
         Rlgl.DrawRenderBatchActive();
         var r = pass.PixelRect;
@@ -136,7 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         DrawMeshes(pass);
         DrawSprites(pass);
-        DrawTexts(pass);
+        DrawTexts(pass, runtime);
 
         RL.EndMode3D();
         if (partial) Rlgl.DisableScissorTest();
@@ -237,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    void DrawTexts(CameraPass pass)
+    void DrawTexts(CameraPass pass, Runtime runtime)
     {
         var texts = pass.Texts;
         if (texts.Length == 0) return;
@@ -247,7 +254,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             ref readonly var d = ref texts[i];
             if (d.text.alwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthTest(); }
-            var font = TextFont.GetFont(d.text.text, d.text.fontSize);
+            var font = TextFont.GetFont(runtime, d.text.text, d.text.fontSize);
             DrawText3D(d.text, font, d.world);
             if (d.text.alwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); }
         }
@@ -406,6 +413,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Raw images on the canvas show engine textures; Raylib draws 2D with Y down, so render textures flip.
+    (RTexture texture, bool flipY)? ResolveForCanvas(object texture) => texture switch
+    {
+        Engine.Texture2D t => (TextureOf(t), false),
+        Engine.RenderTexture rt => (TargetOf(rt).Native.Texture, true),
+        RTexture native => (native, false),
+        _ => null,
+    };
+
     GpuRenderTarget TargetOf(Engine.RenderTexture rt)
     {
         if (rt.gpu is not GpuRenderTarget g || g.Owner != this)
@@ -467,6 +483,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (disposed) return;
         disposed = true;
         if (!RL.IsWindowReady()) return;
+        Canvas.Dispose();
         foreach (var r in resources) r.Unload();
         resources.Clear();
         if (!initialized) return;

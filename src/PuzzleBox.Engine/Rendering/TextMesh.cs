@@ -1,3 +1,5 @@
+using PuzzleBox.Engine.UI;
+
 namespace PuzzleBox.Engine;
 
 /// <summary>
