@@ -10,10 +10,8 @@ public sealed class Light : Behaviour, IRegistrySlot
 
     public Color color = new(1f, 0.96f, 0.9f, 1f);
     public float intensity = 1f;
-    /// <summary>Objects whose renderers cast shadows get a soft contact shadow below them.</summary>
+    /// <summary>Whether the scene asks this light for shadows. The renderer draws none yet; scenes can still say so.</summary>
     public bool shadows = true;
-    /// <summary>Darkness of those shadows, 0…1.</summary>
-    public float shadowStrength = 0.45f;
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 direction => transform.forward;

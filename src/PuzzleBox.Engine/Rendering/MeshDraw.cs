@@ -27,7 +27,7 @@ public struct MeshDraw : IComparable<MeshDraw>
         }
         else
         {
-            if (material.Kind != o.material.Kind) return material.Kind.CompareTo(o.material.Kind);
+            if (material.Kind != o.material.Kind) return ((int)material.Kind).CompareTo((int)o.material.Kind);
             int ma = material.GetInstanceID(), mb = o.material.GetInstanceID();
             if (ma != mb) return ma.CompareTo(mb);
             if (distance != o.distance) return distance.CompareTo(o.distance);

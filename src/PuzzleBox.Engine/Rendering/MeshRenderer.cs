@@ -15,7 +15,7 @@ public sealed class MeshRenderer : Component, IRegistrySlot
 
     Material?[] mats = [];
     bool enabledFlag = true;
-    /// <summary>Gets a soft contact shadow under it when the light has shadows.</summary>
+    /// <summary>Whether the scene wants this object to cast and receive shadows (recorded; the renderer draws no shadows yet).</summary>
     public bool castShadows = true;
     public bool receiveShadows = true;
     /// <summary>Tie-breaker between draws of the same queue (lower first).</summary>

@@ -179,7 +179,7 @@ public class RenderListTests
     {
         using var host = new HeadlessHost();
         Cam("cam"); Cam("overlay", 1);
-        for (int i = 0; i < 50; i++) Prop("p" + i, new Vector3(i % 10 - 5, i / 10 - 2, 5), i % 3 == 0 ? new Material { color = new Color(1, 1, 1, 0.5f) } : new Material());
+        for (int i = 0; i < 50; i++) Prop("p" + i, new Vector3(i % 10 - 5, i / 10 - 2, 5), i % 3 == 0 ? new Material { color = new Color(1, 1, 1, 0.5f) } : new Material(i % 3 == 1 ? Material.UnlitShader : Material.RimShader));
         var line = new GameObject("line").AddComponent<LineRenderer>();
         line.SetPositions([Vector3.Zero, Vector3.One, new Vector3(2, 0, 1)]);
         var fx = new GameObject("fx").AddComponent<ParticleEffect>();
