@@ -268,7 +268,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         string text = tm.text;
         float size = Math.Max(1, tm.fontSize);
         float scale = size / Math.Max(1, font.BaseSize);
-        float spacing = size * 0.08f;
+        // Raylib's pixel font needs air between letters; real fonts carry it in their advances.
+        float spacing = font.Texture.Id == RL.GetFontDefault().Texture.Id ? size * 0.1f : 0f;
         float lineH = size * Math.Max(0.1f, tm.lineSpacing);
 
         int lines = 1; float blockW = 0f;

@@ -64,9 +64,9 @@ public static class ShowcaseScene
         var fxGo = new GameObject("Fountain");
         fxGo.transform.position = new Vector3(1.2f, 0.05f, 4.2f);
         var fx = fxGo.AddComponent<ParticleEffect>();
-        fx.looping = true; fx.emissionRate = 70f; fx.burstCount = 50;
+        fx.looping = true; fx.emissionRate = 90f; fx.burstCount = 60;
         fx.coneAngle = 16f; fx.minSpeed = 3.6f; fx.maxSpeed = 4.8f; fx.gravityModifier = 1f;
-        fx.minSize = 0.22f; fx.maxSize = 0.4f; fx.endSizeFactor = 0.4f;
+        fx.minSize = 0.3f; fx.maxSize = 0.5f; fx.endSizeFactor = 0.5f;
         fx.startColor = Color.Hex("#FFD23F"); fx.startColorAlt = Color.Hex("#FF6B35"); fx.endColor = new Color(0.9f, 0.2f, 0.3f, 0f);
 
         var title = new GameObject("Title");
