@@ -5,7 +5,7 @@ namespace PuzzleBox.Content;
 
 /// <summary>
 /// The looping background music: twelve bars at 90 beats per minute (32 s) in C major — a soft detuned pad on
-/// a gentle chord progression, a round bass, an electric-piano melody and, in the second half, a quiet
+/// a gentle chord progression, a round bass, an electric-piano melody and, from the fifth bar on, a quiet
 /// arpeggio. Everything is written into wrapping buffers and the effects are pre-rolled over the loop's end,
 /// so the last frame joins the first exactly as any two neighbouring frames do.
 /// </summary>
@@ -78,8 +78,8 @@ internal static class BackgroundTune
             Bass(mix, voice, start, (float)(3.6 * EighthSeconds), Roots[bar], 1f);
             Bass(mix, voice, FrameAt(bar * EighthsPerBar + 4), (float)(3.2 * EighthSeconds), Roots[bar] + 7, 0.8f);
 
-            // The arpeggio joins for the second half, an octave above the pad.
-            if (bar >= Bars / 2 - 2)
+            // The arpeggio joins at the fifth bar, an octave above the pad.
+            if (bar >= 4)
             {
                 for (int e = 0; e < EighthsPerBar; e++)
                 {

@@ -16,7 +16,8 @@ public static class GameSounds
 
     /// <summary>
     /// "bgm": a calm 32 s tune (stereo, 22.05 kHz) made to loop — its last frame flows into its first.
-    /// Takes some tens of milliseconds to make; a loader should make it once and keep it.
+    /// Making it takes about 0.1 s (nearer 0.2 s as the first call in a fresh process); a loader should make
+    /// it once and keep the clip.
     /// </summary>
     public static float[] Bgm(out int sampleRate, out int channels)
     {

@@ -54,7 +54,10 @@ internal sealed class Reverb : IStereoEffect
         public void Process(ReadOnlySpan<float> input, Span<float> output)
         {
             output.Clear();
-            foreach (var comb in combs) comb.Accumulate(input, output);
+            // Combs run two at a time: each one's damping filter is a serial dependency, so pairing them
+            // lets the processor overlap the two chains.
+            for (int c = 0; c + 1 < combs.Length; c += 2) Comb.AccumulatePair(combs[c], combs[c + 1], input, output);
+            if (combs.Length % 2 == 1) Comb.AccumulatePair(combs[^1], null, input, output);
             float norm = 1f / combs.Length;
             for (int i = 0; i < output.Length; i++) output[i] *= norm;
             foreach (var allPass in allPasses) allPass.Process(output);
@@ -64,11 +67,42 @@ internal sealed class Reverb : IStereoEffect
     private sealed class Comb(int length, float feedback, float damp)
     {
         private readonly float[] line = new float[length];
+        private readonly float feedback = feedback;
+        private readonly float damp = damp;
         private float store;
         private int pos;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Accumulate(ReadOnlySpan<float> input, Span<float> output)
+        public static void AccumulatePair(Comb a, Comb? b, ReadOnlySpan<float> input, Span<float> output)
+        {
+            if (b is null)
+            {
+                a.Accumulate(input, output);
+                return;
+            }
+            float[] lineA = a.line, lineB = b.line;
+            float sa = a.store, sb = b.store;
+            int pa = a.pos, pb = b.pos;
+            float fa = a.feedback, fb = b.feedback, da = a.damp, db = b.damp;
+            for (int i = 0; i < input.Length; i++)
+            {
+                float x = input[i];
+                float ya = lineA[pa], yb = lineB[pb];
+                sa = ya + da * (sa - ya);
+                sb = yb + db * (sb - yb);
+                lineA[pa] = x + sa * fa;
+                lineB[pb] = x + sb * fb;
+                output[i] += ya + yb;
+                if (++pa == lineA.Length) pa = 0;
+                if (++pb == lineB.Length) pb = 0;
+            }
+            a.store = sa;
+            b.store = sb;
+            a.pos = pa;
+            b.pos = pb;
+        }
+
+        private void Accumulate(ReadOnlySpan<float> input, Span<float> output)
         {
             float[] buffer = line;
             float s = store;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PuzzleBox.Content;
@@ -14,17 +14,6 @@ internal sealed class StereoBuffer(int frames, bool wraps)
     public float[] Right { get; } = new float[frames];
     public int Frames { get; } = frames;
     public bool Wraps { get; } = wraps;
-
-    public void Add(int frame, float left, float right)
-    {
-        if (frame >= Frames)
-        {
-            if (!Wraps) return;
-            frame %= Frames;
-        }
-        Left[frame] += left;
-        Right[frame] += right;
-    }
 
     /// <summary>Adds a stereo signal from a frame on; wraps or drops what passes the end.</summary>
     public void Add(int start, ReadOnlySpan<float> left, ReadOnlySpan<float> right)
