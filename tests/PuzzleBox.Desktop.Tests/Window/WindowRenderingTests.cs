@@ -154,6 +154,18 @@ public class WindowRenderingTests
             Assert.Equal(0, probe.Count(0, 0, W, H, IsBlue));
             Assert.True(probe.Count(W / 2 + 40, 0, W, H, IsGreen) > 200, "the +X marker is not on the right");
             Assert.Equal(0, probe.Count(0, 0, W / 2, H, IsGreen));
+
+            // The mouse arrives bottom-left based; a resize reaches the runtime and the camera's aspect.
+            RL.SetMousePosition(100, 50);
+            s.Frames(2);
+            Assert.Equal(new Vector2(100, H - 50), s.Runtime.Input.PointerPosition);
+            RL.SetWindowSize(400, 600);
+            s.Frames(3);
+            Assert.Equal((400, 600), (s.Runtime.ScreenWidth, s.Runtime.ScreenHeight));
+            Assert.Equal(400f / 600f, Camera.main!.aspect, 3);
+            var resized = s.Shot("resized");
+            Assert.Equal((400, 600), (resized.Width, resized.Height));
+            Assert.True(IsRed(resized.At(200, 300)));
         });
     }
 
