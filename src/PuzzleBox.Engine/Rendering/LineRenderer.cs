@@ -4,16 +4,16 @@ namespace PuzzleBox.Engine;
 
 /// <summary>
 /// A polyline drawn as a ribbon that turns to face the camera, with a width from start to end (or a curve)
-/// and a colour gradient from start to end.
+/// and a colour gradient from start to end. The material is optional: its colour tints the ribbon and its
+/// main texture is stretched along it.
 /// </summary>
-public sealed class LineRenderer : Component, IRegistrySlot
+public sealed class LineRenderer : Renderer, IRegistrySlot
 {
     [NonSerialized] int slot = -1;
     int IRegistrySlot.RegistrySlot { get => slot; set => slot = value; }
 
     Vector3[] points = new Vector3[2];
     int count = 2;
-    bool enabledFlag = true;
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;
     /// <summary>Optional widths along the line, evenly spaced from start to end; multiplied by <see cref="widthMultiplier"/>. Replaces start/end widths when set.</summary>
@@ -25,11 +25,6 @@ public sealed class LineRenderer : Component, IRegistrySlot
     public bool useWorldSpace = true;
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
-    /// <summary>Tints the ribbon; its main texture is stretched along the line. Null draws plain colour.</summary>
-    public Material? material;
-
-    public bool enabled { get => enabledFlag; set => enabledFlag = value; }
-    public override bool IsEnabledSelf => enabledFlag;
 
     internal override void EngineEnable() => RenderRegistry.Of(Runtime.Current).Lines.Add(this);
     internal override void EngineDisable() => RenderRegistry.Current?.Lines.Remove(this);

@@ -129,7 +129,7 @@ public sealed class RenderList
             int first = pass.spriteVertices.Count;
             AddRibbon(pass.spriteVertices, line, camPos, fwd, ortho);
             int n = pass.spriteVertices.Count - first;
-            if (n > 0) pass.spriteBatches.Add(new SpriteBatch { texture = line.material?.mainTexture, firstVertex = first, vertexCount = n, source = line });
+            if (n > 0) pass.spriteBatches.Add(new SpriteBatch { texture = line.sharedMaterial?.mainTexture, firstVertex = first, vertexCount = n, source = line });
         }
 
         // Particles.
@@ -196,6 +196,7 @@ public sealed class RenderList
         for (int i = 0; i < segments; i++) total += Vector3.Distance(line.WorldPoint(i), line.WorldPoint((i + 1) % n));
         if (total <= 1e-6f) return;
 
+        var tint = line.sharedMaterial?.color ?? Color.white;
         float run = 0f;
         Vector3 prevL = default, prevR = default;
         Color prevC = default;
@@ -214,7 +215,7 @@ public sealed class RenderList
             if (i > 0) run += Vector3.Distance(line.WorldPoint((idx - 1 + n) % n), p);
             float t = run / total;
             float w = line.WidthAt(t) * 0.5f;
-            var col = Color.Lerp(line.startColor, line.endColor, t);
+            var col = Color.Lerp(line.startColor, line.endColor, t) * tint;
             var l = p - side * w; var r = p + side * w;
             if (i > 0)
             {
