@@ -52,13 +52,13 @@ public sealed class CanvasAdPresenter : IAdPresenter
         shownSeconds = -1;
         Refresh(simulator);
 
-        var close = Centered(CloseButtonName, card, new Vector2(230, 330), new Vector2(88, 88));
+        var close = Centered(CloseButtonName, card, new Vector2(214, 314), new Vector2(84, 84));
         var closeImage = close.gameObject.AddComponent<Image>();
         closeImage.sprite = UiSprite.Circle;
         closeImage.color = new Color(0f, 0f, 0f, 0.55f);
         var button = close.gameObject.AddComponent<Button>();
         button.onClick.AddListener(simulator.Close);
-        Label("AdCloseText", close, Vector2.Zero, new Vector2(88, 88), "关闭", 26, Color.white);
+        Label("AdCloseText", close, Vector2.Zero, new Vector2(84, 84), "关闭", 26, Color.white);
     }
 
     public void Refresh(AdSimulator simulator)
