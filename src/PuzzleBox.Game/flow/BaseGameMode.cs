@@ -115,7 +115,7 @@ public class BaseGameMode : Behaviour
         ui.ShowUI(UIConstant.UIPanelShare, () =>
         {
             // The result panel answers Show(bool); any other panel under that name is left alone.
-            ui.GetUI(UIConstant.UIPanelShare)?.SendMessage("Show", isWin);
+            ui.GetUI(UIConstant.UIPanelShare)?.SendMessage("Show", (object)isWin, false);
         });
     }
 }
