@@ -258,6 +258,14 @@ public partial class GameController : IController
 
     public void GameEnd(bool won) => CurGameMode?.EndGame(won, 1f);
 
+    /// <summary>Loads the current level again (a VIP level by its own id).</summary>
+    public void ReloadCurrentLevel()
+    {
+        var level = gameLevelController;
+        if (level == null) return;
+        LoadScene(level.CurrentVipLevelData?.InfoId ?? level.currentId);
+    }
+
     public void GamePause() => isPlaying = false;
 
     public void GameContinue()
