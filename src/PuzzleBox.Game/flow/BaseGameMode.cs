@@ -80,7 +80,7 @@ public class BaseGameMode : Behaviour
     public virtual void EndGame(bool isWin, float delay)
     {
         Invoke(isWin ? nameof(GameWin) : nameof(GameFailed), delay);
-        gameController?.NotifyLevelEnd(this, isWin);
+        gameController?.NotifyLevelEnd(isWin, delay);
     }
 
     // ---- fixed operations ----------------------------------------------------------------------------

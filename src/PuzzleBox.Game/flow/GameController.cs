@@ -274,13 +274,13 @@ public partial class GameController : IController
         CurGameMode?.OnResume();
     }
 
-    internal void NotifyLevelEnd(BaseGameMode mode, bool isWin)
+    internal void NotifyLevelEnd(bool isWin, float delay)
     {
         var handlers = LevelEnded;
         if (handlers == null) return;
         var level = gameLevelController;
         int id = level?.CurrentVipLevelData?.InfoId ?? level?.currentId ?? 0;
-        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime));
+        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime, delay));
     }
 
     // "UIPanelCheat" with no completion; joined by the developer panel.
