@@ -175,7 +175,8 @@ public class BMSConfigData
         string error = failure ?? "";
         if (failure != null || !TryParseReply(text, out record, out error))
         {
-            Debug.LogError(error);
+            // The game runs on with the defaults, so this is a warning, not an error.
+            Debug.LogWarning(error);
             Debug.Log(FailText);
             record = defaults;
         }
