@@ -21,7 +21,7 @@ public sealed class DesktopSdk
     public static DesktopSdk Install(Runtime runtime, DesktopSdkOptions options)
     {
         var bridge = JavaBridge.Install(runtime);
-        var ads = new AdSimulator(bridge, options.AdProtocol, options.Ads, options.AdPresenter);
+        var ads = new AdSimulator(bridge, options.AdProtocol, options.Ads, options.AdPresenter ?? new CanvasAdPresenter());
         var analytics = new AnalyticsSink(options.AnalyticsPath ?? Path.Combine(runtime.DataDirectory, AnalyticsSink.FileName),
             runtime.NowProvider, options.AnalyticsMethods.ToArray());
         foreach (var c in options.AdClassNames) bridge.Register(c, ads);

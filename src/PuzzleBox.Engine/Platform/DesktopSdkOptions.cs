@@ -13,5 +13,6 @@ public sealed class DesktopSdkOptions
     public IReadOnlyList<string> AnalyticsMethods { get; init; } = [];
     /// <summary>The analytics file; analytics.jsonl in the data directory when null.</summary>
     public string? AnalyticsPath { get; set; }
+    /// <summary>Draws the ad card; the UI canvas card (<see cref="CanvasAdPresenter"/>) when null.</summary>
     public IAdPresenter? AdPresenter { get; set; }
 }
