@@ -27,6 +27,26 @@ public class AdManagerTests
         Assert.Equal(1, paid);
     }
 
+    [Fact]
+    public void The_start_up_sets_up_the_sdk_player_whose_callback_object_outlives_a_level_load()
+    {
+        using var g = Started(AdSimulatorSettings.FromValues(null, "instant"));
+        Assert.True(AdManager.Instance.IsFinishInit);
+        Assert.Same(g.Data, AdManager.Instance.playerData);
+        Assert.IsType<TolvekAdPlayer>(AdUtils.m_adPlayer);
+        Assert.Equal("corvanSdkCallback", TolvekAdPlayer.SdkAdCallback!.name);
+
+        EngineObject.DontDestroyOnLoad(g.Manager.gameObject); // as the first scene marks it
+        g.Runtime.Scenes.Register("Level", _ => new GameObject("floor"));
+        g.Runtime.Scenes.LoadSceneNow("Level");
+        g.Host.Step(1);
+        int paid = 0;
+        AdManager.Instance.ShowRewardAd(0, () => paid++);
+        g.Host.Step(2);
+        Assert.Equal(1, paid);
+        Assert.False(TolvekAdPlayer.SdkAdCallback.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("close")]
     [InlineData("fail")]
