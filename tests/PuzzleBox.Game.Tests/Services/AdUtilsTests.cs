@@ -80,6 +80,17 @@ public class AdUtilsTests : IDisposable
     }
 
     [Fact]
+    public void The_per_frame_update_allocates_nothing()
+    {
+        AdUtils.m_adPlayer = new EmptyAdPlayer(); // the recording player's list would grow
+        AdUtils.OnLoadRewardAdError();
+        for (int i = 0; i < 100; i++) AdUtils.AdUpDate(0.016f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) AdUtils.AdUpDate(0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_player_is_asked_to_check_its_rewarded_ad_every_30_seconds()
     {
         // The timer must exceed 30 s; it starts again from zero after each check.
