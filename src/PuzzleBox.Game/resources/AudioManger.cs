@@ -51,6 +51,13 @@ public class AudioManger : Singleton<AudioManger>
 
     AudioPlayer GetAudioPlayer()
     {
+        // The players' parent only dies with its runtime (a new game run in the same process): start over there.
+        if (AudioCenter == null || AudioCenter.IsDestroyed)
+        {
+            Clean();
+            audioClip.Clear();
+            InitSingleton();
+        }
         AudioPlayer player;
         if (audioPlayers.Count > 0)
         {

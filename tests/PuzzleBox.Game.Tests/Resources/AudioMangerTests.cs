@@ -135,6 +135,21 @@ public sealed class AudioMangerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_run_in_the_same_process_gets_fresh_players_and_clips()
+    {
+        audio.PlayEffectSound("RemoveItem");
+        g.Dispose();
+
+        using var next = new GameHost();
+        next.Runtime.MakeCurrent();
+        var player = audio.PlayEffectSound("bgm", true);
+        Assert.True(player.Playing());
+        Assert.False(audio.AudioCenter!.IsDestroyed);
+        Assert.Equal(new[] { player }, audio.usingAudioPlayer);
+        Assert.Empty(audio.audioPlayers);
+    }
+
+    [Fact]
     public void Clean_empties_both_lists_and_leaves_the_players_as_they_are()
     {
         var bgm = audio.PlayEffectSound("bgm", true);
