@@ -47,7 +47,7 @@ public class UIManager : Behaviour
         // A first load is under way: this request (and its callback) is dropped.
         if (loadingList.Contains(name)) return;
         loadingList.Add(name);
-        Runtime.Current.RequireService<AssetLoader>().InstantiateAsync(UIConstant.Folder + name, uiParent?.transform, go => Arrived(name, go, callback));
+        ResManager.InsObj(UIConstant.Folder + name, uiParent?.transform, go => Arrived(name, go, callback));
     }
 
     void Arrived(string name, GameObject? go, Action? callback)
