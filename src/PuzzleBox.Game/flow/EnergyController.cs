@@ -107,7 +107,8 @@ public class EnergyController : IController
     public void ResumeEnergyTime()
     {
         if (!SystemOn || playerData == null) return;
-        double minutes = Utils.GetTimeSpan2(playerData.lastEnergyTime).TotalMinutes;
+        // A clock set back makes the span negative: nothing was earned, and nothing is taken.
+        double minutes = Math.Max(0, Utils.GetTimeSpan2(playerData.lastEnergyTime).TotalMinutes);
         if (minutes >= 20) MaxEnergy();
         else AddEnergy((int)minutes);
     }
@@ -119,7 +120,8 @@ public class EnergyController : IController
         if (span.TotalHours < 24)
         {
             IsEnergyLimitless = true;
-            limitTime = LimitlessSeconds - span.TotalSeconds;
+            // A window stamped in the future (the clock was set back) still lasts at most its 24 hours.
+            limitTime = Math.Min(LimitlessSeconds, LimitlessSeconds - span.TotalSeconds);
         }
         else IsEnergyLimitless = false;
     }

@@ -56,6 +56,7 @@ public partial class GameController : IController
         UIManager.instance?.ShowUI(UIConstant.UIPanelLoading, () =>
         {
             currentMode = GameMode.Triple;
+            UIPanelLoading.Instance?.SetPercent(100);
             UIManager.instance?.ShowUI(UIConstant.UIPanelMain);
         });
         isPlaying = true;
@@ -68,11 +69,129 @@ public partial class GameController : IController
         playerController?.PlayerData.SwitchMode((int)mode);
     }
 
+    // ---- level loading -------------------------------------------------------------------------------
+
+    /// <summary>Scene shown while a level scene loads.</summary>
+    public const string LoadingSceneName = "LoadingScene";
+
+    /// <summary>Loads the current mode's first unfinished level.</summary>
+    public void LoadTheLastOne()
+    {
+        var row = gameLevelController?.GetTheLastLevel(currentMode);
+        if (row != null) LoadScene(row.Id);
+    }
+
+    /// <summary>Loads the intermediate scene on its own (the home panel does, when shown).</summary>
+    public void LoadSceneLoading() => ResManager.LoadSceneRun(LoadingSceneName, _ => { });
+
+    /// <summary>
+    /// Loads a level of the current mode: the loading scene first, then the level scene behind the
+    /// scene-loading panel; records the start, sends the mode's level-in event and charges the energy.
+    /// </summary>
+    public void LoadScene(int id)
+    {
+        string idText = id.ToString(CultureInfo.InvariantCulture);
+        if (IsLoadingScene)
+        {
+            // A second request (a double click) would start a second chain and charge twice.
+            Debug.Log("加载进行中，忽略场景加载:" + idText);
+            return;
+        }
+        Debug.Log("加载游戏玩法场景:" + idText);
+        CurGameMode = null;
+        curGameStatus = GameStatus.load;
+        var row = FindRow(id);
+        Debug.Log("Load scene=>" + idText);
+        if (row == null)
+        {
+            LoadTheLastOne();
+            return;
+        }
+        string sceneName = row.SceneName ?? "";
+        IsLoadingScene = true;
+        ResManager.LoadSceneRun(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
+    }
+
+    GameLevelInfo? FindRow(int id)
+    {
+        var res = ResDataManager.Instance;
+        if (res == null) return null;
+        return currentMode switch
+        {
+            GameMode.Disk => res.GetDiskGameLevelInfo(id),
+            GameMode.Cylinder => res.GetCylinderGameLevelInfo(id),
+            GameMode.Jelly2048 => (res.GetPool(DataPoolType.Jelly2048) as DataPoolJelly2048)?.GetData(id),
+            _ => res.GetTripleGameLevelInfo(id),
+        };
+    }
+
+    void OnLoadingSceneLoaded(int id, GameLevelInfo row, string sceneName)
+    {
+        ResManager.Clear();
+        var ui = UIManager.instance;
+        if (ui == null) return;
+        ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () =>
+        {
+            if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) return;
+            RecordLevelStart(id, row);
+            var handle = ResManager.LoadSceneRunAsyn(sceneName);
+            panel.StartLoading(handle);
+            // The mode registers in its first frame, which follows the scene's arrival; wait for both.
+            GameManager.Instance?.StartCoroutine(AfterLevelScene(id, handle));
+        });
+    }
+
+    void RecordLevelStart(int id, GameLevelInfo row)
+    {
+        var level = gameLevelController;
+        var data = playerController?.PlayerData;
+        if (level != null && data != null && level.CurrentVipLevelData == null)
+        {
+            data.currentGameLevel = id;
+            level.currentId = id;
+            data.PlayMode((int)currentMode, level.currentId);
+            level.currentId = data.GetCurrentLevelId(currentMode);
+            data.PlayLevel(level.currentId);
+        }
+        level?.SetGameLevelData();
+        string? levelIn = currentMode switch
+        {
+            GameMode.Triple => DataSenderConfig.triple_level_in_id,
+            GameMode.Cylinder => DataSenderConfig.cylinder_level_in_id,
+            GameMode.Disk => DataSenderConfig.spin_level_in_id,
+            GameMode.Jelly2048 => DataSenderConfig.jelly2048_level_in_id,
+            _ => null,
+        };
+        if (levelIn != null)
+            GameDataSender.SendEventMsg(levelIn, new Dictionary<string, string> { ["id"] = row.Id.ToString(CultureInfo.InvariantCulture) });
+        data?.SaveData();
+    }
+
+    System.Collections.IEnumerator AfterLevelScene(int id, SceneLoadHandle handle)
+    {
+        // Resumed after the frame's updates, so the new scene's mode has had its first frame and registered.
+        while (!handle.IsDone) yield return null;
+        var cfg = Config.BMSConfig;
+        if (id >= cfg.ShowFullAdId && (cfg.FullAdInterval == 0 || laodSceneCount % cfg.FullAdInterval == 0)) IsNeedFullAd = true;
+        OnSceneLoaded();
+    }
+
+    void OnSceneLoaded()
+    {
+        IsLoadingScene = false;
+        laodSceneCount++;
+        var callback = sceneLoad;
+        if (callback != null && CurGameMode != null) callback(CurGameMode);
+        sceneLoad = null;
+        energyController?.CostEnergy();
+    }
+
     // ---- statuses ------------------------------------------------------------------------------------
 
     /// <summary>The mode has built its level: end the loading panel, start play, refresh the HUD.</summary>
     public void SwithToReady()
     {
+        UIPanelSceneLoading.Instance?.EndLoading();
         SwithToStart();
         UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.Refresh();
     }
@@ -130,6 +249,14 @@ public partial class GameController : IController
 
     public void GameEnd(bool won) => CurGameMode?.EndGame(won, 1f);
 
+    /// <summary>Loads the current level again (a VIP level by its own id).</summary>
+    public void ReloadCurrentLevel()
+    {
+        var level = gameLevelController;
+        if (level == null) return;
+        LoadScene(level.CurrentVipLevelData?.InfoId ?? level.currentId);
+    }
+
     public void GamePause() => isPlaying = false;
 
     public void GameContinue()
@@ -138,13 +265,13 @@ public partial class GameController : IController
         CurGameMode?.OnResume();
     }
 
-    internal void NotifyLevelEnd(BaseGameMode mode, bool isWin)
+    internal void NotifyLevelEnd(bool isWin, float delay)
     {
         var handlers = LevelEnded;
         if (handlers == null) return;
         var level = gameLevelController;
         int id = level?.CurrentVipLevelData?.InfoId ?? level?.currentId ?? 0;
-        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime));
+        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime, delay));
     }
 
     // "UIPanelCheat" with no completion; joined by the developer panel.

@@ -22,6 +22,9 @@ public class UIPanelLoading : UIBase
     public Image? slider;
     /// <summary>The age notice.</summary>
     public GameObject? objAge;
+    /// <summary>Controls that toggle the age notice (its badge, and the notice itself to close it).</summary>
+    public Button? btnAge;
+    public Button? btnAgeClose;
 
     public float percent;
     public float speed;
@@ -34,6 +37,8 @@ public class UIPanelLoading : UIBase
     {
         base.Init();
         instance = this;
+        btnAge?.onClick.AddListener(ShowAge);
+        btnAgeClose?.onClick.AddListener(ShowAge);
     }
 
     protected override void OnDestroy()

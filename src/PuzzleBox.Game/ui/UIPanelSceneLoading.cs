@@ -16,6 +16,7 @@ public class UIPanelSceneLoading : UIBase
     public SceneLoadHandle? handle;
     public float countTime;
     public bool isLoading;
+    int shownPercent = -1;
 
     protected override void Start() => Instance = this;
 
@@ -36,6 +37,7 @@ public class UIPanelSceneLoading : UIBase
         isLoading = true;
         handle = h;
         if (textLoading != null) textLoading.text = "10%";
+        shownPercent = -1;
         countTime = 0f;
     }
 
@@ -54,13 +56,19 @@ public class UIPanelSceneLoading : UIBase
     }
 
     /// <summary>The load's fraction as a percentage: nearest whole number, at least two digits.</summary>
-    public static string FormatPercent(float fraction) =>
-        MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero).ToString("00", CultureInfo.InvariantCulture) + "%";
+    public static string FormatPercent(float fraction) => Percent(fraction).ToString("00", CultureInfo.InvariantCulture) + "%";
+
+    static int Percent(float fraction) => (int)MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero);
 
     protected override void Update()
     {
         if (!isLoading) return;
         countTime += Time.deltaTime;
-        if (textLoading != null && handle != null) textLoading.text = FormatPercent(handle.progress);
+        if (textLoading == null || handle == null) return;
+        // A new text only when the number changes, so a frame of a long load allocates nothing.
+        int p = Percent(handle.progress);
+        if (p == shownPercent) return;
+        shownPercent = p;
+        textLoading.text = FormatPercent(handle.progress);
     }
 }
