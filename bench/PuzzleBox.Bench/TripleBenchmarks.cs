@@ -10,7 +10,8 @@ namespace PuzzleBox.Bench;
 /// Frames of the largest triple level (90 props) on the headless host, one fixed physics step per frame:
 /// while the heap settles (the second after the last drop) and once it rests. Beside them, a bare Jitter2
 /// world holding the same bodies with the same settings, stepped the same number of times. Each invocation
-/// runs <see cref="Frames"/> frames; per-frame p50 and p99 of the engine frames are printed at cleanup.
+/// runs <see cref="Frames"/> frames; per-frame p50 and p99 of the engine frames are printed at cleanup. The
+/// engine's physics step alone is measured too, so the frame's cost splits into physics and the rest.
 /// </summary>
 [MemoryDiagnoser]
 public class TripleBenchmarks
@@ -71,6 +72,14 @@ public class TripleBenchmarks
         }
         for (int i = 0; i < Frames; i++)
             frameMs[recorded++ & (frameMs.Length - 1)] = (stamps[i + 1] - stamps[i]) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames, Description = "engine physics step")]
+    public void EnginePhysicsStep()
+    {
+        var rt = host.Runtime;
+        rt.MakeCurrent();
+        for (int i = 0; i < Frames; i++) rt.Physics.FixedStep(Dt);
     }
 
     [Benchmark(OperationsPerInvoke = Frames, Baseline = true, Description = "bare Jitter2 step")]
