@@ -107,7 +107,8 @@ public sealed class ScriptRunner
             case InputScript.Op.Quit:
                 runtime.RequestQuit();
                 next = script.Steps.Count;
-                break;
+                return; // done at once: nothing after a quit runs
+
         }
         yieldFrame = true;
     }
