@@ -63,10 +63,8 @@ public sealed class RectTransform : Transform
         Rect p = ParentRect;
         Vector2 anchorRefMin = new(p.x + p.width * anchorMinV.X, p.y + p.height * anchorMinV.Y);
         Vector2 anchorRefMax = new(p.x + p.width * anchorMaxV.X, p.y + p.height * anchorMaxV.Y);
-        Vector2 size = ComputeSize(p);
         // The anchored position is the pivot's offset from the pivot-weighted anchor point.
         Vector2 anchorPoint = anchorRefMin + (anchorRefMax - anchorRefMin) * pivotV;
-        _ = size;
         return anchorPoint + anchoredPos;
     }
 
@@ -83,6 +81,44 @@ public sealed class RectTransform : Transform
 
     /// <summary>Re-derives the local position after the parent rectangle changed size.</summary>
     public void Relayout() => Changed();
+
+    /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPos - sizeDeltaV * pivotV;
+        set { var d = value - offsetMin; sizeDeltaV -= d; anchoredPos += d * (Vector2.One - pivotV); Changed(); }
+    }
+
+    /// <summary>Upper-right corner offset from the upper-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPos + sizeDeltaV * (Vector2.One - pivotV);
+        set { var d = value - offsetMax; sizeDeltaV += d; anchoredPos += d * pivotV; Changed(); }
+    }
+
+    /// <summary>Axis-aligned bounds of the rectangle in canvas pixels (scale and rotation of ancestors applied).</summary>
+    public Rect GetCanvasRect()
+    {
+        Rect r = rect;
+        var m = localToWorldMatrix;
+        var a = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        var b = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+        if (m.M12 == 0f && m.M21 == 0f) return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        var c = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        var d = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    /// <summary>True when the canvas point lies inside the rectangle (exact under rotation and scale).</summary>
+    public bool ContainsCanvasPoint(Vector2 canvasPoint)
+    {
+        if (!Matrix4x4.Invert(localToWorldMatrix, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(canvasPoint, 0), inv);
+        Rect r = rect;
+        return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
+    }
 
     /// <summary>The four corners in canvas space (bottom-left, top-left, top-right, bottom-right).</summary>
     public void GetWorldCorners(Vector3[] corners)

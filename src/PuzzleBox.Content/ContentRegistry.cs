@@ -1,0 +1,64 @@
+using System.Reflection;
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Content;
+
+/// <summary>
+/// Registers the shipped content with a runtime: the JSON tables as text assets "Json/&lt;name&gt;" and the
+/// first scene.
+/// </summary>
+public static class ContentRegistry
+{
+    const string JsonPrefix = "Json/";
+    static readonly Assembly Assembly = typeof(ContentRegistry).Assembly;
+
+    public static void RegisterAll(Runtime runtime)
+    {
+        var assets = runtime.GetService<AssetRegistry>();
+        if (assets == null)
+        {
+            assets = new AssetRegistry();
+            runtime.SetService(assets);
+        }
+        RegisterTables(assets);
+        runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+    }
+
+    /// <summary>The first scene: the static data manager and the root object, which run the start-up and outlive level scenes.</summary>
+    public static void BuildStartScene(Scene scene)
+    {
+        _ = scene;
+        var data = new GameObject("ResDataManager");
+        data.AddComponent<ResDataManager>();
+        data.AddComponent<DontDestroy>();
+        var root = new GameObject("GameManager");
+        root.AddComponent<GameManager>();
+        root.AddComponent<DontDestroy>();
+    }
+
+    public static void RegisterTables(AssetRegistry assets)
+    {
+        foreach (var name in TableNames)
+        {
+            string table = name;
+            assets.RegisterText(JsonPrefix + table, () => ReadTable(table) ?? "");
+        }
+    }
+
+    /// <summary>Names of the shipped tables, without folder and extension ("GameLevelTriple", "zh", …).</summary>
+    public static IEnumerable<string> TableNames =>
+        Assembly.GetManifestResourceNames()
+            .Where(r => r.StartsWith(JsonPrefix, StringComparison.Ordinal) && r.EndsWith(".json", StringComparison.Ordinal))
+            .Select(r => r[JsonPrefix.Length..^".json".Length])
+            .OrderBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>The text of a shipped table, or null when there is none.</summary>
+    public static string? ReadTable(string name)
+    {
+        using var stream = Assembly.GetManifestResourceStream(JsonPrefix + name + ".json");
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text.Json;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Content;
+
+/// <summary>
+/// Checks the tables against what the modes rely on: ids unique and in their mode's range, scene names
+/// known, triple counts multiples of 3 with existing templates, disk counts of 3, jelly numbers and layer
+/// sizes, and every language key the game uses present in both language tables.
+/// </summary>
+public static class ContentValidator
+{
+    public const int MaxTripleProps = 90;
+    public const int MinTripleLevels = 60;
+    public const int MinModeLevels = 20;
+
+    /// <summary>Checks the shipped tables; <paramref name="knownScenes"/> are the scene names that exist.</summary>
+    public static ContentReport ValidateShipped(IEnumerable<string> knownScenes) => Validate(ContentRegistry.ReadTable, knownScenes);
+
+    /// <summary>
+    /// The program's content check: writes the report of the shipped tables and returns the exit code
+    /// (0 when everything passes, 1 otherwise).
+    /// </summary>
+    public static int Run(TextWriter output, IEnumerable<string> knownScenes)
+    {
+        var report = ValidateShipped(knownScenes);
+        output.Write(report.ToString());
+        return report.Ok ? 0 : 1;
+    }
+
+    /// <summary>Checks the tables read by <paramref name="readTable"/> (name without folder and extension → text, or null).</summary>
+    public static ContentReport Validate(Func<string, string?> readTable, IEnumerable<string> knownScenes)
+    {
+        var scenes = new HashSet<string>(knownScenes, StringComparer.OrdinalIgnoreCase);
+        var templates = new HashSet<string>(TriplePropCatalog.Names, StringComparer.Ordinal);
+        var r = new ContentReport();
+
+        var triple = Levels<GameLevelInfo>(r, readTable, "GameLevelTriple", 4001, 4999, MinTripleLevels, scenes);
+        foreach (var row in triple) CheckTriple(r, row, templates);
+        if (triple.Count > 0 && !triple.Exists(x => x.Id == 4001 && Props(x).Any(p => p.name == TriplePropCatalog.GuideProp)))
+            r.Error("GameLevelTriple", "4001", $"the first level must hold \"{TriplePropCatalog.GuideProp}\" for its guide");
+
+        Levels<GameLevelInfo>(r, readTable, "GameLevelCylinder", 5001, 5999, MinModeLevels, scenes);
+
+        foreach (var row in Levels<GameLevelInfo>(r, readTable, "GameLevelDisk", 6001, 6999, MinModeLevels, scenes))
+            CheckDisk(r, row, templates);
+
+        foreach (var row in Levels<Game2048Info>(r, readTable, "GameLevel2048", 7001, 7999, MinModeLevels, scenes))
+            CheckJelly(r, row);
+
+        Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 1999, 1, scenes);
+        foreach (var row in Levels<GamePaopaoInfo>(r, readTable, "GameLevelPaopaolong", 3001, 3999, 1, scenes))
+            CheckInts(r, "GameLevelPaopaolong", Id(row), "Queue", row.Queue, '|');
+
+        CheckBms(r, readTable);
+        var zh = Language(r, readTable, "zh");
+        var en = Language(r, readTable, "en");
+        foreach (var key in LanguageKeys.All)
+        {
+            if (zh != null && !zh.ContainsKey(key)) r.Error("zh", key, "key used by the game is missing");
+            if (en != null && !en.ContainsKey(key)) r.Error("en", key, "key used by the game is missing");
+        }
+        return r;
+    }
+
+    static string Id(GameLevelInfo row) => row.Id.ToString(CultureInfo.InvariantCulture);
+
+    static List<T>? Read<T>(ContentReport r, Func<string, string?> readTable, string table) where T : class
+    {
+        string? text = readTable(table);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            r.Error(table, null, "table is missing or empty");
+            return null;
+        }
+        try
+        {
+            return GameJson.Deserialize<List<T>>(text) ?? throw new JsonException("not an array");
+        }
+        catch (JsonException e)
+        {
+            r.Error(table, null, "not a readable table: " + e.Message);
+            return null;
+        }
+    }
+
+    static List<T> Levels<T>(ContentReport r, Func<string, string?> readTable, string table, int minId, int maxId, int minRows, HashSet<string> scenes)
+        where T : GameLevelInfo
+    {
+        var rows = Read<T>(r, readTable, table);
+        if (rows == null) return new List<T>();
+        r.Checked.Add((table, rows.Count));
+        if (rows.Count < minRows) r.Error(table, null, $"has {rows.Count} levels, needs at least {minRows}");
+        var seen = new HashSet<int>();
+        foreach (var row in rows)
+        {
+            string id = Id(row);
+            if (!seen.Add(row.Id)) r.Error(table, id, "id is not unique");
+            if (row.Id < minId || row.Id > maxId) r.Error(table, id, $"id is outside {minId}…{maxId}");
+            if (string.IsNullOrEmpty(row.SceneName)) r.Error(table, id, "has no SceneName");
+            else if (!scenes.Contains(row.SceneName)) r.Error(table, id, $"scene \"{row.SceneName}\" is not known");
+            if (string.IsNullOrWhiteSpace(row.InfoName)) r.Error(table, id, "has no InfoName");
+        }
+        return rows;
+    }
+
+    /// <summary>The row's prop entries; null when the text is not "name|count" pairs separated by ",".</summary>
+    static List<(string name, int count)>? ParseProps(string? prop)
+    {
+        var list = new List<(string, int)>();
+        if (string.IsNullOrEmpty(prop)) return list;
+        foreach (var piece in prop.Split(','))
+        {
+            var parts = piece.Split('|');
+            if (parts.Length != 2 || parts[0].Length == 0 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return null;
+            list.Add((parts[0], n));
+        }
+        return list;
+    }
+
+    static IEnumerable<(string name, int count)> Props(GameLevelInfo row) => ParseProps(row.Prop) ?? new List<(string, int)>();
+
+    static void CheckTriple(ContentReport r, GameLevelInfo row, HashSet<string> templates)
+    {
+        const string table = "GameLevelTriple";
+        var props = ParseProps(row.Prop);
+        if (props == null) { r.Error(table, Id(row), $"Prop \"{row.Prop}\" is not name|count pairs"); return; }
+        if (props.Count == 0) r.Error(table, Id(row), "has no props");
+        foreach (var (name, total) in row.GetPropList())
+        {
+            if (!templates.Contains(name)) r.Error(table, Id(row), $"prop \"{name}\" has no template under {TriplePropCatalog.Folder}");
+            if (total <= 0 || total % 3 != 0) r.Error(table, Id(row), $"count of \"{name}\" is {total}, not a positive multiple of 3");
+        }
+        int sum = props.Sum(p => p.count);
+        if (sum > MaxTripleProps) r.Error(table, Id(row), $"holds {sum} props, more than {MaxTripleProps}");
+    }
+
+    static void CheckDisk(ContentReport r, GameLevelInfo row, HashSet<string> templates)
+    {
+        const string table = "GameLevelDisk";
+        var props = ParseProps(row.Prop);
+        if (props == null) { r.Error(table, Id(row), $"Prop \"{row.Prop}\" is not name|count pairs"); return; }
+        if (props.Count == 0) r.Error(table, Id(row), "has no props");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, count) in props)
+        {
+            if (!templates.Contains(name)) r.Error(table, Id(row), $"prop \"{name}\" has no template under {TriplePropCatalog.Folder}");
+            if (count != 3) r.Error(table, Id(row), $"count of \"{name}\" is {count}, must be 3 (one per disk)");
+            if (!seen.Add(name)) r.Error(table, Id(row), $"prop \"{name}\" is listed twice");
+        }
+    }
+
+    static List<int>? CheckInts(ContentReport r, string table, string row, string member, string? text, char sep)
+    {
+        if (string.IsNullOrEmpty(text)) { r.Error(table, row, $"{member} is empty"); return null; }
+        var list = new List<int>();
+        foreach (var piece in text.Split(sep))
+        {
+            if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            {
+                r.Error(table, row, $"{member} \"{text}\" holds \"{piece}\", not a number");
+                return null;
+            }
+            list.Add(v);
+        }
+        return list;
+    }
+
+    static void CheckJelly(ContentReport r, Game2048Info row)
+    {
+        const string table = "GameLevel2048";
+        string id = Id(row);
+        var layers = CheckInts(r, table, id, "CubeCount", row.CubeCount, '|');
+        var types = CheckInts(r, table, id, "NumType", row.NumType, '|');
+        var counts = CheckInts(r, table, id, "NumCount", row.NumCount, '|');
+        if (row.Time <= 0) r.Error(table, id, $"Time is {row.Time}, must be positive");
+        if (layers != null)
+            foreach (var n in layers)
+                if (n < 1) r.Error(table, id, $"layer size {n} is not positive");
+        if (types != null)
+            foreach (var t in types)
+                if (t < 2 || t > 2048 || (t & (t - 1)) != 0) r.Error(table, id, $"number {t} is not a power of two from 2 to 2048");
+        if (types == null || counts == null || layers == null) return;
+        if (types.Count < counts.Count) r.Error(table, id, $"NumType has {types.Count} entries but NumCount has {counts.Count}");
+        foreach (var c in counts)
+            if (c < 0) r.Error(table, id, $"count {c} is negative");
+        int total = counts.Sum();
+        int largest = layers.Count == 0 ? 0 : layers.Max(n => n * n);
+        if (total < largest) r.Error(table, id, $"deals {total} cubes, fewer than the largest layer's {largest}");
+    }
+
+    static void CheckBms(ContentReport r, Func<string, string?> readTable)
+    {
+        var rows = Read<BmsInfo>(r, readTable, "bms");
+        if (rows == null) return;
+        r.Checked.Add(("bms", rows.Count));
+        if (rows.Count == 0) { r.Error("bms", null, "needs one row"); return; }
+        if (string.IsNullOrEmpty(rows[0].appID)) r.Error("bms", "0", "appID is empty");
+        if (rows[0].appVersion == null) r.Error("bms", "0", "appVersion is missing");
+    }
+
+    static Dictionary<string, string>? Language(ContentReport r, Func<string, string?> readTable, string table)
+    {
+        var rows = Read<LanguageInfo>(r, readTable, table);
+        if (rows == null) return null;
+        r.Checked.Add((table, rows.Count));
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        var args = new object[] { "", "", "", "", "" };
+        foreach (var row in rows)
+        {
+            if (string.IsNullOrEmpty(row.Key)) { r.Error(table, null, "a row has no Key"); continue; }
+            if (!map.TryAdd(row.Key, row.Value ?? "")) r.Error(table, row.Key, "key is not unique");
+            if (string.IsNullOrEmpty(row.Value)) { r.Error(table, row.Key, "has no Value"); continue; }
+            try { _ = string.Format(CultureInfo.InvariantCulture, row.Value, args); }
+            catch (FormatException) { r.Error(table, row.Key, $"value \"{row.Value}\" has placeholders beyond {{4}} or unbalanced braces"); }
+        }
+        return map;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using PuzzleBox.Engine.UI;
+
+namespace PuzzleBox.Engine.Raylib.Text;
+
+/// <summary>Text metrics from the loaded fonts' glyph advances; characters not in the atlas yet use the built-in estimate.</summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    readonly FontLibrary fonts;
+
+    public RaylibTextMeasurer(FontLibrary fonts) { this.fonts = fonts; }
+
+    public int Version => fonts.Version;
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
+    {
+        float k = fontSize / FontLibrary.MetricsSize, w = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            int cp = c;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(c, text[i + 1]); i++; }
+            w += fonts.TryAdvance(cp, out var adv) && (adv > 0 || c == ' ') ? adv * k : ApproxTextMeasurer.CharWidth(c, fontSize);
+        }
+        return new Vector2(w, fontSize);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.25f;
+}

@@ -1,0 +1,7 @@
+namespace PuzzleBox.Game;
+
+public class LaunchController : IController
+{
+    public void Init() { }
+    public ControllerType GetControllerType() => ControllerType.Luanch;
+}

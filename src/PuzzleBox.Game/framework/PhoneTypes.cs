@@ -1,0 +1,8 @@
+namespace PuzzleBox.Game;
+
+public enum PhoneTypes
+{
+    high = 0,
+    medium = 1,
+    low = 2,
+}
