@@ -21,7 +21,7 @@ public static class HeadlessLoop
         var runtime = host.Runtime;
         runtime.MakeCurrent();
 
-        var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime);
+        var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: true);
         int code = loop.Run(() => false, () => host.Step(1));
         if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
