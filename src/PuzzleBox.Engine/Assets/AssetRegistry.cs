@@ -25,6 +25,33 @@ public sealed class AssetRegistry
         factories[name] = _ => new TextAsset(name[(name.LastIndexOf('/') + 1)..], text());
     }
 
+    /// <summary>
+    /// Registers every embedded resource of <paramref name="assembly"/> whose logical name starts with
+    /// <paramref name="prefix"/> (for example "Json/") as a text asset under its name without the extension,
+    /// so "Json/GameLevelTriple.json" loads as "Json/GameLevelTriple". Returns how many were registered.
+    /// </summary>
+    public int RegisterEmbeddedTexts(System.Reflection.Assembly assembly, string prefix)
+    {
+        int count = 0;
+        foreach (string resource in assembly.GetManifestResourceNames())
+        {
+            string logical = resource.Replace('\\', '/');
+            if (!logical.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
+            int dot = logical.LastIndexOf('.');
+            string path = dot > logical.LastIndexOf('/') ? logical[..dot] : logical;
+            string name = resource;
+            RegisterText(path, () =>
+            {
+                using var stream = assembly.GetManifestResourceStream(name)
+                    ?? throw new FileNotFoundException($"embedded resource '{name}' is missing");
+                using var reader = new StreamReader(stream, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+                return reader.ReadToEnd();
+            });
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>Registers any asset (mesh, texture, clip…) made on first load.</summary>
     public void Register<T>(string path, Func<T> factory) where T : class => factories[Norm(path)] = _ => factory();
 
@@ -50,6 +77,9 @@ public sealed class AssetRegistry
         }
         return asset as T;
     }
+
+    /// <summary>Forgets the cached copy of one asset so its next load builds it again.</summary>
+    public void Evict(string path) => cache.Remove(Norm(path));
 
     /// <summary>Drops cached assets so they are rebuilt on the next load.</summary>
     public void ClearCache() => cache.Clear();

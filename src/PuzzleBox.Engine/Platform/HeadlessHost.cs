@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         configure?.Invoke(options);
         Runtime = new Runtime(options);
         if (Runtime.GetService<AssetRegistry>() == null) Runtime.SetService(new AssetRegistry());
+        AssetLoader.Install(Runtime);
     }
 
     public Runtime Runtime { get; }

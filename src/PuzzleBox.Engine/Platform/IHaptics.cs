@@ -1,0 +1,7 @@
+namespace PuzzleBox.Engine;
+
+/// <summary>A platform's vibration motor.</summary>
+public interface IHaptics
+{
+    void Selection();
+}
