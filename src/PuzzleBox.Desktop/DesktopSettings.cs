@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using PuzzleBox.Engine;
 
 namespace PuzzleBox.Desktop;
 
@@ -18,6 +19,7 @@ public sealed class DesktopSettings
     public string ConfigServer { get; set; } = DefaultConfigServer;
     /// <summary>A font with Chinese glyphs (.ttf, .otf or .ttc); null to look for one on the system.</summary>
     public string? CjkFontPath { get; set; }
+    /// <summary>The ad simulator: countdown seconds, outcome (complete, fail, close), instant.</summary>
     public AdSimulatorSettings Ads { get; set; } = new();
     /// <summary>For each of the three steps of the developer panel's secret sequence, the downward drags before the confirming tap.</summary>
     public int[] DeveloperPanelSequence { get; set; } = [2, 1, 3];
@@ -129,8 +131,8 @@ public sealed class DesktopSettings
         if (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
         { Bad("configServer", ConfigServer, "is not an http:// or https:// address", d.ConfigServer); ConfigServer = d.ConfigServer; }
         if (CjkFontPath is { Length: 0 }) CjkFontPath = null;
-        if (!float.IsFinite(Ads.DurationSeconds) || Ads.DurationSeconds < 0f)
-        { Bad("ads.durationSeconds", Ads.DurationSeconds, "must be seconds ≥ 0", d.Ads.DurationSeconds); Ads.DurationSeconds = d.Ads.DurationSeconds; }
+        if (!float.IsFinite(Ads.Duration) || Ads.Duration < 0f)
+        { Bad("ads.duration", Ads.Duration, "must be seconds ≥ 0", d.Ads.Duration); Ads.Duration = d.Ads.Duration; }
         if (!Enum.IsDefined(Ads.Outcome))
         { Bad("ads.outcome", Ads.Outcome, "is not complete, fail or close", d.Ads.Outcome); Ads.Outcome = d.Ads.Outcome; }
         if (DeveloperPanelSequence.Length != 3 || DeveloperPanelSequence.Any(n => n < 0))

@@ -20,6 +20,11 @@ public static class HeadlessLoop
         });
         var runtime = host.Runtime;
         runtime.MakeCurrent();
+        if (RuntimeServices.Install(runtime, run.Settings) is { } why)
+        {
+            run.Error.WriteLine("error: " + why);
+            return FrameLoop.RunFailure;
+        }
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: true);

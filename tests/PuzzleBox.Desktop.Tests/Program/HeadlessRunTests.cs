@@ -1,3 +1,5 @@
+using PuzzleBox.Engine;
+
 namespace PuzzleBox.Desktop.Tests.Program;
 
 public sealed class HeadlessRunTests : IDisposable
@@ -85,5 +87,19 @@ public sealed class HeadlessRunTests : IDisposable
         var r = ProgramProcess.Run(["--headless", "--frames", "5", "--settings", settings, "--data-dir", dir]);
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Contains($"settings: {settings} is not valid settings JSON", r.Error);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_directory_exits_1_with_the_reason()
+    {
+        using (var other = new HeadlessHost(dataDirectory: dir))
+        {
+            PlatformServices.Install(other.Runtime);
+            var error = new StringWriter();
+            int code = PuzzleBox.Desktop.Program.Run(["--headless", "--frames", "3", "--data-dir", dir], TextWriter.Null, error);
+            Assert.Equal(1, code);
+            Assert.Contains("already running", error.ToString());
+        }
+        Assert.Equal(0, PuzzleBox.Desktop.Program.Run(["--headless", "--frames", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null));
     }
 }

@@ -1,3 +1,5 @@
+using PuzzleBox.Engine;
+
 namespace PuzzleBox.Desktop.Tests.Settings;
 
 public sealed class DesktopSettingsTests : IDisposable
@@ -17,7 +19,7 @@ public sealed class DesktopSettingsTests : IDisposable
         var d = new DesktopSettings();
         Assert.Equal(d.ConfigServer, s.ConfigServer);
         Assert.Null(s.CjkFontPath);
-        Assert.Equal((d.Ads.DurationSeconds, d.Ads.Outcome, d.Ads.Instant), (s.Ads.DurationSeconds, s.Ads.Outcome, s.Ads.Instant));
+        Assert.Equal((d.Ads.Duration, d.Ads.Outcome, d.Ads.Instant), (s.Ads.Duration, s.Ads.Outcome, s.Ads.Instant));
         Assert.Equal(d.DeveloperPanelSequence, s.DeveloperPanelSequence);
         Assert.Equal((d.HiddenGesture.Left, d.HiddenGesture.Right, d.HiddenGesture.TapLimit), (s.HiddenGesture.Left, s.HiddenGesture.Right, s.HiddenGesture.TapLimit));
         Assert.Equal(d.HiddenMessageKey, s.HiddenMessageKey);
@@ -86,14 +88,14 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Empty(warnings);
         Assert.True(s.Ads.Instant);
         Assert.Equal(AdOutcome.Fail, s.Ads.Outcome);
-        Assert.Equal(new AdSimulatorSettings().DurationSeconds, s.Ads.DurationSeconds);
+        Assert.Equal(new AdSimulatorSettings().Duration, s.Ads.Duration);
         Assert.Equal(2.5f, s.WebTimeoutSeconds);
         Assert.Equal(DesktopSettings.DefaultConfigServer, s.ConfigServer);
     }
 
     [Theory]
     [InlineData("{\"configServer\": \"127.0.0.1:80\"}", "configServer")]
-    [InlineData("{\"ads\": {\"durationSeconds\": -3}}", "ads.durationSeconds")]
+    [InlineData("{\"ads\": {\"duration\": -3}}", "ads.duration")]
     [InlineData("{\"ads\": {\"outcome\": 9}}", "ads.outcome")]
     [InlineData("{\"developerPanelSequence\": [1, 2]}", "developerPanelSequence")]
     [InlineData("{\"developerPanelSequence\": [1, -2, 3]}", "developerPanelSequence")]
