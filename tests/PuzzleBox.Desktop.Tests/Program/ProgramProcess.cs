@@ -26,13 +26,21 @@ public static class ProgramProcess
         {
             psi.FileName = "xvfb-run";
             psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1440x24");
             psi.ArgumentList.Add(dotnet);
         }
         else psi.FileName = dotnet;
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+        Process? started;
+        try { started = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception e) when (psi.FileName == "xvfb-run")
+        {
+            throw new InvalidOperationException("window tests need a display: there is no DISPLAY and xvfb-run is not installed (apt-get install xvfb xauth)", e);
+        }
+        using var p = started ?? throw new InvalidOperationException("could not start " + psi.FileName);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
