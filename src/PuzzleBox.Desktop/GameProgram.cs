@@ -19,7 +19,7 @@ public static class GameProgram
         foreach (var (given, name) in new[]
         {
             (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
-            (options.Autoplay, "--autoplay"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
+            (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
             (options.Monkey != null, "--monkey"),
         })
         {
