@@ -14,13 +14,11 @@ public static class GameProgram
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         // Whole run modes that later work provides: say so rather than quietly starting the game instead.
-        if (options.Bench != null) return NotYet(error, "--bench");
         if (options.ValidateContent) return NotYet(error, "--validate-content");
         foreach (var (given, name) in new[]
         {
             (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
             (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
-            (options.Monkey != null, "--monkey"),
         })
         {
             if (given) error.WriteLine($"note: {name} is not available yet; it is accepted and ignored");
@@ -75,6 +73,9 @@ public static class GameProgram
 
         int seed = options.Seed ?? Environment.TickCount;
         var run = new RunContext(options, settings, dataDir, settingsPath, seed, script, output, error);
+        // Benchmarks and the monkey are whole runs of their own, always headless.
+        if (options.Bench != null) return BenchRunner.Run(run, options.Bench);
+        if (options.Monkey is int monkeyFrames) return MonkeyRun.Run(run, monkeyFrames);
         return options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run);
     }
 

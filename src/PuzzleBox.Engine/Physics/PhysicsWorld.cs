@@ -418,6 +418,22 @@ public sealed class PhysicsWorld : IEngineSystem
     public void FixedStep(float dt)
     {
         if (dt <= 0f) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            StepCount++;
+        }
+    }
+
+    /// <summary>Stopwatch ticks spent in <see cref="FixedStep"/> since the world was made (benchmarks read it).</summary>
+    public long StepTicks { get; private set; }
+    /// <summary>Fixed steps taken since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    void Step(float dt)
+    {
         Flush();
         PreStep(dt);
         stepping = true;

@@ -1,0 +1,82 @@
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// The game on a headless host for one benchmark scenario: its own fresh data directory (the player's record is
+/// never touched), the program's platform services, the game's start-up scene, frames of 1/60 s.
+/// </summary>
+public sealed class BenchGame : IDisposable
+{
+    readonly HeadlessHost host;
+    readonly string dir;
+
+    public BenchGame(RunContext run, string scenario)
+    {
+        dir = Path.Combine(Path.GetTempPath(), $"puzzlebox-bench-{scenario}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
+        host = new HeadlessHost(run.Seed, dir, o =>
+        {
+            o.ScreenWidth = size.Width;
+            o.ScreenHeight = size.Height;
+        });
+        Runtime.MakeCurrent();
+        if (RuntimeServices.Install(Runtime, run.Settings) is { } why) throw new InvalidOperationException(why);
+        ContentRegistry.RegisterAll(Runtime);
+        Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+    }
+
+    public Runtime Runtime => host.Runtime;
+    public GameController? Game => GameManager.Instance?.gameController;
+
+    /// <summary>One frame of 1/60 s.</summary>
+    public void Frame() => host.Step(1);
+
+    /// <summary>
+    /// True once the start-up sequence has ended: the controllers are made, the start-up panel has run its
+    /// course and gone, and the home panel is up (when the build ships one).
+    /// </summary>
+    public bool StartedUp
+    {
+        get
+        {
+            var ui = UIManager.instance;
+            if (Game == null || ui == null || ResDataManager.Instance == null) return false;
+            if (ui.GetUI(UIConstant.UIPanelLoading) == null || UIPanelLoading.Instance != null) return false;
+            bool homeShipped = Runtime.GetService<AssetRegistry>()?.Contains(UIConstant.Folder + UIConstant.UIPanelMain) == true;
+            return !homeShipped || ui.GetUI(UIConstant.UIPanelMain) != null;
+        }
+    }
+
+    /// <summary>A level is in play: loaded, built, and no load under way.</summary>
+    public bool InPlay(BenchMode mode) => Game is { IsLoadingScene: false, CurGameMode: not null } && mode.Built();
+
+    /// <summary>Switches to the mode and starts loading the level, as the level select does.</summary>
+    public void Enter(BenchMode mode, int level)
+    {
+        var game = Game ?? throw new InvalidOperationException("the game has not started");
+        game.OnSwitchMode(mode.Mode);
+        game.LoadScene(level);
+    }
+
+    /// <summary>Steps frames through <paramref name="recorder"/> (or unrecorded) until the condition holds.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, FrameRecorder? recorder = null, Func<bool>? steady = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (recorder != null) recorder.Frame(Frame, steady?.Invoke() ?? false);
+            else Frame();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

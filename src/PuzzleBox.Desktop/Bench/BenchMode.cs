@@ -1,0 +1,23 @@
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// What the benchmarks and the monkey need to know about one play mode: its heaviest shipped level, when that
+/// level is fully built (the physics window starts there), and its bot. Adding a mode is one entry in
+/// <see cref="BenchModes.All"/>.
+/// </summary>
+/// <param name="Mode">The game's mode.</param>
+/// <param name="Scenario">Benchmark scenario name (the mode's name on the command line).</param>
+/// <param name="Heaviest">The id of the mode's heaviest shipped level, from the loaded tables.</param>
+/// <param name="Levels">Every shipped level id of the mode, in table order.</param>
+/// <param name="Built">True once the running level is built and at its fullest (all pieces in play).</param>
+/// <param name="AttachBot">Starts the mode's bot; returns it so the benchmark can hold it during the physics window.</param>
+public sealed record BenchMode(
+    GameController.GameMode Mode,
+    string Scenario,
+    Func<ResDataManager, int> Heaviest,
+    Func<ResDataManager, IReadOnlyList<int>> Levels,
+    Func<bool> Built,
+    Func<Runtime, Behaviour> AttachBot);

@@ -1,0 +1,22 @@
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>The play modes the benchmarks, the monkey and the soak tests drive.</summary>
+public static class BenchModes
+{
+    public static readonly BenchMode[] All =
+    [
+        new(GameController.GameMode.Triple, "triple",
+            res => res.TripleGameLevelList.MaxBy(PropCount)!.Id,
+            res => res.TripleGameLevelList.Select(l => l.Id).ToList(),
+            () => TripleTown.Instance is { IsSpawning: false, TripleTownItems.Count: > 0 } t && t.IsCanClick,
+            TripleAutoplay.Attach),
+    ];
+
+    public static BenchMode? Find(string scenario) => Array.Find(All, m => m.Scenario == scenario);
+
+    public static BenchMode? Find(GameController.GameMode mode) => Array.Find(All, m => m.Mode == mode);
+
+    static int PropCount(GameLevelInfo level) => level.GetPropList().Values.Sum();
+}

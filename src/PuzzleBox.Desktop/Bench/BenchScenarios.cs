@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// The --bench scenarios. Each runs on a fresh game (<see cref="BenchGame"/>) so none leans on another's warm
+/// state beyond the process's JIT. Every mode in <see cref="BenchModes.All"/> gets its own scenario.
+/// </summary>
+public static class BenchScenarios
+{
+    /// <summary>Physics steps (0.02 s each) of the physics window: the heap settling, then at rest.</summary>
+    public const int PhysicsSteps = 300;
+    /// <summary>Levels the memory scenario loads in a row.</summary>
+    public const int MemoryLevels = 100;
+
+    const int StartupFrames = 60 * 30, LoadFrames = 60 * 30, PlayFrames = 60 * 60 * 10;
+
+    public static IReadOnlyList<BenchScenario> All { get; } = Build();
+
+    public static BenchScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+
+    static List<BenchScenario> Build()
+    {
+        var list = new List<BenchScenario>
+        {
+            new("startup", "wall time from a fresh host to the end of the start-up sequence (controllers made, start-up panel gone, home panel up when shipped)", Startup),
+            new("load", "the frames of loading the heaviest level of the first mode, from the request until it is in play", Load),
+        };
+        foreach (var mode in BenchModes.All)
+            list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", run => Play(run, mode)));
+        list.Add(new("memory", $"{MemoryLevels} level loads in a row: working set after the first and after the last", Memory));
+        return list;
+    }
+
+    static BenchResult Startup(RunContext run)
+    {
+        var rec = new FrameRecorder(StartupFrames);
+        long t0 = Stopwatch.GetTimestamp();
+        using var game = new BenchGame(run, "startup");
+        if (!game.RunUntil(() => game.StartedUp, StartupFrames, rec)) throw new InvalidOperationException("the start-up did not finish within 30 s of game time");
+        double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double gameSeconds = game.Runtime.TimeState.unscaledTime;
+        var r = rec.Result("startup");
+        r.Extra.Add(("wall_ms", wall));
+        r.Extra.Add(("game_seconds", (double)gameSeconds));
+        // The start-up panel stays up a fixed 3 s of game time; headless frames are not paced, so the whole wall
+        // time is the machine's own cost.
+        r.Extra.Add(("fixed_panel_seconds", (double)PuzzleBox.Game.UIPanelLoading.MinSeconds));
+        return r;
+    }
+
+    static BenchResult Load(RunContext run)
+    {
+        var mode = BenchModes.All[0];
+        using var game = StartedGame(run, "load");
+        int id = mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!);
+        var rec = new FrameRecorder(LoadFrames);
+        long t0 = Stopwatch.GetTimestamp();
+        game.Enter(mode, id);
+        if (!game.RunUntil(() => game.InPlay(mode), LoadFrames, rec)) throw new InvalidOperationException($"level {id} did not load within 30 s of game time");
+        double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var r = rec.Result("load");
+        r.Extra.Add(("level", id));
+        r.Extra.Add(("wall_ms", wall));
+        return r;
+    }
+
+    static BenchResult Play(RunContext run, BenchMode mode)
+    {
+        using var game = StartedGame(run, mode.Scenario);
+        int id = mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!);
+        var bot = mode.AttachBot(game.Runtime);
+        var rec = new FrameRecorder(PlayFrames);
+        PuzzleBox.Game.LevelEndInfo? end = null;
+        void Ended(PuzzleBox.Game.LevelEndInfo e) => end = e;
+        PuzzleBox.Game.GameController.LevelEnded += Ended;
+        try
+        {
+            game.Enter(mode, id);
+            if (!game.RunUntil(() => game.InPlay(mode), PlayFrames, rec)) throw new InvalidOperationException($"level {id} did not come into play");
+
+            // Physics window: the bot holds still while the full level settles and rests; then the bare twin,
+            // built from the same bodies at the window's start, takes the same steps alone.
+            bot.enabled = false;
+            var physics = game.Runtime.Physics;
+            var twin = JitterTwin.Build(physics);
+            long ticks0 = physics.StepTicks, steps0 = physics.StepCount;
+            game.RunUntil(() => physics.StepCount - steps0 >= PhysicsSteps, PlayFrames, rec, () => true);
+            double ours = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency;
+            long steps = physics.StepCount - steps0;
+            float dt = game.Runtime.TimeState.fixedDeltaTime;
+            long b0 = Stopwatch.GetTimestamp();
+            for (long i = 0; i < steps; i++) twin.Step(dt, false);
+            double bare = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+            twin.Dispose();
+            bot.enabled = true;
+
+            game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, () => game.InPlay(mode));
+            var r = rec.Result(mode.Scenario, ours, bare);
+            r.Extra.Add(("level", id));
+            r.Extra.Add(("physics_steps", steps));
+            r.Extra.Add(("bodies", physics.BodyCount));
+            r.Extra.Add(("won", end?.Win));
+            r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+            return r;
+        }
+        finally { PuzzleBox.Game.GameController.LevelEnded -= Ended; }
+    }
+
+    static BenchResult Memory(RunContext run)
+    {
+        var mode = BenchModes.All[0];
+        using var game = StartedGame(run, "memory");
+        var levels = mode.Levels(PuzzleBox.Game.ResDataManager.Instance!);
+        var rec = new FrameRecorder(MemoryLevels * 60 * 20);
+        double first = 0, firstHeap = 0;
+        for (int n = 0; n < MemoryLevels; n++)
+        {
+            int id = levels[n % levels.Count];
+            game.Enter(mode, id);
+            // A level counts as loaded once in play and a second has run (its effects and tweens started).
+            if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} (level {id}) did not come into play");
+            for (int i = 0; i < 60; i++) rec.Frame(game.Frame, false);
+            if (n == 0) (first, firstHeap) = Settled();
+        }
+        var (last, lastHeap) = Settled();
+        var r = rec.Result("memory");
+        r.Extra.Add(("levels", MemoryLevels));
+        r.Extra.Add(("ws_after_first_mb", first));
+        r.Extra.Add(("ws_after_last_mb", last));
+        r.Extra.Add(("ws_growth_pct", (last - first) / first * 100.0));
+        r.Extra.Add(("heap_after_first_mb", firstHeap));
+        r.Extra.Add(("heap_after_last_mb", lastHeap));
+        r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+        return r;
+    }
+
+    /// <summary>Working set and managed heap (MB) after full collections, so only live memory counts.</summary>
+    static (double ws, double heap) Settled()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        using var p = Process.GetCurrentProcess();
+        return (p.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+    }
+
+    static BenchGame StartedGame(RunContext run, string scenario)
+    {
+        var game = new BenchGame(run, scenario);
+        if (!game.RunUntil(() => game.StartedUp, StartupFrames)) { game.Dispose(); throw new InvalidOperationException("the start-up did not finish"); }
+        return game;
+    }
+}
