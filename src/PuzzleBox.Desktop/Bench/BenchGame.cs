@@ -59,6 +59,9 @@ public sealed class BenchGame : IDisposable
     {
         var game = Game ?? throw new InvalidOperationException("the game has not started");
         game.OnSwitchMode(mode.Mode);
+        // A first-ever level of a mode is always its first level; a player who has played the mode gets the
+        // level asked for. The benchmark plays as the latter.
+        game.playerController?.PlayerData.PlayMode((int)mode.Mode, level);
         game.LoadScene(level);
     }
 

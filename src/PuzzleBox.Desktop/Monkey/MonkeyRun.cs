@@ -129,8 +129,10 @@ public static class MonkeyRun
             var levels = mode.Levels(res);
             if (levels.Count == 0) return;
             if (modeIndex == 0 || counts.ModesVisited < BenchModes.All.Length) counts.ModesVisited = Math.Min(BenchModes.All.Length, counts.ModesVisited + 1);
+            int level = levels[random.Next(levels.Count)];
             game.OnSwitchMode(mode.Mode);
-            game.LoadScene(levels[random.Next(levels.Count)]);
+            game.playerController?.PlayerData.PlayMode((int)mode.Mode, level);
+            game.LoadScene(level);
             counts.Levels++;
         }
 

@@ -19,6 +19,8 @@ public abstract class Collider : Component
     [NonSerialized] internal bool inTriggerList;
     [NonSerialized] internal int receiverMaskCount = -1;
     [NonSerialized] internal int receiverMask;
+    [NonSerialized] internal long receiverMaskStamp = -1;
+    [NonSerialized] internal int receiverBodyCount = -1;
 
     /// <summary>Disabled colliders take no part in the simulation or in queries.</summary>
     public bool enabled

@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly Action<Arbiter> onBegin, onEnd;
     SphereShape? probe;
     bool dirty, stepping;
+    long dispatchStamp;
     int rayMask;
     bool rayTriggers;
     RigidBody? rayExclude;
@@ -662,6 +663,7 @@ public sealed class PhysicsWorld : IEngineSystem
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
         var list = pairList;
+        dispatchStamp++;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i >= list.Count) continue;
@@ -699,15 +701,34 @@ public sealed class PhysicsWorld : IEngineSystem
         if (go == null || go.destroyed) return;
         var bodyGo = self.home?.rb?.owner ?? self.attachedRigidbody?.owner;
         if (bodyGo == go) bodyGo = null;
-        int mask = Receivers(go) | (bodyGo != null ? Receivers(bodyGo) : 0);
-        if ((mask & bit) == 0) return;
+        if ((ReceiversOf(self, go, bodyGo) & bit) == 0) return;
         if (bit <= CollisionExitBit) FillCollision(self, other, p, col, bit == CollisionExitBit);
         Call(go, bit, col, other);
         if (bodyGo != null && !bodyGo.destroyed) Call(bodyGo, bit, col, other);
     }
 
-    int Receivers(GameObject go)
+    // The receiver mask of a collider's objects, worked out once per dispatch: a heap at rest has hundreds of
+    // pairs and walking their components for every delivery was most of the dispatch. A component added during
+    // the dispatch changes the counts and refreshes it; activity is checked live.
+    int ReceiversOf(Collider self, GameObject go, GameObject? bodyGo)
     {
+        int count = go.components.Count, bodyCount = bodyGo?.components.Count ?? -1;
+        if (self.receiverMaskStamp != dispatchStamp || self.receiverMaskCount != count || self.receiverBodyCount != bodyCount)
+        {
+            self.receiverMask = Receivers(go, true) | (bodyGo != null ? Receivers(bodyGo, true) : 0);
+            self.receiverMaskStamp = dispatchStamp;
+            self.receiverMaskCount = count;
+            self.receiverBodyCount = bodyCount;
+        }
+        int mask = 0;
+        if (go.activeInHierarchy) mask = self.receiverMask;
+        else if (bodyGo != null && bodyGo.activeInHierarchy) mask = Receivers(bodyGo, false);
+        return mask;
+    }
+
+    int Receivers(GameObject go, bool ignoreActivity = false)
+    {
+        if (!ignoreActivity && !go.activeInHierarchy) return 0;
         if (!go.activeInHierarchy) return 0;
         int mask = 0;
         var cs = go.components;
