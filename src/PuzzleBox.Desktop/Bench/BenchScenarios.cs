@@ -117,7 +117,8 @@ public static class BenchScenarios
         double first = 0, firstHeap = 0;
         for (int n = 0; n < MemoryLevels; n++)
         {
-            int id = levels[n % levels.Count];
+            // The heaviest level first, so the baseline already holds every prop kind's template.
+            int id = n == 0 ? mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!) : levels[n % levels.Count];
             game.Enter(mode, id);
             // A level counts as loaded once in play and a second has run (its effects and tweens started).
             if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} (level {id}) did not come into play");

@@ -1,3 +1,4 @@
+using PuzzleBox.Engine;
 using System.Globalization;
 
 namespace PuzzleBox.Game;
@@ -30,7 +31,12 @@ public class PlayerController : IController
         }
         else
         {
-            // No record, or one that cannot be read at all: start a new player.
+            // No record, or one that cannot be read at all: start a new player, keeping the unreadable text aside.
+            if (PlayerprefsDataService.IsDataExit(key))
+            {
+                PlayerPrefs.SetString(key + ".unreadable", PlayerPrefs.GetString(key, ""));
+                Debug.LogError($"{key} could not be read; kept it as {key}.unreadable and started a new player");
+            }
             data = PlayerData.CreateNew();
             PlayerprefsDataService.InsertData(data);
         }

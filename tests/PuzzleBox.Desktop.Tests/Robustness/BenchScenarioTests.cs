@@ -1,0 +1,57 @@
+using System.Text.Json;
+using PuzzleBox.Desktop.Tests.Program;
+
+namespace PuzzleBox.Desktop.Tests.Robustness;
+
+public sealed class BenchScenarioTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pbx-bench-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    static JsonElement Line(string output, string scenario)
+    {
+        string line = output.Split('\n').Single(l => l.Contains($"\"scenario\":\"{scenario}\""));
+        return JsonDocument.Parse(line).RootElement.Clone();
+    }
+
+    [Fact]
+    public void Every_mode_scenario_plays_its_heaviest_level_to_the_end_beside_the_bare_twin()
+    {
+        foreach (var mode in BenchModes.All)
+        {
+            var r = ProgramProcess.Run(["--bench", mode.Scenario, "--seed", "3", "--data-dir", dir]);
+            Assert.True(r.ExitCode == 0, r.Error);
+            var j = Line(r.Output, mode.Scenario);
+            Assert.True(j.GetProperty("won").ValueKind is JsonValueKind.True or JsonValueKind.False, "the level did not end");
+            Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
+            Assert.Equal(BenchScenarios.PhysicsSteps, j.GetProperty("physics_steps").GetInt32());
+            Assert.True(j.GetProperty("baseline_physics_ms").GetDouble() > 0);
+            foreach (var key in new[] { "frames", "p50_ms", "p95_ms", "p99_ms", "alloc_bytes_per_frame", "peak_ws_mb", "physics_ms", "physics_ratio" })
+                Assert.True(j.TryGetProperty(key, out _), key);
+        }
+    }
+
+    [Fact]
+    public void A_hundred_level_loads_do_not_leak_live_objects()
+    {
+        var r = ProgramProcess.Run(["--bench", "memory", "--seed", "5", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var j = Line(r.Output, "memory");
+        Assert.Equal(100, j.GetProperty("levels").GetInt32());
+        Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
+        // Live managed memory (scenes, meshes, tweens, sounds all hold managed objects) after a full collection.
+        double first = j.GetProperty("heap_after_first_mb").GetDouble(), last = j.GetProperty("heap_after_last_mb").GetDouble();
+        Assert.True(last <= first * 1.25, $"live heap grew from {first:F1} MB to {last:F1} MB over 100 loads");
+    }
+
+    [Theory]
+    [InlineData("nosuch", 2, "is not a scenario")]
+    public void An_unknown_scenario_is_refused_with_the_list(string name, int code, string message)
+    {
+        var r = ProgramProcess.Run(["--bench", name, "--data-dir", dir]);
+        Assert.Equal(code, r.ExitCode);
+        Assert.Contains(message, r.Error);
+        Assert.Contains("startup", r.Error);
+    }
+}
