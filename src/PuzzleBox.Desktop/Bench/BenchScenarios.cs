@@ -80,26 +80,45 @@ public static class BenchScenarios
             game.Enter(mode, id);
             if (!game.RunUntil(() => game.InPlay(mode), PlayFrames, rec)) throw new InvalidOperationException($"level {id} did not come into play");
 
-            // Physics window: the bot holds still while the full level settles and rests; then the bare twin,
-            // built from the same bodies at the window's start, takes the same steps alone.
+            // Physics window: the bot holds still while the full level settles and comes to rest. The bare twin, built
+            // from the same bodies at the window's start, takes the same steps alone, timed separately after each of
+            // our frames (interleaved, so both see the same machine).
             bot.enabled = false;
             var physics = game.Runtime.Physics;
             var twin = JitterTwin.Build(physics);
-            long ticks0 = physics.StepTicks, steps0 = physics.StepCount;
-            game.RunUntil(() => physics.StepCount - steps0 >= PhysicsSteps, PlayFrames, rec, () => true);
-            double ours = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency;
-            long steps = physics.StepCount - steps0;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
-            long b0 = Stopwatch.GetTimestamp();
-            for (long i = 0; i < steps; i++) twin.Step(dt, false);
-            double bare = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+            var oursPerStep = new double[PhysicsSteps + 8];
+            var barePerStep = new double[PhysicsSteps + 8];
+            int steps = 0;
+            while (steps < PhysicsSteps && rec.Count < PlayFrames)
+            {
+                long ticks0 = physics.StepTicks, count0 = physics.StepCount;
+                rec.Frame(game.Frame, true);
+                int n = (int)(physics.StepCount - count0);
+                if (n == 0) continue;
+                double each = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
+                for (int i = 0; i < n && steps < oursPerStep.Length; i++)
+                {
+                    long b0 = Stopwatch.GetTimestamp();
+                    twin.Step(dt, false);
+                    barePerStep[steps] = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+                    oursPerStep[steps] = each;
+                    steps++;
+                }
+            }
             twin.Dispose();
+            double ours = oursPerStep.Sum(), bare = barePerStep.Sum();
+            int half = steps / 2;
+            double settleRatio = oursPerStep[..half].Sum() / barePerStep[..half].Sum();
+            double restRatio = oursPerStep[half..steps].Sum() / barePerStep[half..steps].Sum();
             bot.enabled = true;
 
             game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, () => game.InPlay(mode));
             var r = rec.Result(mode.Scenario, ours, bare);
             r.Extra.Add(("level", id));
             r.Extra.Add(("physics_steps", steps));
+            r.Extra.Add(("physics_settle_ratio", settleRatio));
+            r.Extra.Add(("physics_rest_ratio", restRatio));
             r.Extra.Add(("bodies", physics.BodyCount));
             r.Extra.Add(("won", end?.Win));
             r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));

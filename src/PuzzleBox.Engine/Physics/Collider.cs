@@ -21,6 +21,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int receiverMask;
     [NonSerialized] internal long receiverMaskStamp = -1;
     [NonSerialized] internal int receiverBodyCount = -1;
+    [NonSerialized] internal int receiverBodyMask;
 
     /// <summary>Disabled colliders take no part in the simulation or in queries.</summary>
     public bool enabled

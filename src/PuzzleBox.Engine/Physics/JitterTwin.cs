@@ -6,8 +6,8 @@ namespace PuzzleBox.Engine;
 
 /// <summary>
 /// Builds a bare Jitter2 world holding copies of a <see cref="PhysicsWorld"/>'s bodies: same shapes, poses,
-/// velocities, masses, materials, damping and world settings, without the engine around it. Benchmarks
-/// step both to measure the engine's overhead.
+/// velocities, masses, materials (each shape pair mixing its colliders' friction and bounce, as the engine does),
+/// damping and world settings, without the engine around it. Benchmarks step both to measure the engine's overhead.
 /// </summary>
 public static class JitterTwin
 {
@@ -23,13 +23,29 @@ public static class JitterTwin
             Gravity = src.Gravity,
             AllowDeactivation = src.AllowDeactivation,
         };
+        var materials = new Dictionary<ulong, (float friction, float bounce)>();
+        Action<Arbiter> mix = arbiter =>
+        {
+            ref var d = ref arbiter.Handle.Data;
+            if (materials.TryGetValue(d.Key.Key1, out var a) && materials.TryGetValue(d.Key.Key2, out var b))
+            {
+                d.Friction = 0.5f * (a.friction + b.friction);
+                d.Restitution = 0.5f * (a.bounce + b.bounce);
+            }
+        };
         foreach (var e in source.Entries)
         {
             var sb = e.body;
             var b = w.CreateRigidBody();
             b.Position = sb.Position;
             b.Orientation = sb.Orientation;
-            foreach (var s in sb.Shapes) b.AddShape(Clone(s), MassInertiaUpdateMode.Preserve);
+            foreach (var s in sb.Shapes)
+            {
+                var copy = Clone(s);
+                b.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                if (source.OwnerOfShape(s) is { } owner) materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
+            }
+            b.BeginCollide += mix;
             b.MotionType = sb.MotionType;
             if (sb.MotionType == MotionType.Dynamic && sb.Shapes.Count > 0) b.SetMassInertia(sb.Mass);
             b.Friction = sb.Friction;

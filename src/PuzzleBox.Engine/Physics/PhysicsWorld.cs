@@ -555,6 +555,8 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // ---- filters and contacts ---------------------------------------------------------------------
 
+    internal Collider? OwnerOfShape(RigidBodyShape s) => OwnerOf(s);
+
     Collider? OwnerOf(RigidBodyShape s)
     {
         if (s.RigidBody?.Tag is BodyEntry e && e.colliders.Count == 1) return e.colliders[0];
@@ -701,7 +703,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (go == null || go.destroyed) return;
         var bodyGo = self.home?.rb?.owner ?? self.attachedRigidbody?.owner;
         if (bodyGo == go) bodyGo = null;
-        if ((ReceiversOf(self, go, bodyGo) & bit) == 0) return;
+        if ((ReceiversOf(self, go, bodyGo, bit) & bit) == 0) return;
         if (bit <= CollisionExitBit) FillCollision(self, other, p, col, bit == CollisionExitBit);
         Call(go, bit, col, other);
         if (bodyGo != null && !bodyGo.destroyed) Call(bodyGo, bit, col, other);
@@ -710,19 +712,22 @@ public sealed class PhysicsWorld : IEngineSystem
     // The receiver mask of a collider's objects, worked out once per dispatch: a heap at rest has hundreds of
     // pairs and walking their components for every delivery was most of the dispatch. A component added during
     // the dispatch changes the counts and refreshes it; activity is checked live.
-    int ReceiversOf(Collider self, GameObject go, GameObject? bodyGo)
+    int ReceiversOf(Collider self, GameObject go, GameObject? bodyGo, int bit)
     {
         int count = go.components.Count, bodyCount = bodyGo?.components.Count ?? -1;
         if (self.receiverMaskStamp != dispatchStamp || self.receiverMaskCount != count || self.receiverBodyCount != bodyCount)
         {
-            self.receiverMask = Receivers(go, true) | (bodyGo != null ? Receivers(bodyGo, true) : 0);
+            self.receiverMask = Receivers(go, true);
+            self.receiverBodyMask = bodyGo != null ? Receivers(bodyGo, true) : 0;
             self.receiverMaskStamp = dispatchStamp;
             self.receiverMaskCount = count;
             self.receiverBodyCount = bodyCount;
         }
+        // Activity walks the hierarchy: only asked when someone would receive this callback.
+        if (((self.receiverMask | self.receiverBodyMask) & bit) == 0) return 0;
         int mask = 0;
-        if (go.activeInHierarchy) mask = self.receiverMask;
-        else if (bodyGo != null && bodyGo.activeInHierarchy) mask = Receivers(bodyGo, false);
+        if ((self.receiverMask & bit) != 0 && go.activeInHierarchy) mask |= self.receiverMask;
+        if ((self.receiverBodyMask & bit) != 0 && bodyGo != null && bodyGo.activeInHierarchy) mask |= self.receiverBodyMask;
         return mask;
     }
 

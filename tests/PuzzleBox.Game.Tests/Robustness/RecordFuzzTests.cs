@@ -34,9 +34,11 @@ public sealed class RecordFuzzTests
             {
                 Directory.CreateDirectory(dir);
                 File.WriteAllText(Path.Combine(dir, FileSettingsStore.FileName), text);
-                using var store = new FileSettingsStore(dir);
-                store.SetInt("probe", 1);
-                store.Save();
+                using (var store = new FileSettingsStore(dir))
+                {
+                    store.SetInt("probe", 1);
+                    store.Save();
+                }
                 using var again = new FileSettingsStore(dir);
                 Assert.Equal(1, again.GetInt("probe", 0));
             }, time: 2, threads: 1);
