@@ -66,12 +66,12 @@ public sealed class BenchGame : IDisposable
     }
 
     /// <summary>Steps frames through <paramref name="recorder"/> (or unrecorded) until the condition holds.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames, FrameRecorder? recorder = null, Func<bool>? steady = null)
+    public bool RunUntil(Func<bool> condition, int maxFrames, FrameRecorder? recorder = null, FrameKind kind = FrameKind.Loading)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (recorder != null) recorder.Frame(Frame, steady?.Invoke() ?? false);
+            if (recorder != null) recorder.Frame(Frame, kind);
             else Frame();
         }
         return condition();

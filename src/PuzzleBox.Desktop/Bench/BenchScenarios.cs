@@ -87,13 +87,13 @@ public static class BenchScenarios
             var physics = game.Runtime.Physics;
             var twin = JitterTwin.Build(physics);
             float dt = game.Runtime.TimeState.fixedDeltaTime;
-            var oursPerStep = new double[PhysicsSteps + 8];
+            var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
             int steps = 0;
             while (steps < PhysicsSteps && rec.Count < PlayFrames)
             {
                 long ticks0 = physics.StepTicks, count0 = physics.StepCount;
-                rec.Frame(game.Frame, true);
+                rec.Frame(game.Frame, steps < PhysicsSteps / 2 ? FrameKind.Settling : FrameKind.Resting);
                 int n = (int)(physics.StepCount - count0);
                 if (n == 0) continue;
                 double each = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
@@ -113,7 +113,7 @@ public static class BenchScenarios
             double restRatio = oursPerStep[half..steps].Sum() / barePerStep[half..steps].Sum();
             bot.enabled = true;
 
-            game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, () => game.InPlay(mode));
+            game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, FrameKind.Playing);
             var r = rec.Result(mode.Scenario, ours, bare);
             r.Extra.Add(("level", id));
             r.Extra.Add(("physics_steps", steps));
@@ -141,7 +141,7 @@ public static class BenchScenarios
             game.Enter(mode, id);
             // A level counts as loaded once in play and a second has run (its effects and tweens started).
             if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} (level {id}) did not come into play");
-            for (int i = 0; i < 60; i++) rec.Frame(game.Frame, false);
+            for (int i = 0; i < 60; i++) rec.Frame(game.Frame, FrameKind.Loading);
             if (n == 0) (first, firstHeap) = Settled();
         }
         var (last, lastHeap) = Settled();

@@ -3,27 +3,27 @@ using System.Diagnostics;
 namespace PuzzleBox.Desktop;
 
 /// <summary>
-/// Per-frame wall time and managed allocation of a run, in arrays sized up front so recording allocates nothing.
-/// Frames can be marked steady (play, no level load under way); allocation is reported over those.
+/// Per-frame wall time and managed allocation of a run, in arrays sized up front so recording allocates nothing,
+/// each frame tagged with its <see cref="FrameKind"/>.
 /// </summary>
 public sealed class FrameRecorder
 {
     readonly double[] ms;
     readonly long[] bytes;
-    readonly bool[] steady;
+    readonly FrameKind[] kinds;
 
     public FrameRecorder(int capacity)
     {
         ms = new double[capacity];
         bytes = new long[capacity];
-        steady = new bool[capacity];
+        kinds = new FrameKind[capacity];
     }
 
     public int Count { get; private set; }
     public long PeakWorkingSet { get; private set; }
 
     /// <summary>Runs one frame and records it.</summary>
-    public void Frame(Action frame, bool isSteady)
+    public void Frame(Action frame, FrameKind kind)
     {
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
@@ -34,10 +34,10 @@ public sealed class FrameRecorder
         {
             ms[Count] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             bytes[Count] = a1 - a0;
-            steady[Count] = isSteady;
+            kinds[Count] = kind;
             Count++;
         }
-        // Sampling the working set costs a system call: every 60th frame is enough for a peak.
+        // Sampling the working set costs a system call: every 64th frame is enough for a peak.
         if ((Count & 63) == 0) SampleWorkingSet();
     }
 
@@ -55,25 +55,34 @@ public sealed class FrameRecorder
         return sorted[Math.Min(Count - 1, (int)(q * Count))];
     }
 
-    /// <summary>Mean bytes allocated per steady frame (all frames when none is marked steady).</summary>
-    public double AllocPerSteadyFrame(out int steadyFrames, out int allocatingFrames)
+    /// <summary>Mean bytes allocated per frame of the kind; <paramref name="frames"/> of them, <paramref name="allocating"/> allocated at all.</summary>
+    public double AllocPerFrame(FrameKind kind, out int frames, out int allocating)
     {
-        long sum = 0; steadyFrames = 0; allocatingFrames = 0;
-        bool any = false;
-        for (int i = 0; i < Count; i++) any |= steady[i];
+        long sum = 0; frames = 0; allocating = 0;
         for (int i = 0; i < Count; i++)
         {
-            if (any && !steady[i]) continue;
-            steadyFrames++;
+            if (kinds[i] != kind) continue;
+            frames++;
             sum += bytes[i];
-            if (bytes[i] > 0) allocatingFrames++;
+            if (bytes[i] > 0) allocating++;
         }
-        return steadyFrames == 0 ? 0 : (double)sum / steadyFrames;
+        return frames == 0 ? 0 : (double)sum / frames;
     }
 
+    /// <summary>
+    /// The scenario's line. The allocation figure is the mean over steady frames: the resting frames when the run
+    /// has them, else every frame.
+    /// </summary>
     public BenchResult Result(string scenario, double? physicsMs = null, double? baselineMs = null)
     {
         SampleWorkingSet();
+        double alloc = AllocPerFrame(FrameKind.Resting, out int resting, out int restingAllocating);
+        if (resting == 0)
+        {
+            long sum = 0;
+            for (int i = 0; i < Count; i++) sum += bytes[i];
+            alloc = Count == 0 ? 0 : (double)sum / Count;
+        }
         var r = new BenchResult
         {
             Scenario = scenario,
@@ -81,13 +90,20 @@ public sealed class FrameRecorder
             P50Ms = Percentile(0.50),
             P95Ms = Percentile(0.95),
             P99Ms = Percentile(0.99),
-            AllocBytesPerFrame = AllocPerSteadyFrame(out int steadyFrames, out int allocating),
+            AllocBytesPerFrame = alloc,
             PeakWorkingSetMb = PeakWorkingSet / (1024.0 * 1024.0),
             PhysicsMs = physicsMs,
             BaselinePhysicsMs = baselineMs,
         };
-        r.Extra.Add(("steady_frames", steadyFrames));
-        r.Extra.Add(("allocating_steady_frames", allocating));
+        if (resting > 0)
+        {
+            r.Extra.Add(("steady_frames", resting));
+            r.Extra.Add(("allocating_steady_frames", restingAllocating));
+            r.Extra.Add(("settling_alloc_bytes_per_frame", AllocPerFrame(FrameKind.Settling, out _, out _)));
+            r.Extra.Add(("playing_alloc_bytes_per_frame", AllocPerFrame(FrameKind.Playing, out int playing, out int playingAllocating)));
+            r.Extra.Add(("playing_frames", playing));
+            r.Extra.Add(("allocating_playing_frames", playingAllocating));
+        }
         return r;
     }
 }

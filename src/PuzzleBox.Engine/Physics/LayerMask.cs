@@ -34,7 +34,10 @@ public struct LayerMask
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
 
     /// <summary>The mask of the named layers (unknown names are skipped).</summary>
-    public static int GetMask(params string[] layerNames)
+    public static int GetMask(params string[] layerNames) => GetMask((ReadOnlySpan<string>)layerNames);
+
+    /// <summary>As <see cref="GetMask(string[])"/>; a call with listed names allocates nothing (per-frame callers).</summary>
+    public static int GetMask(params ReadOnlySpan<string> layerNames)
     {
         int m = 0;
         foreach (var n in layerNames)
