@@ -23,6 +23,7 @@ public static class ContentRegistry
         }
         RegisterTables(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+        CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
     }
