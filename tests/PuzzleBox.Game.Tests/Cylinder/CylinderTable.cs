@@ -34,7 +34,8 @@ public sealed class CylinderTable : IDisposable
     {
         var world = new Vector3(0f, Ring(ring).position.Y, -CylinderSceneBuilder.DrumRadius);
         var s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
+        // Whole pixels, as a device reports them, so a move of 5 is exactly 5.
+        return new Vector2(MathF.Round(s.X), MathF.Round(s.Y));
     }
 
     /// <summary>Presses on a ring, moves sideways by <paramref name="dx"/> pixels over a frame, releases.</summary>
