@@ -126,19 +126,19 @@ public static class CylinderSceneBuilder
         template.SetActive(false);
         template.AddComponent<TripleEffect>();
         var burst = template.AddComponent<ParticleEffect>();
-        burst.burstCount = 26;
-        burst.coneAngle = 80f;
-        burst.direction = new Vector3(0f, 0.4f, -1f);
-        burst.minSpeed = 1.6f; burst.maxSpeed = 3.2f;
-        burst.gravityModifier = 0.5f;
-        burst.drag = 1.5f;
-        burst.minLifetime = 0.25f; burst.maxLifetime = 0.45f;
-        burst.minSize = 0.1f; burst.maxSize = 0.22f;
-        burst.endSizeFactor = 0.3f;
-        burst.startColor = Color.Hex("#FFF3B0");
-        burst.startColorAlt = Color.Hex("#FFC43D");
-        burst.endColor = new Color(1f, 0.55f, 0.2f, 0f);
-        burst.additive = true;
+        burst.burstCount = 40;
+        burst.coneAngle = 85f;
+        burst.direction = new Vector3(0f, 0.5f, -1f);
+        burst.minSpeed = 2.2f; burst.maxSpeed = 4.2f;
+        burst.gravityModifier = 0.8f;
+        burst.drag = 1.2f;
+        burst.minLifetime = 0.3f; burst.maxLifetime = 0.48f;
+        burst.minSize = 0.16f; burst.maxSize = 0.32f;
+        burst.endSizeFactor = 0.35f;
+        // Saturated sparks: they must read against the pale drums as well as the sky.
+        burst.startColor = Color.Hex("#FFC21A");
+        burst.startColorAlt = Color.Hex("#FF4F8B");
+        burst.endColor = new Color(1f, 0.45f, 0.1f, 0f);
         manager.TripleEffect = template.GetComponent<TripleEffect>();
         return manager;
     }
