@@ -15,10 +15,23 @@ public sealed class MeshCollider : Collider
     Vector3[]? verticesValue;
     int[]? trianglesValue;
     bool convexValue;
+    Mesh? meshRef;
     [NonSerialized] bool warned;
 
     /// <summary>Hull (true) or exact triangles (false).</summary>
     public bool convex { get => convexValue; set { convexValue = value; Changed(); } }
+
+    /// <summary>Takes the geometry of a mesh (copied now: assign again after editing the mesh).</summary>
+    public Mesh? sharedMesh
+    {
+        get => meshRef;
+        set
+        {
+            meshRef = value;
+            if (value == null) { verticesValue = null; trianglesValue = null; Changed(); }
+            else SetGeometry(value.vertices, value.triangles);
+        }
+    }
 
     public Vector3[]? vertices => verticesValue;
     public int[]? triangles => trianglesValue;

@@ -153,9 +153,15 @@ public class BodyTests
         using var s = new PhysicsScene();
         var ground = new GameObject("Ground");
         var mc = ground.AddComponent<MeshCollider>();
-        // A 10 × 10 quad in the XZ plane facing up.
-        mc.SetGeometry([new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5)], [0, 1, 2, 0, 2, 3]);
+        // A 10 × 10 quad in the XZ plane facing up (clockwise seen from above).
+        var quad = new Mesh { vertices = [new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5)], triangles = [0, 1, 2, 0, 2, 3] };
+        mc.sharedMesh = quad;
         var ball = s.Sphere("Ball", new Vector3(0, 2, 0), 0.5f);
+        // The same quad wound the other way faces down: a ball dropped on it falls through.
+        var under = new GameObject("Under");
+        under.transform.position = new Vector3(0, 0, 12);
+        under.AddComponent<MeshCollider>().SetGeometry(quad.vertices, [0, 2, 1, 0, 3, 2]);
+        var lost = s.Sphere("Lost", new Vector3(0, 2, 12), 0.5f);
 
         var hull = new GameObject("Hull");
         hull.transform.position = new Vector3(2, 2, 0);
@@ -168,6 +174,7 @@ public class BodyTests
 
         s.Seconds(2f);
         Assert.InRange(ball.transform.position.Y, 0.45f, 0.56f);
+        Assert.True(lost.transform.position.Y < -2f);
         Assert.InRange(hull.transform.position.Y, 0.45f, 0.56f);
         Assert.True(Engine.Physics.Raycast(new Vector3(-3, 5, 0), Vec.down, out var hit, 10f));
         Assert.Same(mc, hit.collider);
