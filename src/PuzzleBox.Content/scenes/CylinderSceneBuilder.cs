@@ -52,7 +52,7 @@ public static class CylinderSceneBuilder
             ring.AddComponent<MeshRenderer>().sharedMaterial = i % 2 == 0 ? ringA : ringB;
             var collider = ring.AddComponent<MeshCollider>();
             collider.convex = true;
-            collider.SetGeometry(drum.vertices, drum.triangles);
+            collider.sharedMesh = drum;
             // A thin trim at the top edge of each drum marks where one ring ends and the next begins.
             var edge = new GameObject("Trim");
             edge.transform.SetParent(ring.transform, false);
