@@ -14,6 +14,8 @@ public sealed class CylinderAutoplay : Behaviour
     public const int SearchDepth = 4;
     /// <summary>Sideways pixels of each drag, spread over two frames.</summary>
     public const float DragPixels = 36f;
+    /// <summary>Frames to wait for a tip paid by an ad before pressing again.</summary>
+    public const int TipWaitFrames = 1800;
 
     const int Rings = RegionalCylinderRoot.RingCount;
     const int Columns = 6;
@@ -33,6 +35,7 @@ public sealed class CylinderAutoplay : Behaviour
     [NonSerialized] int settledFrames;
     [NonSerialized] bool reorderedSinceClear;
     [NonSerialized] int lastCount = -1;
+    [NonSerialized] int waitForTipFrames;
     [NonSerialized] readonly int[] grid = new int[Rings * Columns];
     [NonSerialized] readonly int[][] scratch = CreateScratch();
     [NonSerialized] readonly (int ring, int dir)[] path = new (int, int)[SearchDepth];
@@ -75,10 +78,11 @@ public sealed class CylinderAutoplay : Behaviour
         }
         if (mode == null || mode.IsComplete || mode.IsPaused || mode.PropRoot == null || !injector.IsIdle) return;
         if (mode.IsBusy) { settledFrames = 0; return; }
+        if (waitForTipFrames > 0 && mode.scenePropItems.Count == lastCount) { waitForTipFrames--; return; }
         // A few quiet frames so every completion of the last move has run.
         if (++settledFrames < 3) return;
         settledFrames = 0;
-        if (mode.scenePropItems.Count != lastCount) { lastCount = mode.scenePropItems.Count; reorderedSinceClear = false; }
+        if (mode.scenePropItems.Count != lastCount) { lastCount = mode.scenePropItems.Count; reorderedSinceClear = false; waitForTipFrames = 0; }
         if (mode.scenePropItems.Count == 0) return;
         Act(mode, injector);
     }
@@ -107,15 +111,25 @@ public sealed class CylinderAutoplay : Behaviour
             Swipes++;
             return;
         }
+        // No run of swipes clears anything: press the assists as a player would, through the HUD's flows when
+        // the game is running (a scene on its own has neither HUD nor ads, so the mode's own operations).
+        bool viaHud = GameManager.Instance != null;
         if (!reorderedSinceClear)
         {
             reorderedSinceClear = true;
             Reorders++;
-            mode.OnRestartSort();
+            if (viaHud) CylinderAssists.Reallocate();
+            else mode.OnRestartSort();
             return;
         }
         Tips++;
-        mode.RemoveASetOf();
+        if (viaHud)
+        {
+            // A tip paid by an ad lands when the video ends; wait for it rather than asking again.
+            CylinderAssists.ShowTips();
+            waitForTipFrames = TipWaitFrames;
+        }
+        else mode.RemoveASetOf();
     }
 
     // ---- planning over a model of the rings -------------------------------------------------------
