@@ -91,3 +91,26 @@ public class CylinderAssistTests
         Assert.Equal(0f, t.Mode.Timer);
     }
 }
+
+public class CylinderAssistTimingTests
+{
+    [Fact]
+    public void A_tip_and_a_reorder_pressed_during_a_turn_wait_until_the_cylinder_has_settled()
+    {
+        using var t = new CylinderTable();
+        // Five different kinds in the column the drag brings to the front, so the turn itself clears nothing.
+        for (int ring = 0; ring < 5; ring++) t.Mode.scenePropItems[ring * 6 + 4].propType = (TriplePropType)ring;
+        t.Drag(2, 40f);
+        Assert.True(t.Mode.IsBusy);
+        t.Mode.RemoveASetOf();
+        t.Mode.OnRestartSort();
+        Assert.Equal(30, t.Mode.scenePropItems.Count);
+        Assert.True(t.Mode.IsMoveCylinder);
+        t.Settle();
+        t.Host.Step(1);
+        Assert.Equal(3, t.Mode.EliminateGroop);
+        Assert.Equal(27, t.Mode.scenePropItems.Count);
+        Assert.False(t.Mode.IsMoveCylinder);
+        Assert.Equal(120f, CylinderTable.Yaw(t.Whole));
+    }
+}

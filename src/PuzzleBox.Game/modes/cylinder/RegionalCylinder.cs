@@ -61,6 +61,8 @@ public class RegionalCylinder : BaseGameMode
     [NonSerialized] int propMask;
     [NonSerialized] int runningNumber;
     [NonSerialized] readonly List<RegionalCylinderItem> candidates = new();
+    [NonSerialized] int pendingTips;
+    [NonSerialized] bool pendingSort;
 
     /// <summary>The ring or cylinder the current touch would turn.</summary>
     public Transform? SelectedTransform => MoveObj;
@@ -188,6 +190,8 @@ public class RegionalCylinder : BaseGameMode
 
     void DrayFunction()
     {
+        if ((pendingTips > 0 || pendingSort) && !IsBusy) RunPendingAssists();
+
         if (Input.GetMouseButtonDown(0) && !IsComplete && !GameManager.IsPointOnUI())
         {
             if (energyController != null && !energyController.CheckEnergyEnough())
@@ -431,6 +435,14 @@ public class RegionalCylinder : BaseGameMode
     /// </summary>
     public void RemoveASetOf()
     {
+        // Taken mid-turn or mid-slide, the set could hold objects whose move is still to finish the judge;
+        // it waits for the cylinder to settle instead.
+        if (IsBusy) { pendingTips++; return; }
+        RemoveASetOfNow();
+    }
+
+    void RemoveASetOfNow()
+    {
         if (scenePropItems.Count == 0) return;
         var p = scenePropItems[0];
         if (IsMoveCylinder)
@@ -452,6 +464,20 @@ public class RegionalCylinder : BaseGameMode
 
     /// <summary>Puts every remaining object back into the packed layout, column by column in creation order.</summary>
     public void OnRestartSort()
+    {
+        if (IsBusy) { pendingSort = true; return; }
+        RestartSortNow();
+    }
+
+    void RunPendingAssists()
+    {
+        for (; pendingTips > 0; pendingTips--) RemoveASetOfNow();
+        if (!pendingSort) return;
+        pendingSort = false;
+        RestartSortNow();
+    }
+
+    void RestartSortNow()
     {
         var root = PropRoot;
         if (root == null) return;
