@@ -11,23 +11,25 @@ public class CylinderRoadTests
     static PlayerData Player() => ((PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!).PlayerData;
 
     [Fact]
-    public void Level_5001_loads_from_its_row_plays_to_a_win_and_records_it()
+    public void Level_5001_entered_as_the_program_does_is_won_by_the_bot_recorded_sent_and_quit()
     {
         using var g = new GameHost();
-        g.Runtime.MakeCurrent();
-        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
-        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance != null, 10));
-        var controller = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
-        controller.OnSwitchMode(GameMode.Cylinder);
-        controller.LoadScene(5001);
-        Assert.True(g.Host.StepUntil(() => controller.curGameStatus == GameStatus.gameing, 600), "the level did not start");
+        var ends = new List<LevelEndInfo>();
+        void OnEnd(LevelEndInfo e) => ends.Add(e);
+        GameController.LevelEnded += OnEnd;
+        try
+        {
+            g.Runtime.MakeCurrent();
+            g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+            LevelEntry.Begin(GameMode.Cylinder, 5001, exitOnEnd: true);
+            CylinderAutoplay.Attach(g.Runtime);
+            Assert.True(g.Host.StepUntil(() => g.Runtime.QuitRequested, CylinderAutoplayTests.FrameBound + 1200), "the run did not end");
+        }
+        finally { GameController.LevelEnded -= OnEnd; }
         Assert.Equal(ContentScenes.Cylinder(5001), g.Runtime.Scenes.ActiveScene.name);
-        var mode = RegionalCylinder.Instance!;
-        Assert.Same(mode, controller.CurGameMode);
-        Assert.Equal(30, mode.scenePropItems.Count);
-
-        CylinderAutoplay.Attach(g.Runtime);
-        Assert.True(g.Host.StepUntil(() => mode.IsComplete, CylinderAutoplayTests.FrameBound), "the bot did not clear the level");
+        var end = Assert.Single(ends);
+        Assert.StartsWith("{\"event\":\"level_end\",\"mode\":\"Cylinder\",\"id\":5001,\"win\":true,", end.ToJson());
+        Assert.True(RegionalCylinder.Instance!.IsComplete);
         Assert.True(g.Runtime.Log.Contains("打点=>" + DataSenderConfig.cylinder_level_in_id));
         Assert.True(g.Runtime.Log.Contains("打点=>" + DataSenderConfig.cylinder_level_win_id));
         Assert.True(Player().GetGLData(5001)!.IsFinish);
