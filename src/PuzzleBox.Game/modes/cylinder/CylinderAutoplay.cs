@@ -16,6 +16,8 @@ public sealed class CylinderAutoplay : Behaviour
     public const float DragPixels = 36f;
     /// <summary>Frames to wait for a tip paid by an ad before pressing again.</summary>
     public const int TipWaitFrames = 1800;
+    /// <summary>Frames to wait after a press that selected nothing.</summary>
+    public const int RetryFrames = 30;
 
     const int Rings = RegionalCylinderRoot.RingCount;
     const int Columns = 6;
@@ -24,7 +26,7 @@ public sealed class CylinderAutoplay : Behaviour
 
     enum Phase { Idle, Pressed, Moved, Released }
 
-    /// <summary>Counts of what the bot has done, for reports and tests.</summary>
+    /// <summary>Counts of what the bot has done (swipes the cylinder took), for reports and tests.</summary>
     public int Swipes { get; private set; }
     public int Reorders { get; private set; }
     public int Tips { get; private set; }
@@ -36,6 +38,7 @@ public sealed class CylinderAutoplay : Behaviour
     [NonSerialized] bool reorderedSinceClear;
     [NonSerialized] int lastCount = -1;
     [NonSerialized] int waitForTipFrames;
+    [NonSerialized] int backoffFrames;
     [NonSerialized] readonly int[] grid = new int[Rings * Columns];
     [NonSerialized] readonly int[][] scratch = CreateScratch();
     [NonSerialized] readonly (int ring, int dir)[] path = new (int, int)[SearchDepth];
@@ -67,6 +70,16 @@ public sealed class CylinderAutoplay : Behaviour
                 phase = Phase.Moved;
                 return;
             case Phase.Moved:
+                if (mode != null && mode.IsClick && !mode.IsDray)
+                {
+                    // The press selected nothing (a panel was over the cylinder, or play had not begun): let go and
+                    // try again a little later.
+                    injector.Release();
+                    phase = Phase.Idle;
+                    Swipes--;
+                    backoffFrames = RetryFrames;
+                    return;
+                }
                 injector.Move(pressPoint + new Vector2(dragDx, 0f));
                 phase = Phase.Released;
                 return;
@@ -76,6 +89,7 @@ public sealed class CylinderAutoplay : Behaviour
                 settledFrames = 0;
                 return;
         }
+        if (backoffFrames > 0) { backoffFrames--; return; }
         if (mode == null || mode.IsComplete || mode.IsPaused || mode.PropRoot == null || !injector.IsIdle) return;
         if (mode.IsBusy) { settledFrames = 0; return; }
         if (waitForTipFrames > 0 && mode.scenePropItems.Count == lastCount) { waitForTipFrames--; return; }
