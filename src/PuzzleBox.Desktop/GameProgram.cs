@@ -15,7 +15,7 @@ public static class GameProgram
     {
         // Whole run modes that later work provides: say so rather than quietly starting the game instead.
         if (options.Bench != null) return NotYet(error, "--bench");
-        if (options.ValidateContent) return NotYet(error, "--validate-content");
+        if (options.ValidateContent) return ValidateContent.Run(output);
         foreach (var (given, name) in new[]
         {
             (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
