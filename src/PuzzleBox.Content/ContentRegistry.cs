@@ -25,15 +25,20 @@ public static class ContentRegistry
         RegisterTables(assets);
         RegisterSounds(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+        runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
+        UiRootLayout.RegisterPanels(assets);
+        TriplePrefabs.Register(assets);
+        TripleScene.Register(runtime);
     }
 
-    /// <summary>The first scene: the static data manager and the root object, which run the start-up and outlive level scenes.</summary>
+    /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>
     public static void BuildStartScene(Scene scene)
     {
         _ = scene;
         var data = new GameObject("ResDataManager");
         data.AddComponent<ResDataManager>();
         data.AddComponent<DontDestroy>();
+        UiRootLayout.Build();
         var root = new GameObject("GameManager");
         root.AddComponent<GameManager>();
         root.AddComponent<DontDestroy>();
