@@ -18,7 +18,7 @@ public static class GameProgram
         if (options.ValidateContent) return ValidateContent.Run(output);
         foreach (var (given, name) in new[]
         {
-            (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
+            (options.Language != null, "--language"),
             (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
             (options.Monkey != null, "--monkey"),
         })
