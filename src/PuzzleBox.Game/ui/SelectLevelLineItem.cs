@@ -13,10 +13,16 @@ public class SelectLevelLineItem : Behaviour
     public GameObject? Lock;
     /// <summary>The cell's touch control; its listener is attached here because rows are copied from a template.</summary>
     public Button? btnCell;
+    /// <summary>The lock overlay's control: a locked level answers with a toast instead of loading.</summary>
+    public Button? btnLock;
     public UIBase? uiB;
     public GameController? gameController;
 
-    protected override void Awake() => btnCell?.onClick.AddListener(Click_CurLevel);
+    protected override void Awake()
+    {
+        btnCell?.onClick.AddListener(Click_CurLevel);
+        btnLock?.onClick.AddListener(() => UIManager.instance?.ShowNotify(LanguageKeys.LevelLocked));
+    }
 
     public void InIt(GameController? controller, UIBase? ui)
     {

@@ -53,7 +53,7 @@ public class UIPanelCheat : UIBase
     public void OnNoAd()
     {
         if (GameManager.Instance != null) GameManager.Instance.NoAd = true;
-        UIManager.instance?.ShowNotify("广告已关闭");
+        UIManager.instance?.ShowNotify(LanguageKeys.AdsOff);
     }
 
     public void OnClearData()
@@ -61,7 +61,7 @@ public class UIPanelCheat : UIBase
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
         GameManager.NeedClear = true;
-        UIManager.instance?.ShowNotify("数据已清除，重启后生效");
+        UIManager.instance?.ShowNotify(LanguageKeys.DataCleared);
     }
 
     public void OnClose()

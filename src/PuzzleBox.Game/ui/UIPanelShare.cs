@@ -12,7 +12,6 @@ public class UIPanelShare : UIBase
 {
     public const float PopSeconds = 0.7f;
     public const string ScreenshotFolder = "screenshots";
-    public const string ScreenshotSavedKey = "截图已保存：{0}";
 
     public GameObject? imageBg;
     public GameObject? objParnet;
@@ -202,6 +201,6 @@ public class UIPanelShare : UIBase
         LastScreenshot = path;
         // The toast comes a frame later, so it is not in the picture.
         yield return null;
-        UIManager.instance?.ShowNotify(string.Format(CultureInfo.InvariantCulture, Config.GetLanguague(ScreenshotSavedKey), path));
+        UIManager.instance?.ShowNotify(string.Format(CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.ScreenshotSaved), path));
     }
 }
