@@ -110,7 +110,7 @@ public static class MiniPanelFirstLayout
         }
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.94f;
-        button.onClick.AddListener(click);
+        UiClick.Bind(button, click);
         return rt.gameObject;
     }
 

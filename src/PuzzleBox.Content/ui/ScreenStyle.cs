@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.UI;
+using PuzzleBox.Game;
 using Color = PuzzleBox.Engine.Color;
 
 namespace PuzzleBox.Content;
@@ -93,7 +94,7 @@ public static class ScreenStyle
         UiKit.SoftShadow(text.gameObject, 0.25f, 2f, 3f);
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.93f;
-        if (onClick != null) button.onClick.AddListener(onClick);
+        if (onClick != null) UiClick.Bind(button, onClick);
         return button;
     }
 
@@ -108,7 +109,7 @@ public static class ScreenStyle
         Icon(ic, icon, tint);
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.9f;
-        if (onClick != null) button.onClick.AddListener(onClick);
+        if (onClick != null) UiClick.Bind(button, onClick);
         return button;
     }
 

@@ -101,7 +101,7 @@ public static class UIPanelMainLayout
 
         // ---- help overlay ----
         var help = Veil("objHelp", rt);
-        help.gameObject.AddComponent<Button>().onClick.AddListener(p.HideTips);
+        UiClick.Bind(help.gameObject.AddComponent<Button>(), p.HideTips);
         var helpCard = Card("Card", help, Centre, Vector2.Zero, new Vector2(600, 360));
         Header(helpCard, Config.GetLanguague(LanguageKeys.Tips), Sea);
         UiKit.Label(UiKit.Placed("Body", helpCard, Centre, new Vector2(0, -40), new Vector2(520, 180)), Config.GetLanguague(LanguageKeys.GuideTriple), 28, Ink);
@@ -140,7 +140,7 @@ public static class UIPanelMainLayout
         ad = AdBadge(rt, size);
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.92f;
-        button.onClick.AddListener(click);
+        UiClick.Bind(button, click);
         return rt.gameObject;
     }
 
