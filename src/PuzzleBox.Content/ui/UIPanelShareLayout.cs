@@ -81,7 +81,9 @@ public static class UIPanelShareLayout
         var next = CandyButton("BtnNext", win, Centre, new Vector2(-70, -190), new Vector2(360, 110), Coral, Config.GetLanguague(LanguageKeys.NextLevel), GameIcons.Next, p.NextLevel, 38);
         p.BtnNext = next.gameObject;
         p.BtnNextRect = (RectTransform)next.transform;
-        var share = IconButton("BtnShare", win, Centre, new Vector2(190, -190), 110, GameIcons.Camera, Sea, p.OnScreenShoot);
+        var share = IconButton("BtnShare", win, Centre, new Vector2(190, -190), 110, GameIcons.Camera, Color.white, p.OnScreenShoot, Sea);
+        var lens = UiKit.Placed("Lens", share.transform, Centre, new Vector2(0, -3), new Vector2(26, 26));
+        UiKit.Img(lens, Sea).sprite = UiSprite.Circle;
         p.BtnShare = share.gameObject;
         p.BtnShareRect = (RectTransform)share.transform;
         UiKit.Label(UiKit.Placed("Hint", win, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 36)), Config.GetLanguague(LanguageKeys.ScreenshotHint), 22, InkSoft);

@@ -71,6 +71,10 @@ public class UIPanelShare : UIBase
     {
         mWin?.SetActive(iswin);
         mLose?.SetActive(!iswin);
+        // The view's own pop-ins (stars, badges) play at every showing.
+        var view = iswin ? mWin : mLose;
+        if (view != null)
+            foreach (var a in view.GetComponentsInChildren<TweenAnimation>()) a.DORestart();
         if (iswin) WatchAdView();
         else if (Mode == GameController.GameMode.Jelly2048)
         {
