@@ -13,10 +13,10 @@ public sealed class ScreensGame : IDisposable
 {
     public ServicesGame Services { get; }
 
-    public ScreensGame(AdSimulatorSettings? ads = null, Action? beforeStart = null)
+    public ScreensGame(AdSimulatorSettings? ads = null, Action? beforeStart = null, MemorySettingsStore? store = null)
     {
         GameSettings.Reset();
-        Services = new ServicesGame(null, ads: ads ?? new AdSimulatorSettings { Instant = true });
+        Services = new ServicesGame(null, store, ads ?? new AdSimulatorSettings { Instant = true });
         beforeStart?.Invoke();
         Runtime.MakeCurrent();
         Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
@@ -44,6 +44,29 @@ public sealed class ScreensGame : IDisposable
         Host.Input.Tap(Runtime.Ui.ScreenCenterOf(go!));
         Host.Step(framesAfter);
     }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over a few frames and releases there (screen pixels).</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        Host.Input.Press(from);
+        Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            Host.Input.Move(System.Numerics.Vector2.Lerp(from, to, i / 4f));
+            Host.Step();
+        }
+        Host.Input.Release();
+        Host.Step(2);
+    }
+
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Host.Input.Tap(at);
+        Host.Step(2);
+    }
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public IEnumerable<string> Toasts => Runtime.Ui.Canvases.Select(c => c.gameObject.GetComponent<UINotify>()?.NotifyText?.text).OfType<string>();
 
     public bool Shown(string name) => Runtime.Ui.FindActive(name) != null;
 
