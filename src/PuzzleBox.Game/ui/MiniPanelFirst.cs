@@ -41,7 +41,21 @@ public class MiniPanelFirst : Behaviour
     public void OnInit()
     {
         FetchControllers();
-        Invoke(nameof(OnShow), FirstShowDelay);
+        Invoke(nameof(FirstShow), FirstShowDelay);
+    }
+
+    /// <summary>
+    /// The first showing after start-up. A level already on its way by then (one started directly, from the
+    /// command line or by a test) keeps the screen: showing the home panel would unload it.
+    /// </summary>
+    public void FirstShow()
+    {
+        if (gameController != null && (gameController.IsLoadingScene || gameController.CurGameMode != null))
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        OnShow();
     }
 
     void FetchControllers()
