@@ -66,7 +66,6 @@ public static class UIPanelShareLayout
             float size = i == 1 ? 120 : 96;
             var star = UiKit.Placed("Star" + i, win, new Vector2(0.5f, 1f), new Vector2((i - 1) * 130, i == 1 ? -250 : -236), new Vector2(size, size));
             Icon(star, GameIcons.Star, Sun);
-            UiKit.SoftShadow(star.gameObject, 0.18f, 4f, 8f);
             PopAnimation(star.gameObject, 0.35f + i * 0.12f, 0.1f, 0.45f);
         }
         // Energy for an ad, then the two buttons of the row.
