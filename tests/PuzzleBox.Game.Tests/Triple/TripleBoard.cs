@@ -98,5 +98,11 @@ public sealed class TripleBoard : IDisposable
 
     public string[] TrayNames => Mode.QueueProp.Select(i => i.name).ToArray();
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Destroys the scene first, so the mode's static instance does not outlive this host.</summary>
+    public void Dispose()
+    {
+        Host.Runtime.MakeCurrent();
+        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
+        Host.Dispose();
+    }
 }

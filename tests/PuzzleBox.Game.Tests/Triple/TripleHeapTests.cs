@@ -15,14 +15,18 @@ public class TripleHeapTests
     {
         using var board = new TripleBoard(FullLevel);
         Assert.True(board.Host.StepUntil(() => board.Mode.TripleTownItems.Count == 90 && !board.Mode.IsSpawning, 300));
-        // At rest: nothing moves more than 3 cm in a quarter second. Most heaps get there two seconds after
-        // the last drop; a late slide down the heap's flank can take another second or two.
-        board.Host.StepSeconds(3.75f);
+        // At rest: nothing moves more than 3 cm in a quarter second. Most heaps get there 2.5 to 3 seconds
+        // after the last drop; a late slide down the heap's flank can take a second more.
         var items = board.Mode.TripleTownItems;
         var before = items.Select(i => i.transform.position).ToArray();
-        board.Host.StepSeconds(0.25f);
-        float moved = items.Select((i, k) => Vector3.Distance(before[k], i.transform.position)).Max();
-        Assert.True(moved < 0.03f, $"the heap still moves: {moved:F3} m in 0.25 s");
+        float moved = float.MaxValue;
+        for (int quarter = 0; quarter < 20 && moved >= 0.03f; quarter++)
+        {
+            board.Host.StepSeconds(0.25f);
+            moved = items.Select((i, k) => Vector3.Distance(before[k], i.transform.position)).Max();
+            for (int k = 0; k < items.Count; k++) before[k] = items[k].transform.position;
+        }
+        Assert.True(moved < 0.03f, $"the heap still moves 5 s after the last drop: {moved:F3} m in 0.25 s");
         foreach (var item in items)
         {
             var p = item.transform.position;

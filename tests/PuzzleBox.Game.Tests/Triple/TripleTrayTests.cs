@@ -53,6 +53,8 @@ public class TripleTrayTests
         // It lands on the slot numbered by the counter, where the merge then starts.
         Assert.True(board.Host.StepUntil(() => Vector3.Distance(third.transform.position, board.Mode.GridGroop[3].position) < 0.02f, 20));
 
+        var audio = Singleton<AudioManger>.Instance;
+        Assert.True(board.Host.StepUntil(() => audio.usingAudioPlayer.Any(p => p.name == TripleTown.RemoveItemSound), 30));
         board.Host.StepSeconds(0.6f);
         Assert.Equal(["apple"], board.TrayNames);
         Assert.Equal(0, board.Mode.QueueIndex);
