@@ -162,4 +162,25 @@ public class HomeAndHudTests
         g.Host.Step(2);
         Assert.True(g.Home.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(GameController.GameMode.Triple, LanguageKeys.Withdraw, true, true)]
+    [InlineData(GameController.GameMode.Cylinder, LanguageKeys.Reorder, true, true)]
+    [InlineData(GameController.GameMode.Disk, LanguageKeys.Withdraw, false, true)]
+    [InlineData(GameController.GameMode.Jelly2048, LanguageKeys.Reorder, true, false)]
+    public void The_assist_buttons_follow_the_mode(GameController.GameMode mode, string caption, bool skipShown, bool tipShown)
+    {
+        using var g = new ScreensGame();
+        g.Game.currentMode = mode;
+        g.Data.ResetPosCount2048 = 2;
+        g.Hud.Refresh();
+        Assert.Equal(Config.GetLanguague(caption), g.Hud.objBtnSkipTips!.text);
+        Assert.Equal(caption == LanguageKeys.Reorder, g.Hud.objBtnSkipIconCylinder!.activeSelf);
+        Assert.Equal(caption == LanguageKeys.Withdraw, g.Hud.objBtnSkipIcon!.activeSelf);
+        Assert.Equal(skipShown, g.Hud.objBtnSkip!.activeSelf);
+        Assert.Equal(tipShown, g.Hud.ButtomTipBtn!.activeSelf);
+        if (mode == GameController.GameMode.Jelly2048) Assert.Equal("2", g.Hud.objBtnSkipNums!.text);
+        if (mode == GameController.GameMode.Cylinder)
+            Assert.False(g.Hud.objBtnSkipAd!.activeSelf || g.Hud.objBtnSkipNums!.transform.parent!.gameObject.activeSelf);
+    }
 }
