@@ -28,6 +28,7 @@ public static class ContentRegistry
         CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        ScreenLayouts.Register(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
     }
