@@ -177,7 +177,12 @@ public partial class UIPanelMain : UIBase
                 if (town == null || !town.GetIsRemoveASetOf()) return;
                 SpendTip(town.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.triple_tips);
                 break;
-            // The cylinder and disk tips join with their modes.
+            case GameController.GameMode.Cylinder:
+                var cylinder = RegionalCylinder.Instance;
+                if (cylinder == null || !cylinder.GetIsRemoveASetOf()) return;
+                SpendTip(cylinder.RemoveASetOf, Cfg.RevokeNums, DataSenderConfig.cylinder_tips);
+                break;
+            // The disk tip joins with its mode.
         }
     }
 
@@ -200,13 +205,14 @@ public partial class UIPanelMain : UIBase
         });
     }
 
-    /// <summary>The second assist button: withdraw in the triple mode.</summary>
+    /// <summary>The second assist button: withdraw in the triple mode, reorder in the cylinder mode.</summary>
     public void NextLevelAD()
     {
         switch (Mode)
         {
             case GameController.GameMode.Triple: WithdrawAStep(); break;
-            // Reorder of the cylinder and jelly 2048 modes joins with those modes.
+            case GameController.GameMode.Cylinder: Reallocate(); break;
+            // Reorder of the jelly 2048 mode joins with that mode.
         }
     }
 

@@ -8,6 +8,13 @@ namespace PuzzleBox.Game.Tests.Cylinder;
 /// <summary>The HUD's cylinder assists on a level loaded by the game: tip counts and ads, the reorder counter and its interstitial.</summary>
 public class CylinderAssistFlowTests
 {
+    static UIPanelMain Hud()
+    {
+        var hud = UIPanelMain.Instance ?? new GameObject("UIPanelMain").AddComponent<UIPanelMain>();
+        hud.Init();
+        return hud;
+    }
+
     static (GameHost game, RegionalCylinder mode) PlayLevel(int id = 5001)
     {
         var g = new GameHost();
@@ -30,14 +37,15 @@ public class CylinderAssistFlowTests
         using var _ = g;
         Config.BMSConfig.FullAdRefreshInterval = 3;
         PlayerData.FullAdRefreshIntervalNums = 0;
+        var hud = Hud();
         var expected = new[] { 1, 2, 0, 1 };
         for (int use = 0; use < expected.Length; use++)
         {
             mode.IsMoveCylinder = true;
-            CylinderAssists.Reallocate();
+            hud.NextLevelAD();
             Assert.False(mode.IsMoveCylinder);
             Assert.Equal(expected[use], PlayerData.FullAdRefreshIntervalNums);
-            Assert.Equal(use >= 2 ? 1 : 0, Count(g, CylinderAssists.ReallocateAdLog));
+            Assert.Equal(use >= 2 ? 1 : 0, Count(g, UIPanelMain.ReallocateAdLog));
             Assert.Equal(use + 1, Count(g, "打点=>" + DataSenderConfig.cylinder_reset));
         }
     }
@@ -50,19 +58,18 @@ public class CylinderAssistFlowTests
         Config.BMSConfig.RevokeNums = 5;
         Config.BMSConfig.TipsNums = 2;
         PlayerData.ResidueTipNums = 1;
-        int refreshed = 0;
-        CylinderAssists.ShowTips(() => refreshed++);
+        var hud = Hud();
+        hud.ShowTips();
         Assert.Equal(0, PlayerData.ResidueTipNums);
         Assert.Equal(27, mode.scenePropItems.Count);
         Assert.Equal(0, Count(g, "打点=>" + DataSenderConfig.cylinder_tips));
 
         // Ads complete at once without the ad network.
         GameManager.Instance!.NoAd = true;
-        CylinderAssists.ShowTips(() => refreshed++);
+        hud.ShowTips();
         g.Host.Step(2);
         Assert.Equal(5, PlayerData.ResidueTipNums);
         Assert.Equal(24, mode.scenePropItems.Count);
-        Assert.Equal(2, refreshed);
         var events = g.Runtime.Log.Recent.Select(e => e.Message).Where(m => m.StartsWith("打点=>", StringComparison.Ordinal)).ToList();
         Assert.Equal(["打点=>" + DataSenderConfig.cylinder_tips, "打点=>" + DataSenderConfig.ad_tips], events.TakeLast(2));
     }

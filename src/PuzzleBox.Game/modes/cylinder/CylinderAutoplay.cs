@@ -7,7 +7,7 @@ namespace PuzzleBox.Game;
 /// A bot that plays the live cylinder level through the player's input path: it reads the cylinder, searches
 /// the shortest run of swipes (up to <see cref="SearchDepth"/>) that clears a set in the facing column, and
 /// drags the first ring of that run. When no run of swipes clears anything it presses the reorder, and when a
-/// reorder has not helped, the tip, so every level ends.
+/// reorder has not helped, the tip (on the HUD when it shows them), so every level ends.
 /// </summary>
 public sealed class CylinderAutoplay : Behaviour
 {
@@ -125,25 +125,28 @@ public sealed class CylinderAutoplay : Behaviour
             Swipes++;
             return;
         }
-        // No run of swipes clears anything: press the assists as a player would, through the HUD's flows when
-        // the game is running (a scene on its own has neither HUD nor ads, so the mode's own operations).
-        bool viaHud = GameManager.Instance != null;
+        // No run of swipes clears anything: press the assists as a player would, on the HUD when it shows them
+        // (a scene on its own has no HUD, so the mode's own operations).
         if (!reorderedSinceClear)
         {
             reorderedSinceClear = true;
             Reorders++;
-            if (viaHud) CylinderAssists.Reallocate();
-            else mode.OnRestartSort();
+            if (!TapHud(injector, h => h.objBtnSkip)) mode.OnRestartSort();
             return;
         }
         Tips++;
-        if (viaHud)
-        {
-            // A tip paid by an ad lands when the video ends; wait for it rather than asking again.
-            CylinderAssists.ShowTips();
-            waitForTipFrames = TipWaitFrames;
-        }
+        // A tip paid by an ad lands when the video ends; wait for it rather than asking again.
+        if (TapHud(injector, h => h.ButtomTipBtn)) waitForTipFrames = TipWaitFrames;
         else mode.RemoveASetOf();
+    }
+
+    static bool TapHud(InputInjector injector, Func<UIPanelMain, GameObject?> pick)
+    {
+        var hud = UIPanelMain.Instance;
+        var button = hud != null ? pick(hud) : null;
+        if (button == null || !button.activeInHierarchy) return false;
+        injector.Tap(Runtime.Current.Ui.ScreenCenterOf(button));
+        return true;
     }
 
     // ---- planning over a model of the rings -------------------------------------------------------
