@@ -15,8 +15,8 @@ public static class CylinderSceneBuilder
     public const float DrumRadius = 1.12f;
     public const float DrumHeight = 0.94f;
     public const float CellSize = 0.8f;
-    public static readonly Vector3 CameraPosition = new(0f, 6.1f, -10.2f);
-    public static readonly Vector3 CameraTarget = new(0f, 3.7f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 6.2f, -11.3f);
+    public static readonly Vector3 CameraTarget = new(0f, 3.85f, 0f);
 
     public static void RegisterAll(SceneManager scenes)
     {
