@@ -4,7 +4,7 @@ using PuzzleBox.Engine;
 namespace PuzzleBox.Game;
 
 /// <summary>Energy (HP): the cost of a level load, refills over time and for ads, and the 24-hour unlimited window.</summary>
-public partial class EnergyController : IController
+public class EnergyController : IController
 {
     public const int LevelCost = 5;
     public const float RefillSeconds = 60f;
@@ -62,7 +62,7 @@ public partial class EnergyController : IController
         if (playerData == null || playerData.curEnergy >= PlayerData.EnergyMax) return;
         playerData.curEnergy += e;
         playerData.SaveData();
-        RefreshHud();
+        UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("RefreshHp");
     }
 
     public void MaxEnergy()
@@ -107,7 +107,8 @@ public partial class EnergyController : IController
     public void ResumeEnergyTime()
     {
         if (!SystemOn || playerData == null) return;
-        double minutes = Utils.GetTimeSpan2(playerData.lastEnergyTime).TotalMinutes;
+        // A clock set back makes the span negative: nothing was earned, and nothing is taken.
+        double minutes = Math.Max(0, Utils.GetTimeSpan2(playerData.lastEnergyTime).TotalMinutes);
         if (minutes >= 20) MaxEnergy();
         else AddEnergy((int)minutes);
     }
@@ -119,11 +120,9 @@ public partial class EnergyController : IController
         if (span.TotalHours < 24)
         {
             IsEnergyLimitless = true;
-            limitTime = LimitlessSeconds - span.TotalSeconds;
+            // A window stamped in the future (the clock was set back) still lasts at most its 24 hours.
+            limitTime = Math.Min(LimitlessSeconds, LimitlessSeconds - span.TotalSeconds);
         }
         else IsEnergyLimitless = false;
     }
-
-    // The HUD's energy display ("UIPanelMain".RefreshHp); joined with the panel manager.
-    partial void RefreshHud();
 }

@@ -1,8 +1,12 @@
+using System.Globalization;
 using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
 
-/// <summary>Which play mode is current, level loading and the status of the running level.</summary>
+/// <summary>
+/// Which play mode is current, level loading behind the intermediate loading scene, the status of the
+/// running level and the first panels of a run.
+/// </summary>
 public partial class GameController : IController
 {
     public enum GameMode : byte
@@ -23,11 +27,20 @@ public partial class GameController : IController
     }
 
     public GameStatus curGameStatus = GameStatus.load;
+    /// <summary>The play-mode component of the loaded level; registered by the mode itself.</summary>
+    public BaseGameMode? CurGameMode;
+    /// <summary>Called once when the mode's scene has finished loading, then cleared.</summary>
+    public Action<BaseGameMode>? sceneLoad;
     public GameMode currentMode = GameMode.Triple;
     public bool IsLoadingScene;
     public bool IsNeedFullAd;
     public int laodSceneCount;
     public bool isPlaying;
+
+    /// <summary>Raised at every level end (a mode's <c>EndGame</c>); the program writes it out for tools.</summary>
+    public static event Action<LevelEndInfo>? LevelEnded;
+
+    float playStartTime;
 
     public PlayerController? playerController => GameManager.Instance?.GetController(ControllerType.Player) as PlayerController;
     public GameLevelController? gameLevelController => GameManager.Instance?.GetController(ControllerType.GameLevel) as GameLevelController;
@@ -40,7 +53,12 @@ public partial class GameController : IController
     public void StartGame()
     {
         isPlaying = false;
-        ShowLoadingPanel();
+        UIManager.instance?.ShowUI(UIConstant.UIPanelLoading, () =>
+        {
+            currentMode = GameMode.Triple;
+            UIPanelLoading.Instance?.SetPercent(100);
+            UIManager.instance?.ShowUI(UIConstant.UIPanelMain);
+        });
         isPlaying = true;
         ShowCheatPanel();
     }
@@ -51,13 +69,211 @@ public partial class GameController : IController
         playerController?.PlayerData.SwitchMode((int)mode);
     }
 
+    // ---- level loading -------------------------------------------------------------------------------
+
+    /// <summary>Scene shown while a level scene loads.</summary>
+    public const string LoadingSceneName = "LoadingScene";
+
+    /// <summary>Loads the current mode's first unfinished level.</summary>
+    public void LoadTheLastOne()
+    {
+        var row = gameLevelController?.GetTheLastLevel(currentMode);
+        if (row != null) LoadScene(row.Id);
+    }
+
+    /// <summary>Loads the intermediate scene on its own (the home panel does, when shown).</summary>
+    public void LoadSceneLoading() => ResManager.LoadSceneRun(LoadingSceneName, _ => { });
+
+    /// <summary>
+    /// Loads a level of the current mode: the loading scene first, then the level scene behind the
+    /// scene-loading panel; records the start, sends the mode's level-in event and charges the energy.
+    /// </summary>
+    public void LoadScene(int id)
+    {
+        string idText = id.ToString(CultureInfo.InvariantCulture);
+        if (IsLoadingScene)
+        {
+            // A second request (a double click) would start a second chain and charge twice.
+            Debug.Log("加载进行中，忽略场景加载:" + idText);
+            return;
+        }
+        Debug.Log("加载游戏玩法场景:" + idText);
+        CurGameMode = null;
+        curGameStatus = GameStatus.load;
+        var row = FindRow(id);
+        Debug.Log("Load scene=>" + idText);
+        if (row == null)
+        {
+            LoadTheLastOne();
+            return;
+        }
+        string sceneName = row.SceneName ?? "";
+        IsLoadingScene = true;
+        ResManager.LoadSceneRun(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
+    }
+
+    GameLevelInfo? FindRow(int id)
+    {
+        var res = ResDataManager.Instance;
+        if (res == null) return null;
+        return currentMode switch
+        {
+            GameMode.Disk => res.GetDiskGameLevelInfo(id),
+            GameMode.Cylinder => res.GetCylinderGameLevelInfo(id),
+            GameMode.Jelly2048 => (res.GetPool(DataPoolType.Jelly2048) as DataPoolJelly2048)?.GetData(id),
+            _ => res.GetTripleGameLevelInfo(id),
+        };
+    }
+
+    void OnLoadingSceneLoaded(int id, GameLevelInfo row, string sceneName)
+    {
+        ResManager.Clear();
+        var ui = UIManager.instance;
+        if (ui == null) return;
+        ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () =>
+        {
+            if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) return;
+            RecordLevelStart(id, row);
+            var handle = ResManager.LoadSceneRunAsyn(sceneName);
+            panel.StartLoading(handle);
+            // The mode registers in its first frame, which follows the scene's arrival; wait for both.
+            GameManager.Instance?.StartCoroutine(AfterLevelScene(id, handle));
+        });
+    }
+
+    void RecordLevelStart(int id, GameLevelInfo row)
+    {
+        var level = gameLevelController;
+        var data = playerController?.PlayerData;
+        if (level != null && data != null && level.CurrentVipLevelData == null)
+        {
+            data.currentGameLevel = id;
+            level.currentId = id;
+            data.PlayMode((int)currentMode, level.currentId);
+            level.currentId = data.GetCurrentLevelId(currentMode);
+            data.PlayLevel(level.currentId);
+        }
+        level?.SetGameLevelData();
+        string? levelIn = currentMode switch
+        {
+            GameMode.Triple => DataSenderConfig.triple_level_in_id,
+            GameMode.Cylinder => DataSenderConfig.cylinder_level_in_id,
+            GameMode.Disk => DataSenderConfig.spin_level_in_id,
+            GameMode.Jelly2048 => DataSenderConfig.jelly2048_level_in_id,
+            _ => null,
+        };
+        if (levelIn != null)
+            GameDataSender.SendEventMsg(levelIn, new Dictionary<string, string> { ["id"] = row.Id.ToString(CultureInfo.InvariantCulture) });
+        data?.SaveData();
+    }
+
+    System.Collections.IEnumerator AfterLevelScene(int id, SceneLoadHandle handle)
+    {
+        // Resumed after the frame's updates, so the new scene's mode has had its first frame and registered.
+        while (!handle.IsDone) yield return null;
+        var cfg = Config.BMSConfig;
+        if (id >= cfg.ShowFullAdId && (cfg.FullAdInterval == 0 || laodSceneCount % cfg.FullAdInterval == 0)) IsNeedFullAd = true;
+        OnSceneLoaded();
+    }
+
+    void OnSceneLoaded()
+    {
+        IsLoadingScene = false;
+        laodSceneCount++;
+        var callback = sceneLoad;
+        if (callback != null && CurGameMode != null) callback(CurGameMode);
+        sceneLoad = null;
+        energyController?.CostEnergy();
+    }
+
+    // ---- statuses ------------------------------------------------------------------------------------
+
+    /// <summary>The mode has built its level: end the loading panel, start play, refresh the HUD.</summary>
+    public void SwithToReady()
+    {
+        UIPanelSceneLoading.Instance?.EndLoading();
+        SwithToStart();
+        UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.Refresh();
+    }
+
+    public void SwithToStart()
+    {
+        curGameStatus = GameStatus.gameing;
+        BeginPlay();
+        UIManager.instance?.GetUI(UIConstant.UIPanelMain);
+    }
+
+    /// <summary>Starts a VIP level's play without a panel refresh.</summary>
+    public void VipGameLevelStart()
+    {
+        curGameStatus = GameStatus.gameing;
+        BeginPlay();
+    }
+
+    void BeginPlay()
+    {
+        playStartTime = Time.time;
+        if (CurGameMode == null) return;
+        CurGameMode.LevelStart();
+    }
+
+    public void SwithToInit(BaseGameMode mode)
+    {
+        curGameStatus = GameStatus.init;
+        CurGameMode = mode;
+        mode.OnInit();
+    }
+
+    public void SetModeCallback(BaseGameMode mode, Action<BaseGameMode>? callback)
+    {
+        CurGameMode = mode;
+        if (callback != null) sceneLoad = callback;
+    }
+
+    public void SwitchToLoad()
+    {
+        CurGameMode = null;
+        curGameStatus = GameStatus.load;
+    }
+
+    // ---- level end and restarts ----------------------------------------------------------------------
+
+    /// <summary>Marks the current level won in the player record (saved).</summary>
     public void FinishLevel()
     {
         var level = gameLevelController;
         if (level != null) playerController?.PlayerData.FinishLevel(level.currentId);
     }
 
-    // "UIPanelLoading" with its completion, and "UIPanelCheat"; joined with the panel manager.
-    partial void ShowLoadingPanel();
+    public void Restart() => CurGameMode?.Restart();
+
+    public void GameEnd(bool won) => CurGameMode?.EndGame(won, 1f);
+
+    /// <summary>Loads the current level again (a VIP level by its own id).</summary>
+    public void ReloadCurrentLevel()
+    {
+        var level = gameLevelController;
+        if (level == null) return;
+        LoadScene(level.CurrentVipLevelData?.InfoId ?? level.currentId);
+    }
+
+    public void GamePause() => isPlaying = false;
+
+    public void GameContinue()
+    {
+        isPlaying = true;
+        CurGameMode?.OnResume();
+    }
+
+    internal void NotifyLevelEnd(bool isWin, float delay)
+    {
+        var handlers = LevelEnded;
+        if (handlers == null) return;
+        var level = gameLevelController;
+        int id = level?.CurrentVipLevelData?.InfoId ?? level?.currentId ?? 0;
+        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime, delay));
+    }
+
+    // "UIPanelCheat" with no completion; joined by the developer panel.
     partial void ShowCheatPanel();
 }

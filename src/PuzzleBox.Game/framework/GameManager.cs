@@ -37,8 +37,8 @@ public partial class GameManager : Behaviour
         SDKFactory.Init();
         ResDataManager.Instance?.OnLoadData();
         InitController();
-        InitAdManager();
-        LoadBMSConfig();
+        AdManager.Instance.Init(Config.BMSChannel);
+        StartCoroutine(BMSConfigData.LoadBMSConfig());
         StartGame();
         AddTolvekInfo();
     }
@@ -87,7 +87,7 @@ public partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        UpdateAds(Time.deltaTime);
+        if (AdManager.Instance.IsFinishInit) AdManager.Instance.AdUpDate(Time.deltaTime);
         energyController?.OnUpdate();
     }
 
@@ -104,10 +104,6 @@ public partial class GameManager : Behaviour
         energyController.SaveEnergyTime();
     }
 
-    // Start-up steps and the per-frame ad step that belong to the ad manager, the remote configuration
-    // and the hidden gesture; each is joined by the part that provides it, in this order.
-    partial void InitAdManager();
-    partial void LoadBMSConfig();
+    // Start-up step of the hidden gesture, joined by the part that provides it.
     partial void AddTolvekInfo();
-    partial void UpdateAds(float delta);
 }
