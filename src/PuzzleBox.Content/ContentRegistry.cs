@@ -27,6 +27,8 @@ public static class ContentRegistry
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        TriplePrefabs.Register(assets);
+        TripleScene.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>
