@@ -29,6 +29,7 @@ public static class ContentRegistry
         UiRootLayout.RegisterPanels(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
+        DiskScene.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>
