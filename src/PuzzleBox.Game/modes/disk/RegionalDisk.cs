@@ -120,18 +120,21 @@ public class RegionalDisk : BaseGameMode
                 if (at >= names.Count) continue;
                 string name = names[at];
                 var template = Resources.Load<GameObject>(PrefabFolder + name);
-                var item = template != null ? Instantiate(template).GetComponent<TripleTownItem>() : null;
-                if (item == null)
+                var copy = template != null ? Instantiate(template) : null;
+                var item = copy != null ? copy.GetComponent<TripleTownItem>() : null;
+                if (copy == null || item == null)
                 {
                     Debug.LogError("Resources/Prefab/Triple文件夹下不存在“" + name + "”，请检查配置表");
+                    if (copy != null) Destroy(copy);
                     continue;
                 }
+                // Templates are stored inactive: wake the copy so the item finds its body and collider.
+                copy.SetActive(true);
                 if (item.rig != null) item.rig.isKinematic = true;
                 item.SetCylinderScale();
                 item.transform.SetParent(disk.transform, true);
                 SetPos(disk, item, j);
                 item.gameObject.name = name;
-                item.gameObject.SetActive(true);
                 if (!scenePropItems.TryGetValue(name, out var list)) scenePropItems[name] = list = new List<TripleTownItem>();
                 list.Add(item);
                 PropCount += 1;
