@@ -1,0 +1,46 @@
+using System.Text.Json.Nodes;
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
+using PuzzleBox.Game.Tests.Flow;
+using PuzzleBox.Game.Tests.Services;
+
+namespace PuzzleBox.Game.Tests.Disk;
+
+public class DiskRoadTests
+{
+    [Fact]
+    public void The_bot_wins_level_6001_entered_through_the_game_and_the_spin_events_carry_its_id()
+    {
+        using var g = new ServicesGame(serverUrl: null);
+        ResultProbe.Register(g.Runtime);
+        var ends = new List<LevelEndInfo>();
+        void Record(LevelEndInfo e) => ends.Add(e);
+        GameController.LevelEnded += Record;
+        try
+        {
+            g.Runtime.MakeCurrent();
+            g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+            LevelEntry.Begin(GameController.GameMode.Disk, 6001, exitOnEnd: false);
+            var bot = DiskAutoplay.Attach(g.Runtime);
+            Assert.True(g.Host.StepUntil(() => ends.Count > 0, 60 * 90), "the level did not end");
+            var end = Assert.Single(ends);
+            Assert.Equal(("Disk", 6001, true, 1f), (end.Mode, end.Id, end.Win, end.Delay));
+            Assert.True(bot.Drags > 0);
+            Assert.True(g.Logged("《《《《《《《游戏结束》》》》》》》"));
+            var player = (PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!;
+            Assert.True(player.PlayerData.GetGLData(6001)!.IsFinish);
+
+            // The result panel follows a second after the camera has arrived.
+            var result = () => g.Runtime.Scenes.FindAll<ResultProbe>().FirstOrDefault();
+            Assert.True(g.Host.StepUntil(() => result()?.Shown.Count > 0, 90));
+            Assert.Equal([true], result()!.Shown);
+
+            var events = File.ReadAllLines(Path.Combine(g.Runtime.DataDirectory, "analytics.jsonl"))
+                .Select(l => JsonNode.Parse(l)!.AsObject())
+                .Where(l => ((string)l["event"]!).StartsWith("spin_", StringComparison.Ordinal))
+                .Select(l => ((string)l["event"]!, (string?)l["data"]?["id"])).ToList();
+            Assert.Equal([("spin_level_in_id", "6001"), ("spin_level_win_id", "6001")], events);
+        }
+        finally { GameController.LevelEnded -= Record; }
+    }
+}
