@@ -16,19 +16,19 @@ public static class DiskScene
     public const float PlateRadius = 3.2f;
     public const float PlateThickness = 0.22f;
     /// <summary>Heights of the plates' centres, bottom disk first.</summary>
-    public static readonly float[] PlateHeights = [2.85f, 4.15f, 5.45f];
+    public static readonly float[] PlateHeights = [2.8f, 4.4f, 6.0f];
     /// <summary>Height of an object's origin above its plate's top.</summary>
     public const float StandHeight = 0.5f;
     /// <summary>The invisible pick volume of a disk reaches this far up from its plate's underside.</summary>
-    public const float TierHeight = 1.26f;
-    public static readonly Vector3 CameraPosition = new(0f, 9.6f, -12.4f);
-    public static readonly Vector3 CameraTarget = new(0f, 3.35f, 0f);
-    public static readonly Vector3 CameraOutPosition = new(0f, 6.4f, -9.6f);
-    public static readonly Vector3 CameraOutTarget = new(0f, 0.6f, 0f);
+    public const float TierHeight = 1.56f;
+    public static readonly Vector3 CameraPosition = new(0f, 9.4f, -15.2f);
+    public static readonly Vector3 CameraTarget = new(0f, 3.5f, 0f);
+    public static readonly Vector3 CameraOutPosition = new(0f, 3.1f, -11.5f);
+    public static readonly Vector3 CameraOutTarget = new(0f, 1.5f, 0f);
     public const float FieldOfView = 46f;
 
     static readonly string[] RimColours = ["#FF7A59", "#3CC6B4", "#8C6CF0"];
-    static readonly string[] PlateColours = ["#FFF1E4", "#EAFBF7", "#F2EDFF"];
+    static readonly string[] PlateColours = ["#F7B9A0", "#9FE3D6", "#C4B3FA"];
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(ContentScenes.Disk, Build);
 
@@ -130,7 +130,7 @@ public static class DiskScene
     static void BuildFloor(int tableLayer)
     {
         var floorMat = new Material(Material.StandardShader) { color = Color.Hex("#C7DDF2"), name = "Floor" };
-        var dishMat = new Material(Material.StandardShader) { color = Color.Hex("#FFFDF8"), name = "Dish" };
+        var dishMat = new Material(Material.StandardShader) { color = Color.Hex("#F6DFBC"), name = "Dish" };
         var lipMat = new Material(Material.StandardShader) { color = Color.Hex("#F2B84B"), name = "DishLip" };
         var floor = Visual("Floor", MeshFactory.Plane(40f, 40f, 1, 1), floorMat, Vector3.Zero);
         floor.layer = tableLayer;
