@@ -43,4 +43,44 @@ public class DiskRoadTests
         }
         finally { GameController.LevelEnded -= Record; }
     }
+
+    /// <summary>Stands in for the HUD: counts the infinite-energy offers it is asked to show.</summary>
+    public class HudProbe : UIBase
+    {
+        public int Offers;
+        public void Show_InfinityHp() => Offers++;
+    }
+
+    [Fact]
+    public void A_touch_without_enough_energy_offers_infinite_energy_and_turns_nothing()
+    {
+        using var g = new ServicesGame(serverUrl: null);
+        ResultProbe.Register(g.Runtime);
+        g.Runtime.GetService<AssetRegistry>()!.RegisterPrefab(UIConstant.Folder + UIConstant.UIPanelMain, root => root.AddComponent<HudProbe>());
+        Config.BMSConfig.HpSystemSwitch = 1;
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        LevelEntry.Begin(GameController.GameMode.Disk, 6001, exitOnEnd: false);
+        Assert.True(g.Host.StepUntil(() => RegionalDisk.Instance?.PropCount > 0 && RegionalDisk.Instance.IsClick, 600));
+        var mode = RegionalDisk.Instance!;
+        // The start-up panel covers the screen for its first seconds.
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy, 600));
+        var player = (PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!;
+        player.PlayerData.curEnergy = 2;
+        var hud = g.Runtime.Scenes.FindAll<HudProbe>().Single();
+        int before = hud.Offers;
+
+        var disk = mode.PropRoot!.scenePropGroops[1].transform;
+        var front = Camera.main!.WorldToScreenPoint(disk.position + new System.Numerics.Vector3(0f, 0.25f, -DiskScene.RimRadius));
+        var press = new System.Numerics.Vector2(front.X, front.Y);
+        g.Host.Input.Press(press);
+        g.Host.Step(1);
+        for (int f = 0; f < 8; f++) { g.Host.Input.Move(press + new System.Numerics.Vector2(-6f * f, 2f * f)); g.Host.Step(1); }
+        g.Host.Input.Release();
+        g.Host.StepSeconds(1f);
+
+        Assert.Equal(before + 1, hud.Offers);
+        Assert.False(mode.IsDray);
+        Assert.Equal(0f, disk.eulerAngles.Y);
+    }
 }
