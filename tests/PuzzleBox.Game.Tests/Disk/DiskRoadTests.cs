@@ -61,8 +61,9 @@ public class DiskRoadTests
         g.Runtime.MakeCurrent();
         g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         LevelEntry.Begin(GameController.GameMode.Disk, 6001, exitOnEnd: false);
-        Assert.True(g.Host.StepUntil(() => RegionalDisk.Instance?.PropCount > 0 && RegionalDisk.Instance.IsClick, 600));
-        var mode = RegionalDisk.Instance!;
+        RegionalDisk? Live() => g.Runtime.Scenes.FindAll<RegionalDisk>().SingleOrDefault();
+        Assert.True(g.Host.StepUntil(() => Live()?.PropCount > 0 && Live()!.IsClick, 600));
+        var mode = Live()!;
         // The start-up panel covers the screen for its first seconds.
         Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy, 600));
         var player = (PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!;

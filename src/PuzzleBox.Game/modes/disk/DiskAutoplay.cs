@@ -33,6 +33,7 @@ public sealed class DiskAutoplay : Behaviour
     [NonSerialized] float arm;
     [NonSerialized] int waited;
     [NonSerialized] int misses;
+    [NonSerialized] bool ours;
 
     /// <summary>Starts the bot on <paramref name="runtime"/>; it lives across scene loads and plays whatever disk level runs.</summary>
     public static DiskAutoplay Attach(Runtime runtime)
@@ -52,8 +53,10 @@ public sealed class DiskAutoplay : Behaviour
             mode = live;
             phase = Phase.Idle;
             quiet = 0;
+            // A mode left behind by an earlier runtime in this process is not ours to play.
+            ours = live != null && Runtime.Current.Scenes.FindAll<RegionalDisk>().Contains(live);
         }
-        if (live == null || live.PropRoot == null || live.PropCount <= 0 || live.IsComplete) return;
+        if (live == null || !ours || live.PropRoot == null || live.PropCount <= 0 || live.IsComplete) return;
         var injector = Runtime.Current.Input.Injector;
         if (!injector.IsIdle) return;
         switch (phase)
