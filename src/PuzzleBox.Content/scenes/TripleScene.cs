@@ -17,8 +17,8 @@ public static class TripleScene
     public const float NearZ = -2.0f, FarZ = 2.2f;
     /// <summary>Height of the invisible walls that keep the heap on the table.</summary>
     public const float WallHeight = 4f;
-    public const float SlotSpacing = 0.66f;
-    public static readonly Vector3 TrayCentre = new(0f, 0.25f, -3.25f);
+    public const float SlotSpacing = 0.6f;
+    public static readonly Vector3 TrayCentre = new(0f, 0.25f, -3.1f);
     public static readonly Vector3 CameraPosition = new(0f, 10.6f, -6.0f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -0.75f);
     public const float FieldOfView = 44f;
@@ -53,7 +53,9 @@ public static class TripleScene
         var propRoot = new GameObject("PropRoot");
         var spawn = new GameObject("PropInItPos");
         spawn.transform.SetParent(propRoot.transform, false);
-        spawn.transform.localPosition = new Vector3(0f, 0.2f, 0.1f);
+        // Below the felt: props appear 2 to 2.2 above the table, just over the top of a full heap, so they
+        // land softly and the heap rests sooner.
+        spawn.transform.localPosition = new Vector3(0f, -0.8f, 0.1f);
 
         var grid = BuildTray(tableLayer);
 
@@ -73,6 +75,8 @@ public static class TripleScene
         mode.PropInItPos = spawn.transform;
         mode.EffectManager = manager;
         mode.GridGroop = grid;
+        // The burst sits above the merged props, or the camera overhead would see it through them.
+        mode.effectOff = new Vector3(0f, 0.45f, 0.1f);
         _ = propLayer;
     }
 
@@ -128,25 +132,26 @@ public static class TripleScene
         return grid;
     }
 
+    // Sparks thrown out flat across the tray, so the camera above sees them spread.
     static void ClearBurst(GameObject go)
     {
         var fx = go.AddComponent<ParticleEffect>();
         fx.playOnAwake = true;
         fx.looping = false;
-        fx.burstCount = 28;
+        fx.burstCount = 40;
         fx.direction = Vector3.UnitY;
-        fx.coneAngle = 75f;
-        fx.minSpeed = 1.6f; fx.maxSpeed = 3.4f;
-        fx.gravityModifier = 0.6f;
-        fx.drag = 1.5f;
+        fx.coneAngle = 88f;
+        fx.minSpeed = 2.2f; fx.maxSpeed = 4.2f;
+        fx.gravityModifier = 0.2f;
+        fx.drag = 3f;
         fx.minLifetime = 0.3f; fx.maxLifetime = 0.48f;
-        fx.minSize = 0.1f; fx.maxSize = 0.22f;
-        fx.endSizeFactor = 0.15f;
-        fx.startColor = Color.Hex("#FFE45C");
-        fx.startColorAlt = Color.Hex("#FF7AB8");
+        fx.minSize = 0.18f; fx.maxSize = 0.34f;
+        fx.endSizeFactor = 0.2f;
+        fx.startColor = Color.Hex("#FFC928");
+        fx.startColorAlt = Color.Hex("#FF4FA0");
         fx.endColor = new Color(1f, 1f, 1f, 0f);
-        fx.additive = true;
-        fx.maxParticles = 64;
+        fx.additive = false;
+        fx.maxParticles = 72;
     }
 
     // A soft white flash behind the sparks.
@@ -154,13 +159,13 @@ public static class TripleScene
     {
         var fx = go.AddComponent<ParticleEffect>();
         fx.playOnAwake = true;
-        fx.burstCount = 5;
+        fx.burstCount = 4;
         fx.coneAngle = 180f;
-        fx.minSpeed = 0.1f; fx.maxSpeed = 0.4f;
+        fx.minSpeed = 0.05f; fx.maxSpeed = 0.2f;
         fx.gravityModifier = 0f;
         fx.minLifetime = 0.25f; fx.maxLifetime = 0.35f;
-        fx.minSize = 0.5f; fx.maxSize = 0.8f;
-        fx.endSizeFactor = 1.6f;
+        fx.minSize = 0.45f; fx.maxSize = 0.6f;
+        fx.endSizeFactor = 1.8f;
         fx.startColor = new Color(1f, 1f, 0.9f, 0.8f);
         fx.startColorAlt = new Color(1f, 0.95f, 0.7f, 0.8f);
         fx.endColor = new Color(1f, 1f, 1f, 0f);
@@ -177,10 +182,15 @@ public static class TripleScene
         return go;
     }
 
+    // The felt holds what lands on it; the rims are slick so props slide down them onto the table.
+    static readonly PhysicMaterial Felt = new("Felt") { dynamicFriction = 1f, staticFriction = 1.1f, bounciness = 0f };
+    static readonly PhysicMaterial RimWood = new("RimWood") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
+
     static void Solid(GameObject go, int layer, Vector3 size, Vector3 centre)
     {
         go.layer = layer;
         var box = go.AddComponent<BoxCollider>();
+        box.sharedMaterial = Felt;
         box.size = size;
         box.center = centre;
     }
@@ -191,6 +201,7 @@ public static class TripleScene
         rim.layer = layer;
         // The collider runs far above the visible rim so a prop bouncing off the heap cannot leave the table.
         var box = rim.AddComponent<BoxCollider>();
+        box.sharedMaterial = RimWood;
         box.size = new Vector3(size.X, WallHeight, size.Z);
         box.center = new Vector3(0, WallHeight * 0.5f - size.Y * 0.5f, 0);
     }

@@ -46,6 +46,26 @@ public sealed class TripleBoard : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Lays the spawned props out side by side on the felt, so every one of them can be tapped: the tray
+    /// tests are about the tray, not about digging in a heap.
+    /// </summary>
+    public TripleBoard LayOut()
+    {
+        var items = OnTable.ToList();
+        int cols = 6;
+        for (int k = 0; k < items.Count; k++)
+        {
+            var t = items[k].transform;
+            t.position = new Vector3(-1.85f + 0.74f * (k % cols), 0.35f, -1.6f + 0.9f * (k / cols));
+            t.rotation = Quat.Euler(90f, 0f, 0f);
+            items[k].rig!.velocity = Vector3.Zero;
+            items[k].rig!.angularVelocity = Vector3.Zero;
+        }
+        Host.StepSeconds(0.6f);
+        return this;
+    }
+
     public IEnumerable<TripleTownItem> OnTable => Mode.TripleTownItems.Where(i => !i.IsEnterQueue && i.gameObject.activeInHierarchy);
 
     public Vector2 ScreenPointOf(TripleTownItem item)
@@ -78,5 +98,11 @@ public sealed class TripleBoard : IDisposable
 
     public string[] TrayNames => Mode.QueueProp.Select(i => i.name).ToArray();
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Destroys the scene first, so the mode's static instance does not outlive this host.</summary>
+    public void Dispose()
+    {
+        Host.Runtime.MakeCurrent();
+        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
+        Host.Dispose();
+    }
 }

@@ -16,7 +16,7 @@ public class TripleTrayTests
     [Fact]
     public void A_third_B_between_the_pair_and_C_merges_the_Bs_and_C_slides_back()
     {
-        using var board = new TripleBoard(ThreeKinds).Settle();
+        using var board = new TripleBoard(ThreeKinds).Settle().LayOut();
         var a = board.Tap("apple");
         board.Tap("banana");
         board.Tap("banana");
@@ -43,7 +43,7 @@ public class TripleTrayTests
     [Fact]
     public void A_third_B_after_the_pair_is_appended_at_the_counted_slot_and_clears()
     {
-        using var board = new TripleBoard(ThreeKinds).Settle();
+        using var board = new TripleBoard(ThreeKinds).Settle().LayOut();
         board.Tap("apple");
         board.Tap("banana");
         board.Tap("banana");
@@ -53,6 +53,8 @@ public class TripleTrayTests
         // It lands on the slot numbered by the counter, where the merge then starts.
         Assert.True(board.Host.StepUntil(() => Vector3.Distance(third.transform.position, board.Mode.GridGroop[3].position) < 0.02f, 20));
 
+        var audio = Singleton<AudioManger>.Instance;
+        Assert.True(board.Host.StepUntil(() => audio.usingAudioPlayer.Any(p => p.name == TripleTown.RemoveItemSound), 30));
         board.Host.StepSeconds(0.6f);
         Assert.Equal(["apple"], board.TrayNames);
         Assert.Equal(0, board.Mode.QueueIndex);
@@ -62,7 +64,7 @@ public class TripleTrayTests
     [Fact]
     public void The_seventh_prop_without_a_set_loses_after_one_second_and_later_taps_are_ignored()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         foreach (var kind in new[] { "apple", "banana", "cherry", "grape", "lemon", "orange" }) board.Tap(kind);
         Assert.False(board.Mode.IsComplete);
         board.Tap("pear", waitForFlight: false);
@@ -85,7 +87,7 @@ public class TripleTrayTests
     [Fact]
     public void A_seventh_prop_that_completes_a_set_does_not_lose_and_leaves_four()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         foreach (var kind in new[] { "apple", "apple", "banana", "cherry", "grape", "lemon" }) board.Tap(kind);
         board.Tap("apple");
         Assert.Equal(6, board.Mode.QueueIndex);
@@ -98,7 +100,7 @@ public class TripleTrayTests
     [Fact]
     public void A_seventh_prop_placed_while_a_clear_animates_does_not_lose()
     {
-        using var board = new TripleBoard(EightKinds).Settle();
+        using var board = new TripleBoard(EightKinds).Settle().LayOut();
         foreach (var kind in new[] { "apple", "apple", "banana", "cherry", "grape" }) board.Tap(kind);
         board.Tap("apple", waitForFlight: false);
         Assert.Equal(1, board.Mode.RemoveCount);
@@ -115,7 +117,7 @@ public class TripleTrayTests
     [Fact]
     public void Clearing_the_last_three_wins_after_one_second()
     {
-        using var board = new TripleBoard("cherry|3").Settle();
+        using var board = new TripleBoard("cherry|3").Settle().LayOut();
         board.Tap("cherry");
         board.Tap("cherry");
         board.Tap("cherry");

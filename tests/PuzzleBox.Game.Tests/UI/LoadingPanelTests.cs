@@ -32,6 +32,10 @@ public class LoadingPanelTests
         Assert.True(panel.gameObject.IsDestroyed);
         // Destroyed, but its cache entry stays, as the manager keeps the two apart.
         Assert.NotNull(g.Ui.mUIDic[UIConstant.UIPanelLoading]);
+        int calls = 0;
+        g.Ui.ShowUI(UIConstant.UIPanelLoading, () => calls++);
+        Assert.Equal(0, calls);
+        Assert.True(g.Runtime.Log.Contains("UIPanelLoading was destroyed"));
     }
 
     [Fact]

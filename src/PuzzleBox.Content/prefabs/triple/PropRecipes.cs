@@ -86,23 +86,15 @@ internal static class PropRecipes
 
     static Mesh Apple()
     {
-        var red = C("#D9252E");
-        var profile = new List<Vector2>();
-        for (int i = 0; i <= 14; i++)
-        {
-            float a = -MathF.PI / 2 + MathF.PI * i / 14;
-            float r = 0.88f * MathF.Cos(a) * (1f + 0.08f * MathF.Sin(a));
-            float y = 0.8f * MathF.Sin(a);
-            // Dimples at the top and the bottom.
-            if (i == 0) { r = 0; y = -0.68f; }
-            if (i == 14) { r = 0; y = 0.62f; }
-            profile.Add(new Vector2(r, y));
-        }
-        var body = PropMesh.Lathe(profile, 28, (k, s) => k > 9 ? Mix(red, C("#F2503A"), 0.35f) : red, flat: false);
+        var red = C("#D9252E"); var shine = C("#F25A4A");
         return new PropMesh()
-            .Add(body, Matrix4x4.Identity)
-            .Tube(V(0, 0.55f, 0), V(0.08f, 1.0f, 0), 0.06f, C("#6B3F1D"), 8)
-            .Sphere(0.3f, C("#4CAF3C"), V(0.32f, 0.95f, 0), V(1, 0.22f, 0.45f), V(0, 0, -28f), 14, 8)
+            .Sphere(0.62f, red, V(-0.26f, 0.02f, 0), V(1, 1.12f, 1.05f), lon: 24, lat: 16)
+            .Sphere(0.62f, red, V(0.26f, 0.02f, 0), V(1, 1.12f, 1.05f), lon: 24, lat: 16)
+            .Sphere(0.7f, red, V(0, -0.08f, 0), V(1.05f, 1, 1), lon: 28, lat: 18)
+            .Sphere(0.16f, shine, V(-0.36f, 0.32f, 0.55f), V(1, 1.4f, 0.5f))
+            .Sphere(0.12f, C("#7A1016"), V(0, 0.66f, 0), V(1.4f, 0.5f, 1.4f))
+            .Tube(V(0, 0.6f, 0), V(0.1f, 1.02f, 0), 0.06f, C("#6B3F1D"), 8)
+            .Sphere(0.3f, C("#4CAF3C"), V(0.34f, 0.95f, 0), V(1, 0.22f, 0.45f), V(0, 0, -28f), 14, 8)
             .Build("apple");
     }
 

@@ -14,15 +14,21 @@ public static class TriplePrefabs
     /// <summary>Uniform table size factor per prop (the table scale is half of it); tuned so the kinds read alike.</summary>
     static readonly Dictionary<string, float> Hights = new(StringComparer.Ordinal)
     {
-        [TriplePropCatalog.GuideProp] = 0.74f, ["apple"] = 0.72f, ["banana"] = 0.72f, ["cherry"] = 0.72f,
-        ["grape"] = 0.72f, ["lemon"] = 0.68f, ["orange"] = 0.72f, ["pear"] = 0.7f, ["strawberry"] = 0.74f,
-        ["watermelon"] = 0.72f, ["donut"] = 0.7f, ["cupcake"] = 0.7f, ["cookie"] = 0.7f, ["candy"] = 0.7f,
-        ["lollipop"] = 0.7f, ["icecream"] = 0.7f, ["gem_red"] = 0.72f, ["gem_blue"] = 0.7f, ["gem_green"] = 0.72f,
-        ["star"] = 0.72f, ["heart"] = 0.72f, ["bell"] = 0.72f, ["gift"] = 0.7f, ["duck"] = 0.7f,
+        [TriplePropCatalog.GuideProp] = 0.67f, ["apple"] = 0.65f, ["banana"] = 0.65f, ["cherry"] = 0.65f,
+        ["grape"] = 0.65f, ["lemon"] = 0.61f, ["orange"] = 0.65f, ["pear"] = 0.63f, ["strawberry"] = 0.67f,
+        ["watermelon"] = 0.65f, ["donut"] = 0.63f, ["cupcake"] = 0.63f, ["cookie"] = 0.63f, ["candy"] = 0.63f,
+        ["lollipop"] = 0.63f, ["icecream"] = 0.63f, ["gem_red"] = 0.65f, ["gem_blue"] = 0.63f, ["gem_green"] = 0.65f,
+        ["star"] = 0.65f, ["heart"] = 0.65f, ["bell"] = 0.65f, ["gift"] = 0.63f, ["duck"] = 0.63f,
     };
 
     /// <summary>A prop's mass; light and equal so the heap behaves the same whatever lies on top.</summary>
     public const float PropMass = 1f;
+
+    /// <summary>Air drag of a prop: enough to take the last jitter out of a settling heap, too little to see in a fall.</summary>
+    public const float PropDrag = 1.2f;
+
+    /// <summary>Grippy, dead surfaces: props come to rest where they land instead of sliding off the heap.</summary>
+    static readonly PhysicMaterial Grip = new("PropGrip") { dynamicFriction = 1f, staticFriction = 1.1f, bounciness = 0f };
 
     /// <summary>The share of the mesh's bounds the collider covers: a little inside, so round props nestle.</summary>
     public const float ColliderFit = 0.86f;
@@ -37,7 +43,7 @@ public static class TriplePrefabs
     }
 
     /// <summary>Table size factor of a prop.</summary>
-    public static float HightOf(string name) => Hights.TryGetValue(name, out var h) ? h : 0.7f;
+    public static float HightOf(string name) => Hights.TryGetValue(name, out var h) ? h : 0.64f;
 
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Lock MeshLock = new();
@@ -68,7 +74,9 @@ public static class TriplePrefabs
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = PropMass;
+        body.drag = PropDrag;
         var box = root.AddComponent<BoxCollider>();
+        box.sharedMaterial = Grip;
         var b = mesh.bounds;
         box.center = b.center;
         box.size = Vector3.Max(b.size * ColliderFit, new Vector3(0.5f));

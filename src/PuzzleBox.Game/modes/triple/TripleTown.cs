@@ -17,6 +17,7 @@ public partial class TripleTown : BaseGameMode
     public const int GuideLevelId = 4001;
     public const string GuideProp = "juese_03_03";
     public const float TapRayLength = 100f;
+    public const string RemoveItemSound = "RemoveItem";
 
     static TripleTown? instance;
     public static TripleTown? Instance => instance;
@@ -276,6 +277,7 @@ public partial class TripleTown : BaseGameMode
         QueueProp.Remove(right);
         QueueProp.Remove(mid);
         QueueProp.Remove(left);
+        Singleton<AudioManger>.Instance.PlayEffectSound(RemoveItemSound);
         if (EffectManager != null)
         {
             EffectManager.SetPlay(left.transform, effectOff);
