@@ -27,6 +27,7 @@ public static class ContentRegistry
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        ScreenLayouts.Register(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
         DiskScene.Register(runtime);

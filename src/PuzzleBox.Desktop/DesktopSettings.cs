@@ -12,11 +12,10 @@ namespace PuzzleBox.Desktop;
 /// </summary>
 public sealed class DesktopSettings
 {
-    public const string DefaultConfigServer = "http://127.0.0.1:5080";
     public const string DefaultHiddenMessageKey = "41862093571640285937104628591730";
 
-    /// <summary>Base address of the remote configuration server.</summary>
-    public string ConfigServer { get; set; } = DefaultConfigServer;
+    /// <summary>Base address of the remote configuration server; none (the default) sends no request and keeps the built-in values.</summary>
+    public string? ConfigServer { get; set; }
     /// <summary>A font with Chinese glyphs (.ttf, .otf or .ttc); null to look for one on the system.</summary>
     public string? CjkFontPath { get; set; }
     /// <summary>The ad simulator: countdown seconds, outcome (complete, fail, close), instant.</summary>
@@ -128,7 +127,8 @@ public sealed class DesktopSettings
         void Bad(string key, object? value, string why, object? def) =>
             warn($"settings: {source}: {key} = {JsonSerializer.Serialize(value, Json)} {why}; using {JsonSerializer.Serialize(def, Json)}");
 
-        if (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        if (ConfigServer is { Length: 0 }) ConfigServer = null;
+        if (ConfigServer != null && (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
         { Bad("configServer", ConfigServer, "is not an http:// or https:// address", d.ConfigServer); ConfigServer = d.ConfigServer; }
         if (CjkFontPath is { Length: 0 }) CjkFontPath = null;
         if (!float.IsFinite(Ads.Duration) || Ads.Duration < 0f)
