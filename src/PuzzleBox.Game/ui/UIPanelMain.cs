@@ -177,7 +177,12 @@ public partial class UIPanelMain : UIBase
                 if (town == null || !town.GetIsRemoveASetOf()) return;
                 SpendTip(town.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.triple_tips);
                 break;
-            // The cylinder and disk tips join with their modes.
+            case GameController.GameMode.Disk:
+                var disk = RegionalDisk.Instance;
+                if (disk == null || disk.IsComplete) return;
+                SpendTip(disk.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.spin_tips);
+                break;
+            // The cylinder tip joins with its mode.
         }
     }
 
