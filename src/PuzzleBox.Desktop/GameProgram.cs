@@ -47,6 +47,7 @@ public static class GameProgram
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
         var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
         if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
+        if (options.MakeHiddenMessage != null) return HiddenMessageTool.Run(settings, options.MakeHiddenMessage, output, error);
 
         InputScript? script = null;
         if (options.Script != null)

@@ -28,6 +28,12 @@ public static class RuntimeServices
         TolvekDesktopSdk.Install(runtime, settings.Ads);
         runtime.Version = AppVersion;
         BMSConfigData.ServerBaseUrl = settings.ConfigServer;
+        GameSettings.DeveloperPanelSequence = (int[])settings.DeveloperPanelSequence.Clone();
+        GameSettings.HiddenGestureLeft = settings.HiddenGesture.Left;
+        GameSettings.HiddenGestureRight = settings.HiddenGesture.Right;
+        GameSettings.HiddenGestureTapLimit = settings.HiddenGesture.TapLimit;
+        GameSettings.HiddenMessageKey = settings.HiddenMessageKey;
+        GameSettings.HiddenMessage = settings.HiddenMessage;
         return null;
     }
 }
