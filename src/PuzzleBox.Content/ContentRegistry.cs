@@ -31,6 +31,7 @@ public static class ContentRegistry
         ScreenLayouts.Register(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
+        DiskScene.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>

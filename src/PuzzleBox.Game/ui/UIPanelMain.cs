@@ -182,7 +182,11 @@ public partial class UIPanelMain : UIBase
                 if (cylinder == null || !cylinder.GetIsRemoveASetOf()) return;
                 SpendTip(cylinder.RemoveASetOf, Cfg.RevokeNums, DataSenderConfig.cylinder_tips);
                 break;
-            // The disk tip joins with its mode.
+            case GameController.GameMode.Disk:
+                var disk = RegionalDisk.Instance;
+                if (disk == null || disk.IsComplete) return;
+                SpendTip(disk.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.spin_tips);
+                break;
         }
     }
 
