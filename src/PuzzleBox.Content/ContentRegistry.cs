@@ -25,10 +25,13 @@ public static class ContentRegistry
         RegisterTables(assets);
         RegisterSounds(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+        CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        ScreenLayouts.Register(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
+        DiskScene.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>

@@ -36,8 +36,8 @@ public sealed class BenchGame : IDisposable
     public void Frame() => host.Step(1);
 
     /// <summary>
-    /// True once the start-up sequence has ended: the controllers are made, the start-up panel has run its
-    /// course and gone, and the home panel is up (when the build ships one).
+    /// True once the start-up sequence has ended at the interactive home panel: the controllers are made, the
+    /// start-up panel has run its course and gone, and the home panel shows its mode cards.
     /// </summary>
     public bool StartedUp
     {
@@ -46,18 +46,19 @@ public sealed class BenchGame : IDisposable
             var ui = UIManager.instance;
             if (Game == null || ui == null || ResDataManager.Instance == null) return false;
             if (ui.GetUI(UIConstant.UIPanelLoading) == null || UIPanelLoading.Instance != null) return false;
-            bool homeShipped = Runtime.GetService<AssetRegistry>()?.Contains(UIConstant.Folder + UIConstant.UIPanelMain) == true;
-            return !homeShipped || ui.GetUI(UIConstant.UIPanelMain) != null;
+            return UIPanelMain.Instance?.panelFirst is { } home && home.gameObject.activeInHierarchy;
         }
     }
 
     /// <summary>A level is in play: loaded, built, and no load under way.</summary>
     public bool InPlay(BenchMode mode) => Game is { IsLoadingScene: false, CurGameMode: not null } && mode.Built();
 
-    /// <summary>Switches to the mode and starts loading the level, as the level select does.</summary>
+    /// <summary>From the home panel: switches to the mode and starts loading the level, as the level select does.</summary>
     public void Enter(BenchMode mode, int level)
     {
         var game = Game ?? throw new InvalidOperationException("the game has not started");
+        // As a mode card does: the home panel goes, then the level loads.
+        UIPanelMain.Instance?.panelFirst?.Hide();
         game.OnSwitchMode(mode.Mode);
         // A first-ever level of a mode is always its first level; a player who has played the mode gets the
         // level asked for. The benchmark plays as the latter.

@@ -1,3 +1,4 @@
+using PuzzleBox.Content;
 using PuzzleBox.Game;
 
 namespace PuzzleBox.Desktop;
@@ -12,6 +13,16 @@ public static class BenchModes
             res => res.TripleGameLevelList.Select(l => l.Id).ToList(),
             () => TripleTown.Instance is { IsSpawning: false, TripleTownItems.Count: > 0 } t && t.IsCanClick,
             TripleAutoplay.Attach),
+        new(GameController.GameMode.Cylinder, "cylinder",
+            res => res.CylinderGameLevelList.MaxBy(l => CylinderLevels.Counts(l.Id).Count(c => c > 0))!.Id,
+            res => res.CylinderGameLevelList.Select(l => l.Id).ToList(),
+            () => RegionalCylinder.Instance is { IsComplete: false, scenePropItems.Count: > 0 } c && !c.IsBusy,
+            CylinderAutoplay.Attach),
+        new(GameController.GameMode.Disk, "disk",
+            res => res.DiskGameLevelList.MaxBy(PropCount)!.Id,
+            res => res.DiskGameLevelList.Select(l => l.Id).ToList(),
+            () => RegionalDisk.Instance is { PropRoot: not null, PropCount: > 0, IsComplete: false, IsClick: true },
+            DiskAutoplay.Attach),
     ];
 
     public static BenchMode? Find(string scenario) => Array.Find(All, m => m.Scenario == scenario);

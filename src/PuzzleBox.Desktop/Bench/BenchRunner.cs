@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace PuzzleBox.Desktop;
 
 /// <summary>--bench NAME: runs one scenario (or <c>all</c>) headless and prints one JSON line per scenario.</summary>
@@ -10,28 +13,47 @@ public static class BenchRunner
     /// <summary>Exit code 0 when every scenario ran, 1 when one failed (its reason on standard error), 2 for an unknown name.</summary>
     public static int Run(RunContext run, string name)
     {
-        IEnumerable<BenchScenario> chosen;
-        if (name == AllName) chosen = BenchScenarios.All;
-        else if (BenchScenarios.Find(name) is { } one) chosen = [one];
-        else
+        if (name == AllName) return RunEachInItsOwnProcess(run);
+        if (BenchScenarios.Find(name) is not { } scenario)
         {
             run.Error.WriteLine($"error: --bench '{name}' is not a scenario; choose one of {Names}");
             return CommandLine.UsageError;
         }
-        int code = 0;
-        foreach (var s in chosen)
+        try
         {
-            try
+            var result = scenario.Run(run);
+            run.Output.WriteLine(result.ToJson());
+            run.Output.Flush();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            run.Error.WriteLine($"error: bench {scenario.Name} failed: {e}");
+            return FrameLoop.RunFailure;
+        }
+    }
+
+    // The game keeps process-wide state (its managers, the last mode), and JIT and heap carry over: each scenario of
+    // "all" runs in a fresh copy of this program, so every figure is what that scenario alone costs.
+    static int RunEachInItsOwnProcess(RunContext run)
+    {
+        int code = 0;
+        foreach (var s in BenchScenarios.All)
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
             {
-                var result = s.Run(run);
-                run.Output.WriteLine(result.ToJson());
-                run.Output.Flush();
-            }
-            catch (Exception e)
-            {
-                run.Error.WriteLine($"error: bench {s.Name} failed: {e}");
-                code = FrameLoop.RunFailure;
-            }
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            string entry = Environment.GetCommandLineArgs()[0];
+            if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
+            foreach (var a in new[] { "--bench", s.Name, "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", run.DataDirectory, "--settings", run.SettingsFile })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null) { run.Output.WriteLine(line); run.Output.Flush(); }
+            p.WaitForExit();
+            if (p.ExitCode != 0) code = FrameLoop.RunFailure;
         }
         return code;
     }

@@ -86,6 +86,7 @@ public static class BenchScenarios
             bot.enabled = false;
             var physics = game.Runtime.Physics;
             var twin = JitterTwin.Build(physics);
+            int twinBodies = twin.RigidBodies.Count;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
             var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
@@ -119,7 +120,7 @@ public static class BenchScenarios
             r.Extra.Add(("physics_steps", steps));
             r.Extra.Add(("physics_settle_ratio", settleRatio));
             r.Extra.Add(("physics_rest_ratio", restRatio));
-            r.Extra.Add(("bodies", physics.BodyCount));
+            r.Extra.Add(("bodies", twinBodies));
             r.Extra.Add(("won", end?.Win));
             r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
             return r;
