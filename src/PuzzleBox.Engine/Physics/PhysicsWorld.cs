@@ -521,6 +521,9 @@ public sealed class PhysicsWorld : IEngineSystem
             if (rb == null) continue;
             var b = e.body;
             if (!b.IsActive && !e.wasActive && !rb.kinematicMoved) continue;
+            // A kinematic body at zero velocity did not move: its pose is the frame's already (props held on a
+            // turning disk are dozens of them, every step).
+            if (!rb.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
             if (rb.kinematicMoved)
             {
                 rb.kinematicMoved = false;
@@ -566,6 +569,9 @@ public sealed class PhysicsWorld : IEngineSystem
     bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Two bodies that cannot be pushed never really touch (contacts between them are not reported either):
+        // props held kinematic on a disk sit against each other by the dozen.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         var ca = OwnerOf(sa);
         var cb = OwnerOf(sb);
         if (ca == null || cb == null) return true;
