@@ -25,6 +25,8 @@ public static class ContentRegistry
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        runtime.Scenes.Register(ContentScenes.Jelly2048, Jelly2048SceneBuilder.Build);
+        JellyPrefabs.Register(assets);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>
