@@ -7,6 +7,9 @@ using RL = Raylib_cs.Raylib;
 
 namespace PuzzleBox.Engine.Raylib.UI;
 
+// The engine has its own Texture2D; this file draws Raylib's.
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// Draws the runtime's <see cref="UiDrawList"/> over the 3D view: canvas pixels scaled to the window with
 /// Y flipped, rounded shapes with a soft edge, layered soft shadows, gradients, vector icons, text in the

@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using PuzzleBox.Engine;
+using PuzzleBox.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace PuzzleBox.Desktop.Tests.Window;
+
+/// <summary>
+/// Opens the real window (under Xvfb on machines without a display), draws scenes and reads the pictures
+/// back from screenshots. Everything touching Raylib runs on one dedicated thread, the one that opened the window.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class WindowRenderingTests
+{
+    const int W = 360, H = 640;
+
+    static void OnWindowThread(Action body)
+    {
+        ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { body(); }
+            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
+        }, 16 * 1024 * 1024) { Name = "raylib window", IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "the window thread did not finish");
+        failure?.Throw();
+    }
+
+    sealed class Session : IDisposable
+    {
+        public readonly RaylibWindow Window;
+        public readonly RaylibRenderer Renderer;
+        public readonly Runtime Runtime;
+        readonly string dir = Path.Combine(Path.GetTempPath(), "puzzlebox-window-" + Guid.NewGuid().ToString("N"));
+
+        public Session()
+        {
+            Window = new RaylibWindow(W, H);
+            Renderer = new RaylibRenderer();
+            Runtime = new Runtime(new RuntimeOptions
+            {
+                DataDirectory = dir, Headless = false, LogToConsole = false,
+                ScreenWidth = Window.Width, ScreenHeight = Window.Height,
+                Renderer = Renderer, InputSource = new RaylibInputSource(),
+            });
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) { Window.PumpEvents(Runtime); Runtime.Frame(1f / 60f); }
+        }
+
+        /// <summary>Renders a frame into a PNG and returns its pixels (row 0 at the top, as in the file).</summary>
+        public Pixels Shot(string name)
+        {
+            string path = Path.Combine(dir, name + ".png");
+            Assert.True(Renderer.CaptureScreenshot(path));
+            Frames(1);
+            Assert.True(Renderer.LastScreenshotSucceeded, "the screenshot was not written");
+            return Pixels.Load(File.ReadAllBytes(path));
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            Renderer.Dispose();
+            Window.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    sealed class Pixels
+    {
+        public int Width, Height;
+        public Raylib_cs.Color[] Data = [];
+
+        public static Pixels Load(byte[] png)
+        {
+            var img = RL.LoadImageFromMemory(".png", png);
+            try
+            {
+                var p = new Pixels { Width = img.Width, Height = img.Height, Data = new Raylib_cs.Color[img.Width * img.Height] };
+                for (int y = 0; y < img.Height; y++)
+                    for (int x = 0; x < img.Width; x++) p.Data[y * img.Width + x] = RL.GetImageColor(img, x, y);
+                return p;
+            }
+            finally { RL.UnloadImage(img); }
+        }
+
+        /// <summary>Pixel at engine screen coordinates (origin bottom-left).</summary>
+        public Raylib_cs.Color At(int x, int y) => Data[(Height - 1 - y) * Width + x];
+
+        public int Count(int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++) for (int x = x0; x < x1; x++) if (match(At(x, y))) n++;
+            return n;
+        }
+    }
+
+    static bool IsRed(Raylib_cs.Color c) => c.R > 140 && c.G < 70 && c.B < 70;
+    static bool IsBlue(Raylib_cs.Color c) => c.B > 140 && c.R < 70 && c.G < 70;
+    static bool IsGreen(Raylib_cs.Color c) => c.G > 140 && c.R < 90 && c.B < 90;
+
+    static GameObject Prop(string name, Mesh mesh, Material mat, Vector3 pos)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        go.transform.position = pos;
+        return go;
+    }
+
+    [WindowFact]
+    public void The_window_draws_the_showcase_and_a_centred_box_front_face_first_with_plus_x_on_the_right()
+    {
+        OnWindowThread(() =>
+        {
+            using var s = new Session();
+            Assert.Equal(RaylibWindow.Title, "PuzzleBox");
+            Assert.Equal((W, H), (s.Window.Width, s.Window.Height));
+
+            // The showcase: many colours, nothing blank.
+            ShowcaseScene.Register(s.Runtime);
+            s.Runtime.Scenes.LoadSceneNow(ShowcaseScene.Name);
+            s.Frames(10);
+            Assert.True(s.Renderer.ShadersCompiled);
+            var show = s.Shot("showcase");
+            Assert.Equal((W, H), (show.Width, show.Height));
+            int distinct = show.Data.Select(c => (c.R >> 4, c.G >> 4, c.B >> 4)).Distinct().Count();
+            Assert.True(distinct > 60, $"only {distinct} colours: the frame looks blank");
+
+            // A box whose faces have different colours, at the centre of a camera looking along +Z: the face
+            // towards the camera (−Z, red) must show; seeing the far face (+Z, blue) would mean culling or winding is
+            // mirrored. A green box at +X must appear on the right half.
+            s.Runtime.Scenes.Register("Probe", _ =>
+            {
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.transform.position = new Vector3(0, 0, -6);
+                cam.backgroundColor = Color.black;
+                var light = new GameObject("Sun").AddComponent<Light>();
+                light.transform.forward = new Vector3(0.2f, -0.3f, 1f);
+                Color[] faces = [Color.gray, Color.gray, Color.gray, Color.gray, Color.blue, Color.red];
+                Prop("Probe Box", MeshFactory.Box(new Vector3(2, 2, 2), faces), new Material(), Vector3.Zero);
+                Prop("Right Marker", MeshFactory.Box(0.6f, Color.green), new Material(Material.UnlitShader), new Vector3(2.2f, 0, 0));
+            });
+            s.Runtime.Scenes.LoadSceneNow("Probe");
+            s.Frames(3);
+            var probe = s.Shot("probe");
+            int cx = W / 2, cy = H / 2;
+            Assert.True(probe.Count(cx - 20, cy - 20, cx + 20, cy + 20, IsRed) > 1400, $"centre is {probe.At(cx, cy)}, not red");
+            Assert.Equal(0, probe.Count(0, 0, W, H, IsBlue));
+            Assert.True(probe.Count(W / 2 + 40, 0, W, H, IsGreen) > 200, "the +X marker is not on the right");
+            Assert.Equal(0, probe.Count(0, 0, W / 2, H, IsGreen));
+
+            // The mouse arrives bottom-left based; a resize reaches the runtime and the camera's aspect.
+            RL.SetMousePosition(100, 50);
+            s.Frames(2);
+            Assert.Equal(new Vector2(100, H - 50), s.Runtime.Input.PointerPosition);
+            RL.SetWindowSize(400, 600);
+            s.Frames(3);
+            Assert.Equal((400, 600), (s.Runtime.ScreenWidth, s.Runtime.ScreenHeight));
+            Assert.Equal(400f / 600f, Camera.main!.aspect, 3);
+            var resized = s.Shot("resized");
+            Assert.Equal((400, 600), (resized.Width, resized.Height));
+            Assert.True(IsRed(resized.At(200, 300)));
+        });
+    }
+
+    [WindowFact]
+    public void Dynamic_meshes_update_in_place_and_render_textures_show_on_materials()
+    {
+        OnWindowThread(() =>
+        {
+            using var s = new Session();
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -6);
+            cam.backgroundColor = Color.black;
+
+            // A camera drawing a green picture into a texture, shown by an unlit quad on the left.
+            var rt = new RenderTexture(64, 64);
+            var rtCam = new GameObject("Texture Camera").AddComponent<Camera>();
+            rtCam.targetTexture = rt;
+            rtCam.backgroundColor = Color.green;
+            rtCam.depth = -1;
+            rtCam.cullingMask = 0;
+            Prop("Screen", MeshFactory.Quad(1.5f, 1.5f), new Material(Material.UnlitShader) { mainTexture = rt }, new Vector3(-1.2f, 0, 0));
+
+            // A dynamic quad on the right whose vertices move every frame.
+            var wave = MeshFactory.Quad(1.5f, 1.5f, Color.red);
+            wave.MarkDynamic();
+            Prop("Wave", wave, new Material(Material.UnlitShader), new Vector3(1.2f, 0, 0));
+            var basePos = wave.vertices.ToArray();
+            var moved = new Vector3[basePos.Length];
+            s.Frames(2);
+            int uploads = s.Renderer.MeshUploads;
+            for (int f = 0; f < 20; f++)
+            {
+                for (int i = 0; i < moved.Length; i++) moved[i] = basePos[i] + new Vector3(0, 0.02f * f, 0);
+                wave.SetVertices(moved);
+                s.Frames(1);
+            }
+            Assert.Equal(uploads, s.Renderer.MeshUploads);
+            Assert.True(s.Renderer.MeshUpdatesInPlace >= 20);
+
+            var shot = s.Shot("dynamic");
+            var left = cam.WorldToScreenPoint(new Vector3(-1.2f, 0, 0));
+            Assert.True(IsGreen(shot.At((int)left.X, (int)left.Y)), $"render texture shows {shot.At((int)left.X, (int)left.Y)}");
+            // The wave moved up by 0.38: its top edge is now above where it started.
+            var top = cam.WorldToScreenPoint(new Vector3(1.2f, 0.75f + 0.3f, 0));
+            Assert.True(IsRed(shot.At((int)top.X, (int)top.Y)), "the dynamic mesh did not move");
+        });
+    }
+}
