@@ -63,6 +63,8 @@ public class JellyGame : BaseGameMode
     [NonSerialized] public int nextNumber;
     [NonSerialized] public Game2048Info? levelInfo;
     [NonSerialized] int shownSeconds = int.MinValue;
+    [NonSerialized] Quaternion tableRotation = Quaternion.Identity;
+    [NonSerialized] Rigidbody? tableBody;
     [NonSerialized] readonly bool[] seenTypes = new bool[(int)ItemType.Num2048 + 1];
 
     protected override void Awake() => Instance = this;
@@ -141,6 +143,11 @@ public class JellyGame : BaseGameMode
     public override void FinishInit()
     {
         base.FinishInit();
+        if (objTable != null)
+        {
+            tableRotation = objTable.transform.rotation;
+            tableBody = objTable.GetComponent<Rigidbody>();
+        }
         if (layerList.Count > 0) SpawnGroup();
         else isSpawnFinish = true;
         isInitFinish = true;
@@ -258,13 +265,19 @@ public class JellyGame : BaseGameMode
     void Tilt(float deltime)
     {
         if (objTable == null) return;
-        var t = objTable.transform;
-        var e = t.eulerAngles;
+        var e = Quat.ToEuler(tableRotation);
         float a = GetEuler(e.X - offsetX * smoothSpeed);
         float b = GetEuler(e.Z - offsetY * smoothSpeed);
         var target = Quat.Euler(a, 0f, b);
-        t.rotation = Quaternion.Slerp(t.rotation, target, Math.Clamp(deltime * rotateSpeed, 0f, 1f));
+        tableRotation = Quaternion.Slerp(tableRotation, target, Math.Clamp(deltime * rotateSpeed, 0f, 1f));
+        // A kinematic table is turned by the physics step, so it carries the cubes resting on it instead of
+        // jumping under them; a table without a body is simply placed.
+        if (tableBody != null && tableBody.isKinematic) tableBody.MoveRotation(tableRotation);
+        else objTable.transform.rotation = tableRotation;
     }
+
+    /// <summary>The table's rotation as the mode last set it (the body follows at the next physics step).</summary>
+    public Quaternion TableRotation => tableRotation;
 
     /// <summary>An angle read in 0…360 as a signed angle, clamped to the tilt limit.</summary>
     public static float GetEuler(float eul)
