@@ -38,6 +38,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>A solid collider of this object (or of its rigidbody) began touching another; delivered after the physics step.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Once per physics step while the contact lasts (not while both bodies sleep).</summary>
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>A trigger of this object started overlapping <paramref name="other"/>, or this object entered the trigger <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     internal void CallAwake() { awoken = true; Awake(); }
     internal void CallOnEnable() { enabledCalled = true; OnEnable(); }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace PuzzleBox.Engine;
+
+/// <summary>One Jitter body: a rigidbody's compound of colliders, or one static collider.</summary>
+internal sealed class BodyEntry
+{
+    public BodyEntry(RigidBody body, Transform frame, Rigidbody? rb, Collider? staticCollider)
+    {
+        this.body = body;
+        this.frame = frame;
+        this.rb = rb;
+        this.staticCollider = staticCollider;
+    }
+
+    public readonly RigidBody body;
+    /// <summary>The transform whose pose is the body's (minus the centre-of-mass offset).</summary>
+    public readonly Transform frame;
+    public readonly Rigidbody? rb;
+    public readonly Collider? staticCollider;
+    public readonly List<Collider> colliders = new(1);
+    /// <summary>Offset of the body's position (its centre of mass) from the frame origin, in frame axes.</summary>
+    public Vector3 centreOfMass;
+    public int version = int.MinValue;
+    public bool shapesDirty;
+    public bool wasActive;
+    public Vector3 frozenPosition;
+    /// <summary>Lossy scale of the frame when the shapes were built.</summary>
+    public Vector3 scale;
+}

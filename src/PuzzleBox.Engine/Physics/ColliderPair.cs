@@ -1,0 +1,20 @@
+namespace PuzzleBox.Engine;
+
+/// <summary>Contact or trigger state of two colliders, compared step to step to raise enter, stay and exit.</summary>
+internal sealed class ColliderPair
+{
+    public long key;
+    /// <summary>Place in the world's pair list.</summary>
+    public int index;
+    public Collider a = null!, b = null!;
+    public bool trigger;
+    /// <summary>Live shape contacts (solid pairs).</summary>
+    public int count;
+    /// <summary>Overlapping this step (trigger pairs).</summary>
+    public bool seen;
+    /// <summary>Enter has been delivered.</summary>
+    public bool reported;
+    /// <summary>One shape pair of the contact, to read its points.</summary>
+    public ulong shape1, shape2;
+    public readonly Collision forA = new(), forB = new();
+}
