@@ -27,8 +27,9 @@ public static class JellyCubeMesh
         int vi = 0, ti = 0;
         foreach (var n in MeshFactory.BoxFaceNormals)
         {
-            // Upright for a camera above the table: side faces have +Y up, the top has the far side up.
-            var up = MathF.Abs(n.Y) > 0.5f ? new Vector3(0, 0, n.Y > 0 ? 1 : -1) : Vector3.UnitY;
+            // Upright for the camera, which looks down at the table from the +X side: side faces have +Y up,
+            // the top face has its far side (−X) up.
+            var up = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y > 0 ? -1 : 1, 0, 0) : Vector3.UnitY;
             var right = Vector3.Cross(up, -n);
             int first = vi;
             for (int j = 0; j < side; j++)
