@@ -92,4 +92,45 @@ public class JellyMeshTests
         for (int i = 0; i < 60 && p.Position != target; i++) p.Shake(target, 1f, 1f, 0.75f);
         Assert.Equal(target, p.Position);
     }
+
+    [Fact]
+    public void A_reset_takes_the_shape_on_the_filter_the_deformed_copy_or_a_new_model()
+    {
+        using var j = new Jelly();
+        Move(j, "slide");
+        for (int i = 0; i < 3; i++) j.Mesh.Step();
+        var deformed = (Vector3[])j.Shown.Clone();
+        Assert.NotEqual(j.Rest, deformed);
+
+        j.Mesh.OnReset();
+        Assert.Equal(deformed, j.Mesh.OriginalMesh!.vertices);
+        Assert.Equal(deformed, j.Shown);
+        Assert.NotSame(j.Mesh.OriginalMesh, j.Mesh.MeshClone);
+
+        var model = JellyCubeMesh.Build(7);
+        j.Go.GetComponent<MeshFilter>()!.sharedMesh = model;
+        j.Mesh.OnReset();
+        Assert.Same(model, j.Mesh.OriginalMesh);
+        Assert.Equal(model.vertices, j.Shown);
+        Assert.Equal(model.uv, j.Mesh.MeshClone!.uv);
+    }
+
+    [Fact]
+    public void Steps_and_resets_allocate_nothing_once_warmed_up()
+    {
+        using var j = new Jelly();
+        var model = JellyCubeMesh.Build(5);
+        var filter = j.Go.GetComponent<MeshFilter>()!;
+        void Work(int i)
+        {
+            j.Go.transform.position += new Vector3((i & 8) == 0 ? 0.05f : -0.05f, 0f, 0f);
+            j.Mesh.Step();
+            if (i % 10 == 0) j.Mesh.OnReset();
+            if (i % 25 == 0) { filter.sharedMesh = model; j.Mesh.OnReset(); }
+        }
+        for (int i = 0; i < 60; i++) Work(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Work(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -12,7 +12,15 @@ public static class JellyCubeMesh
 {
     public const float Size = 0.9f;
     public const float Corner = 0.12f;
-    public const int Divisions = 6;
+    /// <summary>Quads along each edge of a face: a narrow band at each rounded edge and two across the middle.</summary>
+    public const int Divisions = 4;
+
+    /// <summary>Grid line k of n across a face (0…1): the first and last bands are as wide as the rounding, the rest even.</summary>
+    static float GridLine(int k, int n, float band)
+    {
+        if (n < 3 || k == 0 || k == n) return (float)k / n;
+        return band + (1f - 2f * band) * (k - 1) / (n - 2);
+    }
 
     public static Mesh Build(int numberIndex, float size = Size, float corner = Corner, int divisions = Divisions)
     {
@@ -35,7 +43,7 @@ public static class JellyCubeMesh
             for (int j = 0; j < side; j++)
                 for (int i = 0; i < side; i++)
                 {
-                    float u = (float)i / divisions, v = (float)j / divisions;
+                    float u = GridLine(i, divisions, corner / size), v = GridLine(j, divisions, corner / size);
                     var flat = n * h + right * ((u - 0.5f) * size) + up * ((v - 0.5f) * size);
                     // Round the edges: pull the point onto a rounded box around the inner core.
                     var core = Vector3.Clamp(flat, new Vector3(-inner), new Vector3(inner));

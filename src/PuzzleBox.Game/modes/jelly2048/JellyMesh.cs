@@ -27,10 +27,14 @@ public class JellyMesh : Behaviour
         /// <summary>One integration step towards <paramref name="target"/>; no time factor, one step is one unit.</summary>
         public void Shake(Vector3 target, float m, float s, float d)
         {
-            Force = (target - Position) * s;
-            velocity = (velocity + Force / m) * d;
-            Position += velocity;
-            if ((velocity + Force + Force / m).Length() < 0.001f) Position = target;
+            var force = (target - Position) * s;
+            var accel = force / m;
+            var v = (velocity + accel) * d;
+            Force = force;
+            velocity = v;
+            Position += v;
+            // Compared squared: |x| < 0.001 exactly when |x|² < 1e-6.
+            if ((v + force + accel).LengthSquared() < 1e-6f) Position = target;
         }
     }
 
@@ -45,6 +49,10 @@ public class JellyMesh : Behaviour
     [NonSerialized] public JellyVertex[] jv = [];
     [NonSerialized] Vector3[] vertexArray = [];
     [NonSerialized] bool built;
+    [NonSerialized] Mesh? copyA, copyB;
+    [NonSerialized] bool settled;
+    [NonSerialized] Matrix4x4 settledMatrix;
+    [NonSerialized] int settledVersion;
 
     protected override void Awake()
     {
@@ -59,15 +67,62 @@ public class JellyMesh : Behaviour
         if (filter?.sharedMesh == null) return;
         built = true;
         OriginalMesh = filter.sharedMesh;
-        MeshClone = OriginalMesh.Copy();
-        MeshClone.MarkDynamic();
+        MeshClone = CloneOf(OriginalMesh);
         filter.sharedMesh = MeshClone;
 
         var rest = OriginalMesh.vertices;
         var world = transform.localToWorldMatrix;
-        jv = new JellyVertex[rest.Length];
-        for (int i = 0; i < rest.Length; i++) jv[i] = new JellyVertex(i, Vector3.Transform(rest[i], world));
+        // The same particles serve again when the count is unchanged: a reset on every merge or fall
+        // then costs no garbage.
+        if (jv.Length != rest.Length)
+        {
+            jv = new JellyVertex[rest.Length];
+            for (int i = 0; i < rest.Length; i++) jv[i] = new JellyVertex(i, Vector3.Zero);
+        }
+        for (int i = 0; i < rest.Length; i++)
+        {
+            var p = jv[i];
+            p.ID = i;
+            p.Position = Vector3.Transform(rest[i], world);
+            p.velocity = Vector3.Zero;
+            p.Force = Vector3.Zero;
+        }
         if (vertexArray.Length != rest.Length) vertexArray = new Vector3[rest.Length];
+        settled = false;
+    }
+
+    /// <summary>
+    /// A private copy of <paramref name="source"/>. Two copies take turns: when the filter already shows one
+    /// of them (a reset without a new mesh), the other receives it, so the rest shape is never overwritten.
+    /// </summary>
+    Mesh CloneOf(Mesh source)
+    {
+        bool fromFirst = ReferenceEquals(source, copyA);
+        var spare = fromFirst ? copyB : copyA;
+        if (spare == null || ReferenceEquals(spare, source) || !CopyInto(source, spare))
+        {
+            spare = source.Copy();
+            spare.name = source.name + " (jelly)";
+            spare.MarkDynamic();
+        }
+        if (fromFirst) copyB = spare;
+        else copyA = spare;
+        return spare;
+    }
+
+    static bool CopyInto(Mesh source, Mesh target)
+    {
+        if (source.vertexCount != target.vertexCount || source.triangles.Length != target.triangles.Length
+            || source.normals.Length != target.normals.Length || source.uv.Length != target.uv.Length
+            || source.colors.Length != target.colors.Length) return false;
+        target.SetVertices(source.vertices);
+        source.normals.AsSpan().CopyTo(target.normals);
+        source.uv.AsSpan().CopyTo(target.uv);
+        source.colors.AsSpan().CopyTo(target.colors);
+        source.triangles.AsSpan().CopyTo(target.triangles);
+        target.bounds = source.bounds;
+        target.MarkModified();
+        return true;
     }
 
     protected override void FixedUpdate() => Step();
@@ -77,31 +132,51 @@ public class JellyMesh : Behaviour
     {
         if (OriginalMesh == null || MeshClone == null || render == null) return;
         var rest = OriginalMesh.vertices;
-        if (rest.Length != jv.Length) return;
+        var particles = jv;
+        if (rest.Length != particles.Length) return;
+        var toWorld = transform.localToWorldMatrix;
+        float intensity = Intensity, m = Mass, s = stiffness, d = damping;
+
+        // At rest and unmoved: every particle sits on its target and the next step would snap it there again,
+        // so the step only slows the leftover velocities and the shown shape stays exactly as it is.
+        if (settled && toWorld == settledMatrix && OriginalMesh.Version == settledVersion && d <= 1f)
+        {
+            for (int i = 0; i < particles.Length; i++)
+            {
+                var p = particles[i];
+                p.velocity *= d;
+                p.Force = Vector3.Zero;
+            }
+            return;
+        }
+
         if (vertexArray.Length != rest.Length) vertexArray = new Vector3[rest.Length];
         rest.AsSpan().CopyTo(vertexArray);
-
-        var toWorld = transform.localToWorldMatrix;
         Matrix4x4.Invert(toWorld, out var toLocal);
         // The renderer's bounds are the clone's rest bounds under the transform: the same for every vertex of the step.
         var b = render.bounds;
         float top = b.max.Y, height = b.size.Y;
         float invHeight = height > 1e-6f ? 1f / height : 0f;
-        float intensity = Intensity, m = Mass, s = stiffness, d = damping;
         var verts = vertexArray;
-        var particles = jv;
+        bool allSettled = true;
         for (int i = 0; i < particles.Length; i++)
         {
             var p = particles[i];
             int id = p.ID;
             var target = Vector3.Transform(verts[id], toWorld);
             // A flat mesh has no height to weigh by: it stays rigid.
-            float w = height > 1e-6f ? intensity * (1f - (top - target.Y) * invHeight) : 0f;
+            float w = intensity * (1f - (top - target.Y) * invHeight);
+            if (invHeight == 0f) w = 0f;
             p.Shake(target, m, s, d);
+            if (allSettled && (p.Position != target || (p.velocity * d).LengthSquared() >= 1e-6f)) allSettled = false;
+            if (w <= 0f) continue;
+            if (w > 1f) w = 1f;
             var local = Vector3.Transform(p.Position, toLocal);
-            w = Math.Clamp(w, 0f, 1f);
             verts[id] += (local - verts[id]) * w;
         }
         MeshClone.SetVertices(verts);
+        settled = allSettled;
+        settledMatrix = toWorld;
+        settledVersion = OriginalMesh.Version;
     }
 }
