@@ -12,7 +12,8 @@ namespace PuzzleBox.Bench;
 /// The jelly 2048 hot paths, headless: one physics step of the jelly deformation over fifty cubes (every
 /// vertex of every cube, the cubes swaying so the springs work), and one whole frame of the jelly level with
 /// fifty cubes on a table that keeps swinging (mode, physics, contacts, jelly). The cubes all show 2048, which
-/// never merges, so the frame is in steady state. Compare the frame with 16.7 ms, the budget at 60 Hz.
+/// never merges, so the frame is in steady state. Compare the frame with 16.7 ms, the budget at 60 Hz, and the
+/// jelly step with the physics step of the same level.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
@@ -93,7 +94,7 @@ public class JellyBenchmarks
         }
     }
 
-    [GlobalSetup(Target = nameof(JellyFrame))]
+    [GlobalSetup(Targets = [nameof(JellyFrame), nameof(PhysicsStep)])]
     public void SetupFrame()
     {
         GameObjectSetup();
@@ -131,6 +132,24 @@ public class JellyBenchmarks
         mode.offsetY = (frameCount / 180 & 1) == 0 ? 25f : -25f;
         frameHost.Step(1);
     }
+
+    /// <summary>
+    /// The physics step alone in the same level (fifty cube bodies on the swinging table, contacts and their
+    /// callbacks), the yardstick for the jelly step.
+    /// </summary>
+    [Benchmark(Description = "physics step, jelly level")]
+    public void PhysicsStep()
+    {
+        var runtime = frameHost.Runtime;
+        runtime.MakeCurrent();
+        float angle = (frameCount++ / 100 & 1) == 0 ? 20f : -20f;
+        table ??= mode.objTable!.GetComponent<Rigidbody>()!;
+        var current = table.rotation;
+        table.MoveRotation(System.Numerics.Quaternion.Slerp(current, Quat.Euler(angle, 0f, angle * 0.5f), 0.02f));
+        runtime.Physics.FixedStep(0.02f);
+    }
+
+    Rigidbody? table;
 
     [GlobalCleanup]
     public void Cleanup()
