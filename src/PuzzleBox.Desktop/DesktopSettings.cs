@@ -1,0 +1,158 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// The desktop program's settings file (JSON, camelCase keys, comments allowed). Every value has a default,
+/// so a missing file, a missing key or a bad value never stops the game: the problem is reported and the
+/// default is used.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string DefaultConfigServer = "http://127.0.0.1:5080";
+    public const string DefaultHiddenMessageKey = "41862093571640285937104628591730";
+
+    /// <summary>Base address of the remote configuration server.</summary>
+    public string ConfigServer { get; set; } = DefaultConfigServer;
+    /// <summary>A font with Chinese glyphs (.ttf, .otf or .ttc); null to look for one on the system.</summary>
+    public string? CjkFontPath { get; set; }
+    /// <summary>The ad simulator: countdown seconds, outcome (complete, fail, close), instant.</summary>
+    public AdSimulatorSettings Ads { get; set; } = new();
+    /// <summary>For each of the three steps of the developer panel's secret sequence, the downward drags before the confirming tap.</summary>
+    public int[] DeveloperPanelSequence { get; set; } = [2, 1, 3];
+    public HiddenGestureSettings HiddenGesture { get; set; } = new();
+    /// <summary>The 32-character key text of the hidden message's cipher (its UTF-8 bytes make a 256-bit key).</summary>
+    public string HiddenMessageKey { get; set; } = DefaultHiddenMessageKey;
+    /// <summary>Window size in pixels; 0 fits the window to 90 % of the screen height at 750:1334.</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+    /// <summary>Time-out of web requests, in seconds.</summary>
+    public float WebTimeoutSeconds { get; set; } = 10f;
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "configServer", "cjkFontPath", "ads", "developerPanelSequence", "hiddenGesture",
+        "hiddenMessageKey", "windowWidth", "windowHeight", "webTimeoutSeconds",
+    };
+
+    /// <summary>
+    /// Reads the settings at <paramref name="path"/>. A missing file gives the defaults and is written with
+    /// them (so there is a file to edit); a damaged one gives the defaults and is left as it is. Every
+    /// problem is passed to <paramref name="warn"/> as one line naming the file.
+    /// </summary>
+    public static DesktopSettings Load(string path, Action<string> warn)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                var defaults = new DesktopSettings();
+                TrySave(defaults, path, warn);
+                return defaults;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"settings: cannot read {path} ({e.Message}); using the defaults");
+            return new DesktopSettings();
+        }
+        return Parse(text, path, warn);
+    }
+
+    /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in messages.</summary>
+    public static DesktopSettings Parse(string text, string source, Action<string> warn)
+    {
+        DesktopSettings? s;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warn($"settings: {source} must hold a JSON object {{ … }}, found {doc.RootElement.ValueKind}; using the defaults");
+                return new DesktopSettings();
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (!KnownKeys.Contains(p.Name)) warn($"settings: {source}: unknown key \"{p.Name}\" is ignored (known: {string.Join(", ", KnownKeys)})");
+            s = doc.RootElement.Deserialize<DesktopSettings>(Json);
+        }
+        catch (JsonException e)
+        {
+            warn($"settings: {source} is not valid settings JSON ({e.Message}); using the defaults");
+            return new DesktopSettings();
+        }
+        s ??= new DesktopSettings();
+        s.Repair(source, warn);
+        return s;
+    }
+
+    /// <summary>Writes the settings as indented JSON, atomically (a temporary file renamed over the old one).</summary>
+    public void Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string tmp = full + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json) + "\n", new UTF8Encoding(false));
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    static void TrySave(DesktopSettings s, string path, Action<string> warn)
+    {
+        try { s.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"settings: cannot write the default settings to {path} ({e.Message}); going on with the defaults");
+        }
+    }
+
+    // Values that parse but cannot be used fall back to their default one by one.
+    void Repair(string source, Action<string> warn)
+    {
+        var d = new DesktopSettings();
+        void Bad(string key, object? value, string why, object? def) =>
+            warn($"settings: {source}: {key} = {JsonSerializer.Serialize(value, Json)} {why}; using {JsonSerializer.Serialize(def, Json)}");
+
+        if (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        { Bad("configServer", ConfigServer, "is not an http:// or https:// address", d.ConfigServer); ConfigServer = d.ConfigServer; }
+        if (CjkFontPath is { Length: 0 }) CjkFontPath = null;
+        if (!float.IsFinite(Ads.Duration) || Ads.Duration < 0f)
+        { Bad("ads.duration", Ads.Duration, "must be seconds ≥ 0", d.Ads.Duration); Ads.Duration = d.Ads.Duration; }
+        if (!Enum.IsDefined(Ads.Outcome))
+        { Bad("ads.outcome", Ads.Outcome, "is not complete, fail or close", d.Ads.Outcome); Ads.Outcome = d.Ads.Outcome; }
+        if (DeveloperPanelSequence.Length != 3 || DeveloperPanelSequence.Any(n => n < 0))
+        { Bad("developerPanelSequence", DeveloperPanelSequence, "must be three counts ≥ 0", d.DeveloperPanelSequence); DeveloperPanelSequence = d.DeveloperPanelSequence; }
+        if (HiddenGesture.Left < 0 || HiddenGesture.Right < 0 || HiddenGesture.TapLimit < 1)
+        { Bad("hiddenGesture", HiddenGesture, "needs left and right ≥ 0 and tapLimit ≥ 1", d.HiddenGesture); HiddenGesture = d.HiddenGesture; }
+        if (Encoding.UTF8.GetByteCount(HiddenMessageKey) != 32)
+        { Bad("hiddenMessageKey", HiddenMessageKey, "must be 32 characters (a 256-bit key)", d.HiddenMessageKey); HiddenMessageKey = d.HiddenMessageKey; }
+        bool fit = WindowWidth == 0 && WindowHeight == 0;
+        bool sized = WindowWidth is >= WindowSize.Minimum and <= WindowSize.Maximum && WindowHeight is >= WindowSize.Minimum and <= WindowSize.Maximum;
+        if (!fit && !sized)
+        {
+            warn($"settings: {source}: windowWidth × windowHeight = {WindowWidth} × {WindowHeight} must both be 0 (fit the screen) or {WindowSize.Minimum}…{WindowSize.Maximum}; fitting the screen");
+            WindowWidth = 0; WindowHeight = 0;
+        }
+        if (!float.IsFinite(WebTimeoutSeconds) || WebTimeoutSeconds <= 0f)
+        { Bad("webTimeoutSeconds", WebTimeoutSeconds, "must be seconds > 0", d.WebTimeoutSeconds); WebTimeoutSeconds = d.WebTimeoutSeconds; }
+    }
+
+    /// <summary>The window size the settings ask for, or null to fit the screen.</summary>
+    [JsonIgnore]
+    public WindowSize? Window => WindowWidth > 0 && WindowHeight > 0 ? new WindowSize(WindowWidth, WindowHeight) : null;
+}

@@ -1,0 +1,80 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// One run of the program once the command line is understood: the data directory, the settings, the
+/// script, then the window or the headless loop.
+///
+/// Exit codes: 0 done; 1 the run failed (a script step could not run, an error stopped the game);
+/// 2 the command line or the script cannot be used.
+/// </summary>
+public static class GameProgram
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        // Whole run modes that later work provides: say so rather than quietly starting the game instead.
+        if (options.Bench != null) return NotYet(error, "--bench");
+        if (options.ValidateContent) return NotYet(error, "--validate-content");
+        foreach (var (given, name) in new[]
+        {
+            (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
+            (options.Mode != null, "--mode"), (options.Level != null, "--level"), (options.Autoplay, "--autoplay"),
+            (options.ExitOnEnd, "--exit-on-end"), (options.Monkey != null, "--monkey"),
+        })
+        {
+            if (given) error.WriteLine($"note: {name} is not available yet; it is accepted and ignored");
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDirectory ?? UserDataDirectory.Default());
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"error: cannot use the data directory {options.DataDirectory}: {e.Message}");
+            return CommandLine.UsageError;
+        }
+
+        string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
+        var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
+        if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
+
+        InputScript? script = null;
+        if (options.Script != null)
+        {
+            try { script = InputScript.Load(options.Script); }
+            catch (FormatException e)
+            {
+                error.WriteLine("error: " + e.Message);
+                error.WriteLine("The script did not start. See README.md for the script commands.");
+                return CommandLine.UsageError;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"error: cannot read the script {options.Script}: {e.Message}");
+                return CommandLine.UsageError;
+            }
+            if (options.Headless)
+            {
+                foreach (var s in script.StepsOf(InputScript.Op.Screenshot))
+                {
+                    error.WriteLine($"error: {script.Source}:{s.Line}: screenshot needs a window to draw the frame; this run is --headless");
+                    return CommandLine.UsageError;
+                }
+            }
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        var run = new RunContext(options, settings, dataDir, settingsPath, seed, script, output, error);
+        return options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run);
+    }
+
+    static int NotYet(TextWriter error, string option)
+    {
+        error.WriteLine($"error: {option} is not available yet in this build");
+        return FrameLoop.RunFailure;
+    }
+}

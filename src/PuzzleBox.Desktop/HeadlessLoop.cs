@@ -1,0 +1,36 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// The game without a window: the headless host (null renderer, no device input) stepped at a fixed 1/60 s
+/// as fast as the machine allows. It ends after --frames, when the game quits, or when the script has run
+/// out (with no --frames); without either it runs until the game quits.
+/// </summary>
+public static class HeadlessLoop
+{
+    public static int Run(RunContext run)
+    {
+        var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
+        using var host = new HeadlessHost(run.Seed, run.DataDirectory, o =>
+        {
+            o.LogToConsole = true;
+            o.ScreenWidth = size.Width;
+            o.ScreenHeight = size.Height;
+        });
+        var runtime = host.Runtime;
+        runtime.MakeCurrent();
+        if (RuntimeServices.Install(runtime, run.Settings) is { } why)
+        {
+            run.Error.WriteLine("error: " + why);
+            return FrameLoop.RunFailure;
+        }
+        StartScene.Open(runtime, run.Options);
+
+        var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
+        var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: true);
+        int code = loop.Run(() => false, () => host.Step(1));
+        if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
+        return code;
+    }
+}

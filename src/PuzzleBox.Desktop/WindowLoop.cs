@@ -1,0 +1,64 @@
+using PuzzleBox.Engine;
+using PuzzleBox.Engine.Raylib;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// The game in the desktop window: frame time from the window, resizes and focus changes passed to the
+/// runtime before each frame, the close button and Application.Quit both end the run (quit handlers run),
+/// and --screenshot writes the last drawn frame.
+/// </summary>
+public static class WindowLoop
+{
+    public static int Run(RunContext run)
+    {
+        var size = run.Options.Window ?? run.Settings.Window;
+        string? shotPath = run.Options.Screenshot == null ? null : Path.GetFullPath(run.Options.Screenshot);
+        if (shotPath != null && Path.GetDirectoryName(shotPath) is { Length: > 0 } shotDir) Directory.CreateDirectory(shotDir);
+
+        RaylibWindow window;
+        try { window = new RaylibWindow(size?.Width ?? 0, size?.Height ?? 0); }
+        catch (InvalidOperationException e)
+        {
+            run.Error.WriteLine($"error: {e.Message}; without a display, run with --headless (or under xvfb-run)");
+            return FrameLoop.RunFailure;
+        }
+        using var _window = window;
+        using var renderer = new RaylibRenderer();
+        renderer.Canvas.FontPath = run.Settings.CjkFontPath;
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = run.DataDirectory,
+            Seed = run.Seed,
+            Headless = false,
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
+            Renderer = renderer,
+            InputSource = new RaylibInputSource(),
+            LogToConsole = true,
+        });
+        if (RuntimeServices.Install(runtime, run.Settings) is { } why)
+        {
+            run.Error.WriteLine("error: " + why);
+            return FrameLoop.RunFailure;
+        }
+        StartScene.Open(runtime, run.Options);
+
+        var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
+        var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: false);
+        Action? beforeLast = shotPath == null ? null : () => renderer.CaptureScreenshot(shotPath);
+        int code = loop.Run(() => window.ShouldClose, () =>
+        {
+            window.PumpEvents(runtime);
+            runtime.Frame(window.FrameTime);
+        }, beforeLast);
+
+        if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
+        if (shotPath != null && loop.Failure == null && !(renderer.LastScreenshotSucceeded && renderer.LastScreenshotPath == shotPath))
+        {
+            run.Error.WriteLine($"error: the screenshot could not be written to {shotPath}");
+            return FrameLoop.RunFailure;
+        }
+        return code;
+    }
+}

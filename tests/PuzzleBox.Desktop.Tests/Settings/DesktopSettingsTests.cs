@@ -1,0 +1,114 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Desktop.Tests.Settings;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pbx-settings-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> warnings = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    DesktopSettings Parse(string json) => DesktopSettings.Parse(json, "s.json", warnings.Add);
+
+    static void AssertDefaults(DesktopSettings s)
+    {
+        var d = new DesktopSettings();
+        Assert.Equal(d.ConfigServer, s.ConfigServer);
+        Assert.Null(s.CjkFontPath);
+        Assert.Equal((d.Ads.Duration, d.Ads.Outcome, d.Ads.Instant), (s.Ads.Duration, s.Ads.Outcome, s.Ads.Instant));
+        Assert.Equal(d.DeveloperPanelSequence, s.DeveloperPanelSequence);
+        Assert.Equal((d.HiddenGesture.Left, d.HiddenGesture.Right, d.HiddenGesture.TapLimit), (s.HiddenGesture.Left, s.HiddenGesture.Right, s.HiddenGesture.TapLimit));
+        Assert.Equal(d.HiddenMessageKey, s.HiddenMessageKey);
+        Assert.Null(s.Window);
+        Assert.Equal(d.WebTimeoutSeconds, s.WebTimeoutSeconds);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_and_is_written_for_editing()
+    {
+        string path = Path.Combine(dir, "sub", "settings.json");
+        var s = DesktopSettings.Load(path, warnings.Add);
+        AssertDefaults(s);
+        Assert.Empty(warnings);
+        Assert.True(File.Exists(path));
+        AssertDefaults(DesktopSettings.Load(path, warnings.Add));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void Saved_settings_read_back()
+    {
+        string path = Path.Combine(dir, "settings.json");
+        var s = new DesktopSettings { ConfigServer = "http://127.0.0.1:7000", CjkFontPath = "/f/x.ttc", WindowWidth = 450, WindowHeight = 800 };
+        s.Ads.Outcome = AdOutcome.Close;
+        s.Ads.Instant = true;
+        s.DeveloperPanelSequence = [0, 4, 1];
+        s.Save(path);
+        var back = DesktopSettings.Load(path, warnings.Add);
+        Assert.Empty(warnings);
+        Assert.Equal("http://127.0.0.1:7000", back.ConfigServer);
+        Assert.Equal("/f/x.ttc", back.CjkFontPath);
+        Assert.Equal(new WindowSize(450, 800), back.Window);
+        Assert.Equal(AdOutcome.Close, back.Ads.Outcome);
+        Assert.True(back.Ads.Instant);
+        Assert.Equal([0, 4, 1], back.DeveloperPanelSequence);
+    }
+
+    [Theory]
+    [InlineData("{ \"configServer\": ")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("{ \"ads\": { \"outcome\": \"sometimes\" } }")]
+    [InlineData("{ \"windowWidth\": \"wide\" }")]
+    [InlineData("{ \"ads\": null }")]
+    public void Damaged_json_gives_the_defaults_and_one_clear_line(string json)
+    {
+        var s = Parse(json);
+        AssertDefaults(s);
+        var line = Assert.Single(warnings);
+        Assert.StartsWith("settings: s.json is not valid settings JSON", line);
+        Assert.EndsWith("using the defaults", line);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_an_object_gives_the_defaults()
+    {
+        AssertDefaults(Parse("[1, 2]"));
+        Assert.Contains("must hold a JSON object", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void Keys_left_out_keep_their_defaults_and_comments_are_allowed()
+    {
+        var s = Parse("{\n // tests want ads over at once\n \"ads\": { \"instant\": true, \"outcome\": \"fail\" },\n \"webTimeoutSeconds\": 2.5,\n}");
+        Assert.Empty(warnings);
+        Assert.True(s.Ads.Instant);
+        Assert.Equal(AdOutcome.Fail, s.Ads.Outcome);
+        Assert.Equal(new AdSimulatorSettings().Duration, s.Ads.Duration);
+        Assert.Equal(2.5f, s.WebTimeoutSeconds);
+        Assert.Equal(DesktopSettings.DefaultConfigServer, s.ConfigServer);
+    }
+
+    [Theory]
+    [InlineData("{\"configServer\": \"127.0.0.1:80\"}", "configServer")]
+    [InlineData("{\"ads\": {\"duration\": -3}}", "ads.duration")]
+    [InlineData("{\"ads\": {\"outcome\": 9}}", "ads.outcome")]
+    [InlineData("{\"developerPanelSequence\": [1, 2]}", "developerPanelSequence")]
+    [InlineData("{\"developerPanelSequence\": [1, -2, 3]}", "developerPanelSequence")]
+    [InlineData("{\"hiddenGesture\": {\"tapLimit\": 0}}", "hiddenGesture")]
+    [InlineData("{\"hiddenMessageKey\": \"short\"}", "hiddenMessageKey")]
+    [InlineData("{\"windowWidth\": 450}", "windowWidth")]
+    [InlineData("{\"windowWidth\": 50, \"windowHeight\": 80}", "windowWidth")]
+    [InlineData("{\"webTimeoutSeconds\": 0}", "webTimeoutSeconds")]
+    [InlineData("{\"colour\": \"red\"}", "unknown key \"colour\"")]
+    public void A_bad_value_falls_back_to_its_default_alone(string json, string key)
+    {
+        var s = Parse(json);
+        AssertDefaults(s);
+        Assert.Contains(key, Assert.Single(warnings));
+    }
+}

@@ -1,0 +1,70 @@
+using PuzzleBox.Desktop.Tests.Program;
+using RL = Raylib_cs.Raylib;
+
+namespace PuzzleBox.Desktop.Tests.Window;
+
+/// <summary>
+/// The built program in its real window, as a process of its own (under xvfb-run when there is no display):
+/// frames render, screenshots are written and show a picture, scripted input runs in the window.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramWindowTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pbx-window-run-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    // Distinct colours (4 bits a channel) and size of a PNG: a blank or cleared frame has only a handful.
+    static (int width, int height, int colours) Picture(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var img = RL.LoadImageFromMemory(".png", File.ReadAllBytes(path));
+        try
+        {
+            Assert.True(img.Width > 0 && img.Height > 0, "the screenshot is not a readable PNG");
+            var seen = new HashSet<int>();
+            for (int y = 0; y < img.Height; y += 2)
+                for (int x = 0; x < img.Width; x += 2)
+                {
+                    var c = RL.GetImageColor(img, x, y);
+                    seen.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
+                }
+            return (img.Width, img.Height, seen.Count);
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    [Fact]
+    public void The_program_runs_120_frames_in_the_window_and_writes_a_screenshot_that_is_not_blank()
+    {
+        string shot = Path.Combine(dir, "shots", "last.png");
+        var r = ProgramProcess.Run(["--frames", "120", "--screenshot", shot, "--window", "375x667", "--data-dir", dir, "--seed", "3"], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        var (w, h, colours) = Picture(shot);
+        Assert.Equal((375, 667), (w, h));
+        Assert.True(colours > 60, $"only {colours} colours: the frame looks blank");
+    }
+
+    [Fact]
+    public void A_script_runs_in_the_window_takes_its_screenshot_and_quits()
+    {
+        string shot = Path.Combine(dir, "mid.png");
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, $"wait 0.2\ntap 375 667\ndrag 100 300 600 300 0.2\nkey Space\nscreenshot {shot}\nwait 0.1\nquit\n");
+        var r = ProgramProcess.Run(["--script", script, "--window", "375x667", "--data-dir", dir], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        Assert.True(Picture(shot).colours > 60, "the scripted screenshot looks blank");
+    }
+
+    [Fact]
+    public void A_script_step_that_cannot_run_in_the_window_exits_1_with_its_line()
+    {
+        string script = Path.Combine(dir, "script.txt");
+        File.WriteAllText(script, "wait 0.1\nclick NoSuchButton\n");
+        var r = ProgramProcess.Run(["--script", script, "--window", "375x667", "--data-dir", dir, "--frames", "600"], needsDisplay: true);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"{script}:2: click NoSuchButton: no active UI object is named 'NoSuchButton'", r.Error);
+    }
+}
