@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBox.Engine.UI;
 
 namespace PuzzleBox.Engine.Raylib;
 
@@ -80,6 +81,59 @@ public static class ShowcaseScene
         rl.text = "+X"; rl.fontSize = 30; rl.characterSize = 0.18f; rl.faceCamera = true; rl.color = Color.Hex("#FFEB99");
         _ = sphere;
         _ = scene;
+        BuildPanel();
+    }
+
+    /// <summary>Name of the panel's button, for scripted clicks.</summary>
+    public const string ButtonName = "btnShowcase";
+
+    // A card at the bottom of the canvas: a Chinese title and a button that counts its clicks.
+    static void BuildPanel()
+    {
+        var canvasGo = GameObject.CreateUI("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        ((RectTransform)canvasGo.transform).Stretch();
+
+        var card = GameObject.CreateUI("Card", canvasGo.transform);
+        var cardRt = (RectTransform)card.transform;
+        cardRt.anchorMin = new Vector2(0.5f, 0f); cardRt.anchorMax = new Vector2(0.5f, 0f); cardRt.pivot = new Vector2(0.5f, 0f);
+        cardRt.sizeDelta = new Vector2(640f, 250f); cardRt.anchoredPosition = new Vector2(0f, 48f);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.sprite = UiSprite.RoundedRect(32f);
+        cardImage.color = Color.Hex("#FFFDF8F0");
+        card.AddComponent<Shadow>();
+
+        var title = Label(card.transform, "Title", "拼图盒子 · 引擎示例", 40, Color.Hex("#33415C"), new Vector2(0f, 62f), new Vector2(600f, 60f));
+        title.bold = true;
+        var status = Label(card.transform, "Status", "点一下按钮试试", 28, Color.Hex("#6B7A99"), new Vector2(0f, 14f), new Vector2(600f, 40f));
+
+        var buttonGo = GameObject.CreateUI(ButtonName, card.transform);
+        var brt = (RectTransform)buttonGo.transform;
+        brt.sizeDelta = new Vector2(300f, 84f); brt.anchoredPosition = new Vector2(0f, -66f);
+        var bImage = buttonGo.AddComponent<Image>();
+        bImage.sprite = UiSprite.Gradient(Color.Hex("#FFB547"), Color.Hex("#FF7A3D"), vertical: true, radius: 42f);
+        buttonGo.AddComponent<Shadow>();
+        var button = buttonGo.AddComponent<Button>();
+        Label(buttonGo.transform, "Label", "开始", 36, Color.white, Vector2.Zero, new Vector2(300f, 84f)).bold = true;
+
+        int clicks = 0;
+        button.onClick.AddListener(() =>
+        {
+            clicks++;
+            status.text = $"已点击 {clicks} 次";
+            Debug.Log($"Showcase button clicked {clicks}");
+        });
+    }
+
+    static PuzzleBox.Engine.UI.Text Label(Transform parent, string name, string text, int size, Color color, Vector2 position, Vector2 box)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = box; rt.anchoredPosition = position;
+        var t = go.AddComponent<PuzzleBox.Engine.UI.Text>();
+        t.text = text; t.fontSize = size; t.color = color; t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
     }
 
     static Material Lit(string hex) => new(Material.StandardShader) { color = Color.Hex(hex) };

@@ -48,6 +48,20 @@ public sealed class ProgramWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_click_reaches_the_showcase_button_in_the_window()
+    {
+        string shot = Path.Combine(dir, "clicked.png");
+        string script = Path.Combine(dir, "click.txt");
+        File.WriteAllText(script, $"wait 0.3\nclick btnShowcase\nwait 0.2\nclick btnShowcase\nwait 0.2\nscreenshot {shot}\nquit\n");
+        var r = ProgramProcess.Run(["--showcase", "--script", script, "--window", "375x667", "--data-dir", dir], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        string log = string.Join("\n", Directory.GetFiles(Path.Combine(dir, "logs")).Select(File.ReadAllText));
+        Assert.Contains("Showcase button clicked 1", log);
+        Assert.Contains("Showcase button clicked 2", log);
+        Assert.True(Picture(shot).colours > 60, "the screenshot after the clicks looks blank");
+    }
+
+    [Fact]
     public void A_script_runs_in_the_window_takes_its_screenshot_and_quits()
     {
         string shot = Path.Combine(dir, "mid.png");
