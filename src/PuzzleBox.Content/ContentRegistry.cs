@@ -5,12 +5,13 @@ using PuzzleBox.Game;
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// Registers the shipped content with a runtime: the JSON tables as text assets "Json/&lt;name&gt;" and the
-/// first scene.
+/// Registers the shipped content with a runtime: the JSON tables as text assets "Json/&lt;name&gt;", the sound
+/// clips "Audio/&lt;name&gt;" and the first scene.
 /// </summary>
 public static class ContentRegistry
 {
     const string JsonPrefix = "Json/";
+    const string AudioPrefix = "Audio/";
     static readonly Assembly Assembly = typeof(ContentRegistry).Assembly;
 
     public static void RegisterAll(Runtime runtime)
@@ -22,9 +23,12 @@ public static class ContentRegistry
             runtime.SetService(assets);
         }
         RegisterTables(assets);
+        RegisterSounds(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        TriplePrefabs.Register(assets);
+        TripleScene.Register(runtime);
         runtime.Scenes.Register(ContentScenes.Jelly2048, Jelly2048SceneBuilder.Build);
         JellyPrefabs.Register(assets);
     }
@@ -49,6 +53,24 @@ public static class ContentRegistry
             string table = name;
             assets.RegisterText(JsonPrefix + table, () => ReadTable(table) ?? "");
         }
+    }
+
+    // Synthesised once per process; each runtime makes its own clip objects from the samples.
+    static readonly Lazy<(float[] samples, int rate, int channels)> RemoveItemSamples = new(() => (GameSounds.RemoveItem(out int r, out int c), r, c));
+    static readonly Lazy<(float[] samples, int rate, int channels)> BgmSamples = new(() => (GameSounds.Bgm(out int r, out int c), r, c));
+
+    /// <summary>The sound clips, loaded by the audio manager from the folder "Audio" by their names.</summary>
+    public static void RegisterSounds(AssetRegistry assets)
+    {
+        assets.Register(AudioPrefix + "RemoveItem", () => MakeClip("RemoveItem", RemoveItemSamples.Value));
+        assets.Register(AudioPrefix + "bgm", () => MakeClip("bgm", BgmSamples.Value));
+    }
+
+    static AudioClip MakeClip(string name, (float[] samples, int rate, int channels) sound)
+    {
+        var clip = AudioClip.Create(name, sound.samples.Length / sound.channels, sound.channels, sound.rate);
+        clip.SetData(sound.samples, 0);
+        return clip;
     }
 
     /// <summary>Names of the shipped tables, without folder and extension ("GameLevelTriple", "zh", …).</summary>

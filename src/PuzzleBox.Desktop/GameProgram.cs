@@ -19,11 +19,17 @@ public static class GameProgram
         foreach (var (given, name) in new[]
         {
             (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
-            (options.Mode != null, "--mode"), (options.Level != null, "--level"), (options.Autoplay, "--autoplay"),
-            (options.ExitOnEnd, "--exit-on-end"), (options.Monkey != null, "--monkey"),
+            (options.Autoplay, "--autoplay"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
+            (options.Monkey != null, "--monkey"),
         })
         {
             if (given) error.WriteLine($"note: {name} is not available yet; it is accepted and ignored");
+        }
+
+        if (LevelRun.Check(options) is { } wrong)
+        {
+            error.WriteLine("error: " + wrong);
+            return CommandLine.UsageError;
         }
 
         string dataDir;

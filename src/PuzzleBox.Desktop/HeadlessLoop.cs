@@ -25,11 +25,13 @@ public static class HeadlessLoop
             run.Error.WriteLine("error: " + why);
             return FrameLoop.RunFailure;
         }
-        StartScene.Open(runtime, run.Options);
+        using var opened = StartScene.Open(runtime, run.Options, run.Output);
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: true);
         int code = loop.Run(() => false, () => host.Step(1));
+        // An exit-on-end run reports the level's outcome.
+        if (code == 0 && run.Options.ExitOnEnd && opened is LevelRunSession { ExitCode: int outcome }) code = outcome;
         if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
         return code;
     }

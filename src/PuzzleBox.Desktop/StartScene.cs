@@ -6,10 +6,15 @@ namespace PuzzleBox.Desktop;
 /// <summary>What a run opens first.</summary>
 public static class StartScene
 {
-    /// <summary>Opens the first scene. Until the game's own start-up exists, every run (window or headless) opens the engine showcase, as --showcase asks.</summary>
-    public static void Open(Runtime runtime, LaunchOptions options)
+    /// <summary>
+    /// Opens the first scene: with --mode or --level the game's own start-up heading into that level (its level
+    /// ends written to <paramref name="output"/>; dispose the result when the run ends), otherwise the engine showcase.
+    /// </summary>
+    public static IDisposable? Open(Runtime runtime, LaunchOptions options, TextWriter output)
     {
+        if (LevelRun.Requested(options)) return LevelRun.Open(runtime, options, output);
         ShowcaseScene.Register(runtime);
         runtime.Scenes.LoadSceneNow(ShowcaseScene.Name);
+        return null;
     }
 }

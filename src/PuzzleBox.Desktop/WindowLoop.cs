@@ -42,7 +42,7 @@ public static class WindowLoop
             run.Error.WriteLine("error: " + why);
             return FrameLoop.RunFailure;
         }
-        StartScene.Open(runtime, run.Options);
+        using var opened = StartScene.Open(runtime, run.Options, run.Output);
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: false);
@@ -53,6 +53,8 @@ public static class WindowLoop
             runtime.Frame(window.FrameTime);
         }, beforeLast);
 
+        // An exit-on-end run reports the level's outcome.
+        if (code == 0 && run.Options.ExitOnEnd && opened is LevelRunSession { ExitCode: int outcome }) code = outcome;
         if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
         if (shotPath != null && loop.Failure == null && !(renderer.LastScreenshotSucceeded && renderer.LastScreenshotPath == shotPath))
         {

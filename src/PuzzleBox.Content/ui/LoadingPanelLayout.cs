@@ -27,8 +27,8 @@ public static class LoadingPanelLayout
 
         UiKit.Logo(rt, new Vector2(0.5f, 0.62f), Vector2.Zero, 240f);
         UiKit.Label(UiKit.Placed("Title", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -200), new Vector2(600, 90)), "PuzzleBox", 72, Color.white, bold: true);
-        UiKit.SoftShadow(root.transform.Find("Title")!.gameObject, 0.2f, 4f, 8f);
-        UiKit.Label(UiKit.Placed("Subtitle", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, new Color(1f, 1f, 1f, 0.85f));
+        UiKit.SoftShadow(root.transform.Find("Title")!.gameObject, 0.35f, 3f, 6f);
+        UiKit.Label(UiKit.Placed("Subtitle", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, UiKit.Ink.WithAlpha(0.65f));
 
         var track = UiKit.Placed("BarTrack", rt, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(480, 26));
         UiKit.Img(track, new Color(1f, 1f, 1f, 0.35f), 13f);
@@ -38,11 +38,11 @@ public static class LoadingPanelLayout
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         panel.slider = bar;
-        panel.textP = UiKit.Label(UiKit.Placed("Percent", rt, new Vector2(0.5f, 0.22f), new Vector2(0, -48), new Vector2(300, 44)), "0%", 28, Color.white);
+        panel.textP = UiKit.Label(UiKit.Placed("Percent", rt, new Vector2(0.5f, 0.22f), new Vector2(0, -48), new Vector2(300, 44)), "0%", 28, UiKit.Ink.WithAlpha(0.7f));
 
         UiKit.Label(UiKit.Placed("Advice", rt, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(680, 110)),
             "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
-            20, new Color(1f, 1f, 1f, 0.8f));
+            20, UiKit.Ink.WithAlpha(0.5f));
 
         var ageButton = UiKit.Placed("AgeButton", rt, new Vector2(1f, 1f), new Vector2(-80, -80), new Vector2(96, 110));
         UiKit.Img(ageButton, new Color(1f, 1f, 1f, 0.9f), 18f, raycast: true);
@@ -55,13 +55,16 @@ public static class LoadingPanelLayout
         var notice = UiKit.Stretched("AgeNotice", rt);
         UiKit.Img(notice, new Color(0.1f, 0.12f, 0.25f, 0.45f), raycast: true);
         notice.gameObject.AddComponent<Button>().pressedScale = 1f;
-        var card = UiKit.Placed("Card", notice, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 520));
+        var card = UiKit.Placed("Card", notice, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 440));
         UiKit.Img(card, Color.white, 28f);
         UiKit.SoftShadow(card.gameObject, 0.25f, 10f, 24f);
-        UiKit.Label(UiKit.Placed("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(520, 60)), "适龄提示", 36, UiKit.Ink, bold: true);
-        UiKit.Label(UiKit.Placed("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(520, 360)),
-            "1. 本游戏是一款休闲益智游戏，适用于年满8周岁及以上的用户。\n2. 游戏中有轻松的解谜玩法，没有暴力、恐怖内容。\n3. 请家长合理安排孩子的游戏时间，注意休息，保护视力。\n\n点击任意处关闭",
-            24, UiKit.Ink, TextAnchor.UpperLeft).lineSpacing = 1.25f;
+        UiKit.Label(UiKit.Placed("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 60)), "适龄提示", 36, UiKit.Ink, bold: true);
+        UiKit.Label(UiKit.Placed("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(520, 220)),
+            "本游戏是一款休闲益智游戏，适合年满8周岁的用户。\n游戏中没有暴力、恐怖内容。\n请合理安排游戏时间，注意休息，保护视力。",
+            25, UiKit.Ink.WithAlpha(0.85f), TextAnchor.MiddleCenter).lineSpacing = 1.35f;
+        var ok = UiKit.Placed("Ok", card, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 72));
+        UiKit.Img(ok, UiKit.Mint, 36f);
+        UiKit.Label(UiKit.Stretched("Label", ok), "知道了", 30, Color.white, bold: true);
         notice.gameObject.SetActive(false);
         panel.objAge = notice.gameObject;
         panel.btnAgeClose = notice.gameObject.GetComponent<Button>();

@@ -24,8 +24,8 @@ public static class NotifyLayout
         var bg = UiKit.Placed("Bg", move, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(UINotify.UnitWidth * 2, UINotify.RowHeight));
         UiKit.Img(bg, new Color(0.12f, 0.14f, 0.22f, 0.82f), 24f);
         var text = UiKit.Stretched("Text", bg);
-        text.Stretch(20, 10, 20, 10);
-        toast.NotifyText = UiKit.Label(text, "", 32, Color.white);
+        text.Stretch(8, 8, 8, 8);
+        toast.NotifyText = UiKit.Label(text, "", 30, Color.white);
         toast.rectMove = move;
         toast.bg = bg;
     }

@@ -9,7 +9,8 @@ namespace PuzzleBox.Game;
 ///
 /// A mode with its own frame step overrides <c>Update</c>, <c>FixedUpdate</c> or <c>LateUpdate</c> without
 /// calling the base: its step then runs every frame whatever <see cref="pause"/> says, and the gated hook of
-/// that step (with the play-time count, for the every-frame step) no longer runs.
+/// that step (with the play-time count, for the every-frame step) no longer runs. A mode that overrides
+/// <c>Start</c> calls the base first, which registers it with the game controller.
 /// </summary>
 public class BaseGameMode : Behaviour
 {
@@ -80,7 +81,7 @@ public class BaseGameMode : Behaviour
     public virtual void EndGame(bool isWin, float delay)
     {
         Invoke(isWin ? nameof(GameWin) : nameof(GameFailed), delay);
-        gameController?.NotifyLevelEnd(this, isWin);
+        gameController?.NotifyLevelEnd(isWin, delay);
     }
 
     // ---- fixed operations ----------------------------------------------------------------------------

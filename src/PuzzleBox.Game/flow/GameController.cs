@@ -82,9 +82,7 @@ public partial class GameController : IController
     }
 
     /// <summary>Loads the intermediate scene on its own (the home panel does, when shown).</summary>
-    public void LoadSceneLoading() => Loader?.LoadSceneAsync(LoadingSceneName, _ => { });
-
-    static AssetLoader? Loader => Runtime.CurrentOrNull?.GetService<AssetLoader>();
+    public void LoadSceneLoading() => ResManager.LoadSceneRun(LoadingSceneName, _ => { });
 
     /// <summary>
     /// Loads a level of the current mode: the loading scene first, then the level scene behind the
@@ -111,13 +109,7 @@ public partial class GameController : IController
         }
         string sceneName = row.SceneName ?? "";
         IsLoadingScene = true;
-        var loader = Loader;
-        if (loader == null)
-        {
-            Debug.LogError("no asset loader: " + LoadingSceneName);
-            return;
-        }
-        loader.LoadSceneAsync(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
+        ResManager.LoadSceneRun(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
     }
 
     GameLevelInfo? FindRow(int id)
@@ -135,15 +127,14 @@ public partial class GameController : IController
 
     void OnLoadingSceneLoaded(int id, GameLevelInfo row, string sceneName)
     {
+        ResManager.Clear();
         var ui = UIManager.instance;
         if (ui == null) return;
         ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () =>
         {
             if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) return;
             RecordLevelStart(id, row);
-            var loader = Loader;
-            if (loader == null) return;
-            var handle = loader.LoadSceneAsync(sceneName);
+            var handle = ResManager.LoadSceneRunAsyn(sceneName);
             panel.StartLoading(handle);
             // The mode registers in its first frame, which follows the scene's arrival; wait for both.
             GameManager.Instance?.StartCoroutine(AfterLevelScene(id, handle));
@@ -258,6 +249,14 @@ public partial class GameController : IController
 
     public void GameEnd(bool won) => CurGameMode?.EndGame(won, 1f);
 
+    /// <summary>Loads the current level again (a VIP level by its own id).</summary>
+    public void ReloadCurrentLevel()
+    {
+        var level = gameLevelController;
+        if (level == null) return;
+        LoadScene(level.CurrentVipLevelData?.InfoId ?? level.currentId);
+    }
+
     public void GamePause() => isPlaying = false;
 
     public void GameContinue()
@@ -266,13 +265,13 @@ public partial class GameController : IController
         CurGameMode?.OnResume();
     }
 
-    internal void NotifyLevelEnd(BaseGameMode mode, bool isWin)
+    internal void NotifyLevelEnd(bool isWin, float delay)
     {
         var handlers = LevelEnded;
         if (handlers == null) return;
         var level = gameLevelController;
         int id = level?.CurrentVipLevelData?.InfoId ?? level?.currentId ?? 0;
-        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime));
+        handlers(new LevelEndInfo(currentMode.ToString(), id, isWin, Time.time - playStartTime, delay));
     }
 
     // "UIPanelCheat" with no completion; joined by the developer panel.

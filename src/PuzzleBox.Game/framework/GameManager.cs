@@ -38,7 +38,7 @@ public partial class GameManager : Behaviour
         ResDataManager.Instance?.OnLoadData();
         InitController();
         AdManager.Instance.Init(Config.BMSChannel);
-        LoadBMSConfig();
+        StartCoroutine(BMSConfigData.LoadBMSConfig());
         StartGame();
         AddTolvekInfo();
     }
@@ -104,8 +104,6 @@ public partial class GameManager : Behaviour
         energyController.SaveEnergyTime();
     }
 
-    // Start-up steps that belong to the remote configuration and the hidden gesture; each is joined by
-    // the part that provides it, in this order.
-    partial void LoadBMSConfig();
+    // Start-up step of the hidden gesture, joined by the part that provides it.
     partial void AddTolvekInfo();
 }

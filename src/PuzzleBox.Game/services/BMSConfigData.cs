@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using PuzzleBox.Engine;
@@ -137,6 +137,52 @@ public class BMSConfigData
     };
 
     static string TypeText(Type t) => t == typeof(string) ? "a string" : t == typeof(int) ? "a whole number" : "a number";
+
+    /// <summary>
+    /// The start-up task: makes the analytics sender, installs fresh defaults and sends the request at once;
+    /// when the request completes (on a later frame, within the web client's time-out) installs the server's
+    /// record, or the defaults after any failure, and applies it with <see cref="BmsRsv"/>.
+    /// </summary>
+    public static IEnumerator LoadBMSConfig()
+    {
+        GameDataSender.Init(GameDataSenderFactory.CreateData());
+
+        string appName = info?.appID ?? "";
+        string version = Application.version;
+        if (!string.IsNullOrEmpty(info?.appVersion)) version += info.appVersion;
+
+        var defaults = new BMSConfigData();
+        Config.BMSConfig = defaults;
+
+        string text = "";
+        string? failure = null;
+        var web = Runtime.Current.GetService<WebClient>();
+        if (string.IsNullOrWhiteSpace(ServerBaseUrl)) failure = "BMS request not sent: no configuration server address is set (--config-url)";
+        else if (web == null) failure = "BMS request not sent: the web client is not installed";
+        else
+        {
+            var request = web.Get(new ADURLRequest(appName, version, ServerBaseUrl).ToURLString());
+            while (!request.IsDone) yield return null;
+            if (request.Status == WebRequestStatus.Success)
+            {
+                Debug.Log(request.Text);
+                text = request.Text;
+            }
+            else failure = $"BMS request {request.Url} failed: {request.Error}";
+        }
+
+        BMSConfigData record = defaults;
+        string error = failure ?? "";
+        if (failure != null || !TryParseReply(text, out record, out error))
+        {
+            // The game runs on with the defaults, so this is a warning, not an error.
+            Debug.LogWarning(error);
+            Debug.Log(FailText);
+            record = defaults;
+        }
+        Config.BMSConfig = record;
+        record.BmsRsv();
+    }
 
     /// <summary>
     /// Reacts to a newly installed record: the hidden level list, a new player's starting energy, the HUD.

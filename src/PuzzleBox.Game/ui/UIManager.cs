@@ -37,6 +37,12 @@ public class UIManager : Behaviour
     {
         if (mUIDic.TryGetValue(name, out var cached))
         {
+            if (!Alive(cached) || !Alive(cached.gameObject))
+            {
+                // Destroyed through DestoryUI but still cached (the start-up panel is); it cannot come back.
+                Debug.LogWarning(name + " was destroyed and cannot be shown again");
+                return;
+            }
             cached.gameObject.SetActive(true);
             var group = cached.canvasGroup;
             if (fade && group != null) Fade(group, 1f, ShowFadeSeconds);
@@ -47,7 +53,7 @@ public class UIManager : Behaviour
         // A first load is under way: this request (and its callback) is dropped.
         if (loadingList.Contains(name)) return;
         loadingList.Add(name);
-        Runtime.Current.RequireService<AssetLoader>().InstantiateAsync(UIConstant.Folder + name, uiParent?.transform, go => Arrived(name, go, callback));
+        ResManager.InsObj(UIConstant.Folder + name, uiParent?.transform, go => Arrived(name, go, callback));
     }
 
     void Arrived(string name, GameObject? go, Action? callback)

@@ -83,4 +83,68 @@ public class EnergyControllerTests
         g.Host.StepSeconds(61f);
         Assert.Equal(0, g.Data.curEnergy);
     }
+
+    [Theory]
+    [InlineData(-30.0, 15)]
+    [InlineData(-0.5, 15)]
+    [InlineData(3.0, 18)]
+    public void Away_time_from_a_clock_set_back_earns_nothing_and_takes_nothing(double minutes, int energy)
+    {
+        using var g = Restarted(d => { d.curEnergy = 15; d.lastEnergyTime = Utils.GetSystemTime(); }, T0.AddMinutes(minutes));
+        Assert.Equal(energy, g.Data.curEnergy);
+    }
+
+    [Theory]
+    [InlineData(-5.0)]
+    [InlineData(-48.0)]
+    public void An_unlimited_window_stamped_in_the_future_lasts_at_most_its_24_hours(double hours)
+    {
+        using var g = Restarted(d => d.lastLimitlessEnergyTime = Utils.GetSystemTime(), T0.AddHours(hours));
+        var e = g.Manager.energyController!;
+        Assert.True(e.IsEnergyLimitless);
+        Assert.InRange(e.limitTime, 86399.9, EnergyController.LimitlessSeconds);
+        g.Host.StepSeconds(2f);
+        Assert.True(e.limitTime < 86399);
+    }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(19, true)]
+    public void Going_to_the_background_stamps_the_time_only_below_the_ceiling(int energy, bool stamped)
+    {
+        using var g = new GameHost().Start();
+        g.Data.curEnergy = energy;
+        g.Data.lastEnergyTime = null;
+        g.Runtime.NotifyFocus(false);
+        Assert.Equal(stamped, g.Data.lastEnergyTime == "2026-03-07 18:05:09");
+    }
+
+    [Fact]
+    public void Regaining_the_focus_credits_the_minutes_away()
+    {
+        using var g = new GameHost().Start();
+        g.Data.curEnergy = 10;
+        g.Runtime.NotifyFocus(false);
+        g.Now = g.Now.AddMinutes(4.5);
+        g.Runtime.NotifyFocus(true);
+        Assert.Equal(14, g.Data.curEnergy);
+        g.Runtime.NotifyFocus(false);
+        g.Now = g.Now.AddMinutes(21);
+        g.Runtime.NotifyFocus(true);
+        Assert.Equal(PlayerData.EnergyMax, g.Data.curEnergy);
+    }
+
+    [Fact]
+    public void A_minute_in_the_foreground_refills_one_point_up_to_the_ceiling_only()
+    {
+        using var g = new GameHost().Start();
+        var e = g.Manager.energyController!;
+        g.Data.curEnergy = 19;
+        g.Host.StepSeconds(60.1f);
+        Assert.Equal(20, g.Data.curEnergy);
+        g.Host.StepSeconds(61f);
+        Assert.Equal(20, g.Data.curEnergy);
+        e.WatchAdForEnergy();
+        Assert.Equal(40, g.Data.curEnergy);
+    }
 }

@@ -137,6 +137,18 @@ public class LevelRoadTests
     }
 
     [Fact]
+    public void A_level_load_empties_the_resource_pool_behind_the_loading_scene()
+    {
+        using var g = new FlowGame().Start();
+        ResManager.LoadPools["RT/kept"] = new object();
+        g.Controller.OnSwitchMode(GameMode.Triple);
+        g.Controller.LoadScene(4001);
+        Assert.True(g.Host.StepUntil(() => g.Runtime.Scenes.ActiveScene.name == ContentScenes.Loading, 30));
+        Assert.Empty(ResManager.LoadPools);
+        Assert.True(g.Host.StepUntil(() => g.Controller.curGameStatus == GameStatus.gameing, 600));
+    }
+
+    [Fact]
     public void Restart_reaches_the_mode_without_a_reload_or_a_charge()
     {
         using var g = new FlowGame().Start();

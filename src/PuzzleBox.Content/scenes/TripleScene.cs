@@ -1,0 +1,208 @@
+using System.Numerics;
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Content;
+
+/// <summary>
+/// The scene of every triple level: a wooden table with a low rim under a camera looking steeply down, the
+/// spawn point above its middle, the seven-slot tray across the bottom of the screen, the clear effects and
+/// the mode component wired to them.
+/// </summary>
+public static class TripleScene
+{
+    /// <summary>Inner half-width (x) of the table, inside the rim.</summary>
+    public const float HalfWidth = 2.25f;
+    /// <summary>Inner depth range (z) of the table, inside the rim.</summary>
+    public const float NearZ = -2.0f, FarZ = 2.2f;
+    /// <summary>Height of the invisible walls that keep the heap on the table.</summary>
+    public const float WallHeight = 4f;
+    public const float SlotSpacing = 0.6f;
+    public static readonly Vector3 TrayCentre = new(0f, 0.25f, -3.1f);
+    public static readonly Vector3 CameraPosition = new(0f, 10.6f, -6.0f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -0.75f);
+    public const float FieldOfView = 44f;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(ContentScenes.Triple, Build);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        int tableLayer = LayerMask.NameToLayer("table");
+        int propLayer = LayerMask.NameToLayer(TripleTown.PropLayer);
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = FieldOfView;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 60f;
+        cam.backgroundColor = Color.Hex("#F6E7D2");
+        camGo.transform.position = CameraPosition;
+        camGo.transform.LookAt(CameraTarget);
+
+        var sunGo = new GameObject("Directional Light");
+        var sun = sunGo.AddComponent<Light>();
+        sun.intensity = 0.78f;
+        sun.color = new Color(1f, 0.97f, 0.92f);
+        sun.shadows = true;
+        sunGo.transform.eulerAngles = new Vector3(62f, -28f, 0f);
+        RenderSettings.ambientLight = new Color(0.56f, 0.55f, 0.6f);
+
+        BuildRoom(tableLayer);
+
+        var propRoot = new GameObject("PropRoot");
+        var spawn = new GameObject("PropInItPos");
+        spawn.transform.SetParent(propRoot.transform, false);
+        // Below the felt: props appear 2 to 2.2 above the table, just over the top of a full heap, so they
+        // land softly and the heap rests sooner.
+        spawn.transform.localPosition = new Vector3(0f, -0.8f, 0.1f);
+
+        var grid = BuildTray(tableLayer);
+
+        var effects = new GameObject("EffectManager");
+        var manager = effects.AddComponent<TripleEffectManager>();
+        var fxGo = new GameObject("TripleEffect");
+        fxGo.transform.SetParent(effects.transform, false);
+        fxGo.SetActive(false);
+        manager.TripleEffect = fxGo.AddComponent<TripleEffect>();
+        ClearBurst(fxGo);
+        var glowGo = new GameObject("Glow");
+        glowGo.transform.SetParent(fxGo.transform, false);
+        Glow(glowGo);
+
+        var modeGo = new GameObject("TripleTown");
+        var mode = modeGo.AddComponent<TripleTown>();
+        mode.PropInItPos = spawn.transform;
+        mode.EffectManager = manager;
+        mode.GridGroop = grid;
+        // The burst sits above the merged props, or the camera overhead would see it through them.
+        mode.effectOff = new Vector3(0f, 0.45f, 0.1f);
+        _ = propLayer;
+    }
+
+    static void BuildRoom(int tableLayer)
+    {
+        var wood = new Material(Material.StandardShader) { color = Color.Hex("#C98E5A"), name = "Wood" };
+        var woodDark = new Material(Material.StandardShader) { color = Color.Hex("#A86F3F"), name = "WoodRim" };
+        var cloth = new Material(Material.StandardShader) { color = Color.Hex("#7FC8A9"), name = "Felt" };
+        var floor = new Material(Material.StandardShader) { color = Color.Hex("#EBD3B5"), name = "Floor" };
+
+        Visual("Floor", MeshFactory.Plane(30f, 30f, 1, 1), floor, new Vector3(0, -1.2f, 0));
+
+        float w = HalfWidth, near = NearZ, far = FarZ;
+        float depth = far - near, midZ = (far + near) * 0.5f;
+        var table = Visual("Table", MeshFactory.RoundedBox(new Vector3(2 * w + 0.9f, 0.7f, depth + 0.9f), 0.2f, 3), wood, new Vector3(0, -0.35f, midZ));
+        Solid(table, tableLayer, new Vector3(2 * w + 0.9f, 0.7f, depth + 0.9f), Vector3.Zero);
+        Visual("Felt", MeshFactory.RoundedBox(new Vector3(2 * w, 0.04f, depth), 0.02f, 1), cloth, new Vector3(0, 0.0f, midZ));
+
+        // The rim is low so the heap stays in view; the invisible walls above it are what hold the props.
+        const float rimH = 0.32f, rimT = 0.22f;
+        Rim("RimFar", new Vector3(2 * w + 2 * rimT, rimH, rimT), new Vector3(0, rimH * 0.5f, far + rimT * 0.5f), woodDark, tableLayer);
+        Rim("RimNear", new Vector3(2 * w + 2 * rimT, rimH, rimT), new Vector3(0, rimH * 0.5f, near - rimT * 0.5f), woodDark, tableLayer);
+        Rim("RimLeft", new Vector3(rimT, rimH, depth), new Vector3(-w - rimT * 0.5f, rimH * 0.5f, midZ), woodDark, tableLayer);
+        Rim("RimRight", new Vector3(rimT, rimH, depth), new Vector3(w + rimT * 0.5f, rimH * 0.5f, midZ), woodDark, tableLayer);
+    }
+
+    static Transform[] BuildTray(int tableLayer)
+    {
+        var board = new Material(Material.StandardShader) { color = Color.Hex("#FFF6E6"), name = "Tray" };
+        var slotMat = new Material(Material.StandardShader) { color = Color.Hex("#F0D9B8"), name = "Slot" };
+        var edge = new Material(Material.StandardShader) { color = Color.Hex("#E08A5C"), name = "TrayEdge" };
+        var trayRoot = new GameObject("Tray");
+        trayRoot.transform.position = TrayCentre;
+        var back = Visual("TrayEdge", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.42f, 0.18f, 1.02f), 0.09f, 3), edge, Vector3.Zero);
+        back.transform.SetParent(trayRoot.transform, false);
+        var top = Visual("TrayBoard", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.26f, 0.2f, 0.86f), 0.08f, 3), board, new Vector3(0, 0.02f, 0));
+        top.transform.SetParent(trayRoot.transform, false);
+        _ = tableLayer;
+
+        var grid = new Transform[7];
+        var slots = new GameObject("GridGroop");
+        slots.transform.SetParent(trayRoot.transform, false);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = (i - 3) * SlotSpacing;
+            var well = Visual("Slot" + i, MeshFactory.RoundedBox(new Vector3(SlotSpacing - 0.08f, 0.04f, 0.7f), 0.02f, 1), slotMat, new Vector3(x, 0.12f, 0));
+            well.transform.SetParent(trayRoot.transform, false);
+            var slot = new GameObject("Grid" + i);
+            slot.transform.SetParent(slots.transform, false);
+            slot.transform.localPosition = new Vector3(x, 0.42f, 0f);
+            grid[i] = slot.transform;
+        }
+        return grid;
+    }
+
+    // Sparks thrown out flat across the tray, so the camera above sees them spread.
+    static void ClearBurst(GameObject go)
+    {
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.playOnAwake = true;
+        fx.looping = false;
+        fx.burstCount = 40;
+        fx.direction = Vector3.UnitY;
+        fx.coneAngle = 88f;
+        fx.minSpeed = 2.2f; fx.maxSpeed = 4.2f;
+        fx.gravityModifier = 0.2f;
+        fx.drag = 3f;
+        fx.minLifetime = 0.3f; fx.maxLifetime = 0.48f;
+        fx.minSize = 0.18f; fx.maxSize = 0.34f;
+        fx.endSizeFactor = 0.2f;
+        fx.startColor = Color.Hex("#FFC928");
+        fx.startColorAlt = Color.Hex("#FF4FA0");
+        fx.endColor = new Color(1f, 1f, 1f, 0f);
+        fx.additive = false;
+        fx.maxParticles = 72;
+    }
+
+    // A soft white flash behind the sparks.
+    static void Glow(GameObject go)
+    {
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.playOnAwake = true;
+        fx.burstCount = 4;
+        fx.coneAngle = 180f;
+        fx.minSpeed = 0.05f; fx.maxSpeed = 0.2f;
+        fx.gravityModifier = 0f;
+        fx.minLifetime = 0.25f; fx.maxLifetime = 0.35f;
+        fx.minSize = 0.45f; fx.maxSize = 0.6f;
+        fx.endSizeFactor = 1.8f;
+        fx.startColor = new Color(1f, 1f, 0.9f, 0.8f);
+        fx.startColorAlt = new Color(1f, 0.95f, 0.7f, 0.8f);
+        fx.endColor = new Color(1f, 1f, 1f, 0f);
+        fx.additive = true;
+        fx.maxParticles = 8;
+    }
+
+    static GameObject Visual(string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.transform.position = position;
+        return go;
+    }
+
+    // The felt holds what lands on it; the rims are slick so props slide down them onto the table.
+    static readonly PhysicMaterial Felt = new("Felt") { dynamicFriction = 1f, staticFriction = 1.1f, bounciness = 0f };
+    static readonly PhysicMaterial RimWood = new("RimWood") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
+
+    static void Solid(GameObject go, int layer, Vector3 size, Vector3 centre)
+    {
+        go.layer = layer;
+        var box = go.AddComponent<BoxCollider>();
+        box.sharedMaterial = Felt;
+        box.size = size;
+        box.center = centre;
+    }
+
+    static void Rim(string name, Vector3 size, Vector3 position, Material material, int layer)
+    {
+        var rim = Visual(name, MeshFactory.RoundedBox(size, 0.06f, 2), material, position);
+        rim.layer = layer;
+        // The collider runs far above the visible rim so a prop bouncing off the heap cannot leave the table.
+        var box = rim.AddComponent<BoxCollider>();
+        box.sharedMaterial = RimWood;
+        box.size = new Vector3(size.X, WallHeight, size.Z);
+        box.center = new Vector3(0, WallHeight * 0.5f - size.Y * 0.5f, 0);
+    }
+}

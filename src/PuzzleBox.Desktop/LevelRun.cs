@@ -1,0 +1,37 @@
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Desktop;
+
+/// <summary>
+/// --mode, --level and --exit-on-end: the game's first scene, then one level entered the way the level select
+/// enters it (so energy, records and analytics run as in play). Every level end of the run is written to
+/// standard output as one JSON line.
+/// </summary>
+public static class LevelRun
+{
+    public static bool Requested(LaunchOptions options) => options.Mode != null || options.Level != null;
+
+    /// <summary>Why the options cannot start a level, or null. A level id alone names its mode (4001 is triple).</summary>
+    public static string? Check(LaunchOptions options)
+    {
+        if (options.Level is int id && id <= 0) return $"--level {id} is not a level id (such as 4001)";
+        if (options.Mode != null && !LevelEntry.TryParseMode(options.Mode, out _))
+            return $"--mode '{options.Mode}' is not one of triple, cylinder, disk, jelly2048";
+        if (options.Mode == null && options.Level is int only && !Enum.IsDefined((GameController.GameMode)(byte)Math.Clamp(only / 1000, 0, 255)))
+            return $"--level {only} names no mode; give --mode too";
+        return null;
+    }
+
+    /// <summary>Opens the game's first scene and places the level entry; dispose the session when the run ends.</summary>
+    public static LevelRunSession Open(Runtime runtime, LaunchOptions options, TextWriter output)
+    {
+        if (!LevelEntry.TryParseMode(options.Mode, out var mode)) mode = (GameController.GameMode)(byte)((options.Level ?? 4001) / 1000);
+        var session = new LevelRunSession(output);
+        ContentRegistry.RegisterAll(runtime);
+        runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        LevelEntry.Begin(mode, options.Level ?? 0, options.ExitOnEnd);
+        return session;
+    }
+}

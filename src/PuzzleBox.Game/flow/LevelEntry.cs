@@ -1,0 +1,64 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// Enters one level straight after start-up, the way the level select does (switch the mode, then load), so
+/// energy, records and analytics run as in play; optionally quits once the level has ended and its result
+/// is up. The program places it from its command line.
+/// </summary>
+public class LevelEntry : Behaviour
+{
+    /// <summary>Seconds the result stays up before an exit-on-end run quits.</summary>
+    public const float ResultSeconds = 1f;
+
+    public GameController.GameMode mode = GameController.GameMode.Triple;
+    /// <summary>The level id; 0 enters the mode's first unfinished level.</summary>
+    public int level;
+    public bool exitOnEnd;
+    public bool Entered { get; private set; }
+
+    /// <summary>"triple", "cylinder", "disk" or "jelly2048" (any case).</summary>
+    public static bool TryParseMode(string? text, out GameController.GameMode mode)
+    {
+        mode = GameController.GameMode.Triple;
+        if (string.IsNullOrWhiteSpace(text) || int.TryParse(text, out _)) return false;
+        return Enum.TryParse(text.Trim(), true, out mode) && Enum.IsDefined(mode);
+    }
+
+    /// <summary>A kept object that enters the level once the start-up has run.</summary>
+    public static LevelEntry Begin(GameController.GameMode mode, int level, bool exitOnEnd)
+    {
+        var go = new GameObject("LevelEntry");
+        DontDestroyOnLoad(go);
+        var entry = go.AddComponent<LevelEntry>();
+        entry.mode = mode;
+        entry.level = level;
+        entry.exitOnEnd = exitOnEnd;
+        return entry;
+    }
+
+    protected override void OnEnable() => GameController.LevelEnded += OnLevelEnded;
+    protected override void OnDisable() => GameController.LevelEnded -= OnLevelEnded;
+
+    protected override void Update()
+    {
+        if (Entered) return;
+        var game = GameManager.Instance?.gameController;
+        if (game == null) return;
+        // The start-up panel's completion picks the triple mode; enter only after it.
+        var ui = UIManager.instance;
+        if (ui != null && ui.loadingList.Contains(UIConstant.UIPanelLoading)) return;
+        Entered = true;
+        game.OnSwitchMode(mode);
+        if (level > 0) game.LoadScene(level);
+        else game.LoadTheLastOne();
+    }
+
+    void OnLevelEnded(LevelEndInfo end)
+    {
+        if (exitOnEnd) Invoke(nameof(Quit), end.Delay + ResultSeconds);
+    }
+
+    public void Quit() => Runtime.Current.RequestQuit();
+}

@@ -1,0 +1,122 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// Plays sound effects and the looping music through a pool of <see cref="AudioPlayer"/> objects under one
+/// object that survives scene loads; clips come from the resources folder "Audio", by name.
+/// </summary>
+public class AudioManger : Singleton<AudioManger>
+{
+    public const string ClipFolder = "Audio";
+
+    bool playSound = true;
+    public Dictionary<string, AudioClip> audioClip = new();
+    public float BGVolume = 0.7f;
+    public float EffectVolume = 1.0f;
+    public float LightEffectVolume = 0.75f;
+    public GameObject? AudioCenter;
+    public List<AudioPlayer> audioPlayers = new();
+    public List<AudioPlayer> usingAudioPlayer = new();
+    public AudioClip? getClip;
+
+    /// <summary>Master switch: off starts new sounds silent and silences running ones.</summary>
+    public bool PlaySound
+    {
+        get => playSound;
+        set
+        {
+            playSound = value;
+            for (int i = usingAudioPlayer.Count - 1; i >= 0; i--)
+            {
+                if (value) usingAudioPlayer[i].Show();
+                else usingAudioPlayer[i].Hide();
+            }
+        }
+    }
+
+    public override void InitSingleton()
+    {
+        AudioCenter = new GameObject("AudioPlayer");
+        EngineObject.DontDestroyOnLoad(AudioCenter);
+        foreach (var clip in Resources.LoadAll<AudioClip>(ClipFolder))
+        {
+            if (!audioClip.TryAdd(clip.name, clip))
+                Debug.LogError($"Audio: two clips are named \"{clip.name}\" in the folder {ClipFolder}; the first is kept");
+        }
+    }
+
+    /// <summary>Forgets the manager so the next use builds a new one (a new runtime in the same process).</summary>
+    internal static void Release() => _instance = null;
+
+    AudioPlayer GetAudioPlayer()
+    {
+        // The players' parent only dies with its runtime (a new game run in the same process): start over there.
+        if (AudioCenter == null || AudioCenter.IsDestroyed)
+        {
+            Clean();
+            audioClip.Clear();
+            InitSingleton();
+        }
+        AudioPlayer player;
+        if (audioPlayers.Count > 0)
+        {
+            player = audioPlayers[0];
+            audioPlayers.RemoveAt(0);
+        }
+        else
+        {
+            var go = new GameObject("AudioPlayer");
+            go.transform.SetParent(AudioCenter?.transform, false);
+            go.AddComponent<AudioSource>().playOnAwake = false;
+            player = go.AddComponent<AudioPlayer>();
+        }
+        player.gameObject.SetActive(true);
+        return player;
+    }
+
+    /// <summary>A one-shot effect that returns its player to the pool when done.</summary>
+    public void PlayEffectSound(string _name) => Play(_name, false, true);
+
+    /// <summary>A sound the caller keeps (for the looping music): its player stays in use until recycled.</summary>
+    public AudioPlayer PlayEffectSound(string _name, bool _loop) => Play(_name, _loop, false);
+
+    AudioPlayer Play(string name, bool loop, bool autoReturn)
+    {
+        var player = GetAudioPlayer();
+        player.gameObject.name = name;
+        if (audioClip.TryGetValue(name, out var clip))
+        {
+            getClip = clip;
+            player.Play(loop, autoReturn, playSound ? EffectVolume : 0f, EffectVolume, clip);
+        }
+        usingAudioPlayer.Add(player);
+        return player;
+    }
+
+    /// <summary>Silences every sound in use (they keep running).</summary>
+    public void PauseSound()
+    {
+        if (!playSound) return;
+        for (int i = usingAudioPlayer.Count - 1; i >= 0; i--) usingAudioPlayer[i].Hide();
+    }
+
+    public void ContinueSound()
+    {
+        if (!playSound) return;
+        for (int i = usingAudioPlayer.Count - 1; i >= 0; i--) usingAudioPlayer[i].Show();
+    }
+
+    public void Recycle(AudioPlayer _audioPlayer)
+    {
+        _audioPlayer.gameObject.SetActive(false);
+        usingAudioPlayer.Remove(_audioPlayer);
+        audioPlayers.Add(_audioPlayer);
+    }
+
+    public void Clean()
+    {
+        audioPlayers.Clear();
+        usingAudioPlayer.Clear();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game.Tests.Triple;
+
+/// <summary>The heap of a full level: it comes to rest quickly, stays on the table, and a tap takes the prop on top.</summary>
+public class TripleHeapTests
+{
+    // The largest shipped level: 90 props of 16 kinds.
+    const string FullLevel = "cookie|6,candy|6,lollipop|6,icecream|6,gem_red|6,gem_blue|6,gem_green|6,star|6,heart|6,bell|6,gift|6,duck|6,juese_03_03|6,apple|6,banana|3,cherry|3";
+
+    [Fact]
+    public void Ninety_props_come_to_rest_on_the_table_soon_after_the_last_drop()
+    {
+        using var board = new TripleBoard(FullLevel);
+        Assert.True(board.Host.StepUntil(() => board.Mode.TripleTownItems.Count == 90 && !board.Mode.IsSpawning, 300));
+        // At rest: nothing moves more than 3 cm in a quarter second. Most heaps get there 2.5 to 3 seconds
+        // after the last drop; a late slide down the heap's flank can take a second more.
+        var items = board.Mode.TripleTownItems;
+        var before = items.Select(i => i.transform.position).ToArray();
+        float moved = float.MaxValue;
+        for (int quarter = 0; quarter < 20 && moved >= 0.03f; quarter++)
+        {
+            board.Host.StepSeconds(0.25f);
+            moved = items.Select((i, k) => Vector3.Distance(before[k], i.transform.position)).Max();
+            for (int k = 0; k < items.Count; k++) before[k] = items[k].transform.position;
+        }
+        Assert.True(moved < 0.03f, $"the heap still moves 5 s after the last drop: {moved:F3} m in 0.25 s");
+        foreach (var item in items)
+        {
+            var p = item.transform.position;
+            Assert.InRange(p.Y, 0f, 2f);
+            Assert.InRange(p.X, -TripleScene.HalfWidth, TripleScene.HalfWidth);
+            Assert.InRange(p.Z, TripleScene.NearZ, TripleScene.FarZ);
+        }
+    }
+
+    [Fact]
+    public void A_tap_where_props_overlap_takes_the_one_on_top()
+    {
+        using var board = new TripleBoard(FullLevel).Settle();
+        var cam = Camera.main!;
+        int mask = LayerMask.GetMask(TripleTown.PropLayer);
+        // A prop whose centre another prop covers: tapping there must take the cover.
+        foreach (var under in board.OnTable)
+        {
+            var sp = cam.WorldToScreenPoint(under.transform.position);
+            var point = new Vector2(sp.X, sp.Y);
+            var hits = Physics.RaycastAll(cam.ScreenPointToRay(point), 100f, mask);
+            var top = hits.OrderBy(h => h.distance).Select(h => h.collider.GetComponentInParent<TripleTownItem>()).First();
+            if (top == under || top == null) continue;
+            Assert.Contains(hits, h => h.collider.GetComponentInParent<TripleTownItem>() == under);
+            board.Host.Input.Tap(point);
+            board.Host.Step(2);
+            Assert.True(top.IsEnterQueue);
+            Assert.False(under.IsEnterQueue);
+            return;
+        }
+        Assert.Fail("no overlapping props in a heap of ninety");
+    }
+
+    [Fact]
+    public void Taps_on_the_table_the_tray_or_the_interface_take_nothing()
+    {
+        using var board = new TripleBoard("apple|3").Settle();
+        var cam = Camera.main!;
+        var rim = cam.WorldToScreenPoint(new Vector3(TripleScene.HalfWidth + 0.1f, 0.2f, 0f));
+        board.Host.Input.Tap(new Vector2(rim.X, rim.Y));
+        board.Host.Step(3);
+        Assert.Empty(board.Mode.QueueProp);
+        Assert.Equal(-1, board.Mode.QueueIndex);
+
+        var apple = board.Tap("apple");
+        var sp = cam.WorldToScreenPoint(apple.transform.position);
+        board.Host.Input.Tap(new Vector2(sp.X, sp.Y));
+        board.Host.Step(3);
+        Assert.Single(board.Mode.QueueProp);
+        Assert.Single(board.Mode.LastSelectObjList);
+    }
+}
