@@ -13,7 +13,7 @@ namespace PuzzleBox.Content;
 public static class JellyPrefabs
 {
     public const float CubeMass = 5f;
-    public const float CubeFriction = 0.25f;
+    public const float CubeFriction = 0.15f;
 
     static Material? material;
 

@@ -12,7 +12,7 @@ namespace PuzzleBox.Game;
 /// </summary>
 public class JellyAutoplay : Behaviour
 {
-    /// <summary>How far the finger may wander from the screen centre before the bot lifts it and starts again.</summary>
+    /// <summary>How far (design pixels) the finger may wander from the screen centre before the bot lifts it and starts again.</summary>
     public const float FingerRange = 260f;
     public const float TiltLimit = JellyGame.TiltLimit;
 
@@ -61,7 +61,7 @@ public class JellyAutoplay : Behaviour
         phaseLeft -= Time.deltaTime;
         if (phaseLeft <= 0f) ChooseTilt(mode);
 
-        if (!pressed || Vector2.Distance(finger, Centre) > FingerRange)
+        if (!pressed || Vector2.Distance(finger, Centre) * JellyGame.PixelScale > FingerRange)
         {
             if (pressed) Injector.Release();
             finger = Centre;
@@ -75,7 +75,9 @@ public class JellyAutoplay : Behaviour
         float speed = mode.smoothSpeed > 1e-4f ? mode.smoothSpeed : 1f;
         float offX = (Signed(e.X) - targetTilt.X) / speed;
         float offY = (Signed(e.Z) - targetTilt.Y) / speed;
-        finger = new Vector2(finger.X - offX, finger.Y - offY);
+        // The mode measures steps in design pixels; the finger moves in screen pixels.
+        float toScreen = 1f / JellyGame.PixelScale;
+        finger = new Vector2(finger.X - offX * toScreen, finger.Y - offY * toScreen);
         Injector.Move(finger);
     }
 

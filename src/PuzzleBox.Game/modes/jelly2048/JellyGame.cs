@@ -187,7 +187,7 @@ public class JellyGame : BaseGameMode
 
         if (Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI())
         {
-            touchPos = Input.mousePosition;
+            touchPos = PointerPosition;
             lastTouchPos = touchPos;
             if (energyController != null)
             {
@@ -203,7 +203,7 @@ public class JellyGame : BaseGameMode
         }
         else if (Input.GetMouseButton(0) && !GameManager.IsPointOnUI() && canPlay)
         {
-            var p = Input.mousePosition;
+            var p = PointerPosition;
             offsetX = lastTouchPos.X - p.X;
             offsetY = lastTouchPos.Y - p.Y;
             touchPos = p;
@@ -250,6 +250,15 @@ public class JellyGame : BaseGameMode
             }
         }
     }
+
+    /// <summary>
+    /// The pointer in pixels of the 1334-pixel-high design screen: a swipe tilts the table as fast in a small
+    /// window as on the full-size screen.
+    /// </summary>
+    public static Vector3 PointerPosition => Input.mousePosition * PixelScale;
+
+    /// <summary>Design pixels per screen pixel.</summary>
+    public static float PixelScale => CanvasSpace.ReferenceHeight / (float)Math.Max(1, Runtime.Current.ScreenHeight);
 
     void WakeCubes()
     {
