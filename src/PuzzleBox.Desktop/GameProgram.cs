@@ -15,11 +15,11 @@ public static class GameProgram
     {
         // Whole run modes that later work provides: say so rather than quietly starting the game instead.
         if (options.Bench != null) return NotYet(error, "--bench");
-        if (options.ValidateContent) return NotYet(error, "--validate-content");
+        if (options.ValidateContent) return ValidateContent.Run(output);
         foreach (var (given, name) in new[]
         {
             (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
-            (options.Autoplay, "--autoplay"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
+            (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
             (options.Monkey != null, "--monkey"),
         })
         {

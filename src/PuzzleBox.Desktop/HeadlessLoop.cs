@@ -25,7 +25,7 @@ public static class HeadlessLoop
             run.Error.WriteLine("error: " + why);
             return FrameLoop.RunFailure;
         }
-        using var opened = StartScene.Open(runtime, run.Options, run.Output);
+        using var opened = StartScene.Open(runtime, run.Options, run.Output, run.Error);
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: true);

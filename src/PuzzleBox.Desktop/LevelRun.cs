@@ -25,13 +25,14 @@ public static class LevelRun
     }
 
     /// <summary>Opens the game's first scene and places the level entry; dispose the session when the run ends.</summary>
-    public static LevelRunSession Open(Runtime runtime, LaunchOptions options, TextWriter output)
+    public static LevelRunSession Open(Runtime runtime, LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (!LevelEntry.TryParseMode(options.Mode, out var mode)) mode = (GameController.GameMode)(byte)((options.Level ?? 4001) / 1000);
         var session = new LevelRunSession(output);
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         LevelEntry.Begin(mode, options.Level ?? 0, options.ExitOnEnd);
+        if (options.Autoplay) Autoplay.Attach(runtime, mode, error);
         return session;
     }
 }

@@ -211,5 +211,7 @@ public class BMSConfigData
             player.curEnergy += OrgEnergy - PlayerData.NewPlayerEnergy;
             player.SaveData();
         }
+
+        UIManager.GetInstance()?.GetUI(UIConstant.UIPanelMain)?.Refresh();
     }
 }

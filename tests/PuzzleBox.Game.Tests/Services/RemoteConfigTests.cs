@@ -131,6 +131,28 @@ public class RemoteConfigTests(ConfigServerFixture server) : IClassFixture<Confi
         foreach (var c in accepted) c.Dispose();
     }
 
+    sealed class CountingPanel : UIBase
+    {
+        public int Refreshes;
+        public override void Refresh() => Refreshes++;
+    }
+
+    [Fact]
+    public void Applying_a_record_refreshes_the_hud_when_the_panel_manager_holds_it_and_keeps_an_earlier_hidden_list_when_empty()
+    {
+        using var g = new ServicesGame(serverUrl: null).Start();
+        g.Level.HideIdList = [4003];
+        new BMSConfigData().BmsRsv(); // no panel manager: nothing to refresh
+
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        var hud = new GameObject(UIConstant.UIPanelMain).AddComponent<CountingPanel>();
+        ui.mUIDic[UIConstant.UIPanelMain] = hud;
+        new BMSConfigData { HideLevelIds = "" }.BmsRsv();
+
+        Assert.Equal(1, hud.Refreshes);
+        Assert.Equal(new[] { 4003 }, g.Level.HideIdList);
+    }
+
     static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);
