@@ -25,10 +25,13 @@ public static class ContentRegistry
         RegisterTables(assets);
         RegisterSounds(assets);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
+        CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
+        ScreenLayouts.Register(assets);
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
+        DiskScene.Register(runtime);
         runtime.Scenes.Register(ContentScenes.Jelly2048, Jelly2048SceneBuilder.Build);
         JellyPrefabs.Register(assets);
     }

@@ -49,8 +49,9 @@ public static class ContentValidator
         foreach (var row in Levels<Game2048Info>(r, readTable, "GameLevel2048", 7001, 7999, MinModeLevels, scenes))
             CheckJelly(r, row);
 
-        Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 1999, 1, scenes);
-        foreach (var row in Levels<GamePaopaoInfo>(r, readTable, "GameLevelPaopaolong", 3001, 3999, 1, scenes))
+        // No mode of the home panel loads these two tables' scenes, so only their shape is checked.
+        Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 1999, 1, null);
+        foreach (var row in Levels<GamePaopaoInfo>(r, readTable, "GameLevelPaopaolong", 3001, 3999, 1, null))
             CheckInts(r, "GameLevelPaopaolong", Id(row), "Queue", row.Queue, '|');
 
         CheckBms(r, readTable);
@@ -85,7 +86,7 @@ public static class ContentValidator
         }
     }
 
-    static List<T> Levels<T>(ContentReport r, Func<string, string?> readTable, string table, int minId, int maxId, int minRows, HashSet<string> scenes)
+    static List<T> Levels<T>(ContentReport r, Func<string, string?> readTable, string table, int minId, int maxId, int minRows, HashSet<string>? scenes)
         where T : GameLevelInfo
     {
         var rows = Read<T>(r, readTable, table);
@@ -99,7 +100,7 @@ public static class ContentValidator
             if (!seen.Add(row.Id)) r.Error(table, id, "id is not unique");
             if (row.Id < minId || row.Id > maxId) r.Error(table, id, $"id is outside {minId}…{maxId}");
             if (string.IsNullOrEmpty(row.SceneName)) r.Error(table, id, "has no SceneName");
-            else if (!scenes.Contains(row.SceneName)) r.Error(table, id, $"scene \"{row.SceneName}\" is not known");
+            else if (scenes != null && !scenes.Contains(row.SceneName)) r.Error(table, id, $"scene \"{row.SceneName}\" is not known");
             if (string.IsNullOrWhiteSpace(row.InfoName)) r.Error(table, id, "has no InfoName");
         }
         return rows;

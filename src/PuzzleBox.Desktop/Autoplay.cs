@@ -12,6 +12,8 @@ public static class Autoplay
         switch (mode)
         {
             case GameController.GameMode.Triple: TripleAutoplay.Attach(runtime); return true;
+            case GameController.GameMode.Cylinder: CylinderAutoplay.Attach(runtime); return true;
+            case GameController.GameMode.Disk: DiskAutoplay.Attach(runtime); return true;
             default:
                 error.WriteLine($"note: --autoplay has no bot for the {mode} mode in this build; the level waits for input");
                 return false;

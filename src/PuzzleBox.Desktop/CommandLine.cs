@@ -58,6 +58,7 @@ public static class CommandLine
             Bench = result.GetValue(s.Bench),
             ValidateContent = result.GetValue(s.ValidateContent),
             Monkey = result.GetValue(s.Monkey),
+            MakeHiddenMessage = result.GetValue(s.MakeHiddenMessage),
         };
 
         string? conflict = Conflict(options);
@@ -185,6 +186,12 @@ public static class CommandLine
             CustomParser = r => PositiveInt(r, "--monkey", "frames"),
         };
 
+        public readonly Option<string?> MakeHiddenMessage = new("--make-hidden-message")
+        {
+            HelpName = "TEXT",
+            Description = "Print TEXT encrypted with the settings' hiddenMessageKey, as the settings' hiddenMessage wants it, and exit.",
+        };
+
         public readonly RootCommand Root;
 
         public Symbols()
@@ -192,7 +199,7 @@ public static class CommandLine
             Root = new RootCommand("PuzzleBox: a casual puzzle game (triple, cylinder, disk, jelly 2048 and more).")
             {
                 DataDir, Settings, Headless, Frames, Screenshot, Seed, Script, Window, Showcase,
-                ConfigUrl, Language, Mode, Level, Autoplay, ExitOnEnd, Bench, ValidateContent, Monkey,
+                ConfigUrl, Language, Mode, Level, Autoplay, ExitOnEnd, Bench, ValidateContent, Monkey, MakeHiddenMessage,
             };
         }
 

@@ -12,11 +12,8 @@ namespace PuzzleBox.Desktop;
 /// </summary>
 public sealed class DesktopSettings
 {
-    public const string DefaultConfigServer = "http://127.0.0.1:5080";
-    public const string DefaultHiddenMessageKey = "41862093571640285937104628591730";
-
-    /// <summary>Base address of the remote configuration server.</summary>
-    public string ConfigServer { get; set; } = DefaultConfigServer;
+    /// <summary>Base address of the remote configuration server; none (the default) sends no request and keeps the built-in values.</summary>
+    public string? ConfigServer { get; set; }
     /// <summary>A font with Chinese glyphs (.ttf, .otf or .ttc); null to look for one on the system.</summary>
     public string? CjkFontPath { get; set; }
     /// <summary>The ad simulator: countdown seconds, outcome (complete, fail, close), instant.</summary>
@@ -25,7 +22,9 @@ public sealed class DesktopSettings
     public int[] DeveloperPanelSequence { get; set; } = [2, 1, 3];
     public HiddenGestureSettings HiddenGesture { get; set; } = new();
     /// <summary>The 32-character key text of the hidden message's cipher (its UTF-8 bytes make a 256-bit key).</summary>
-    public string HiddenMessageKey { get; set; } = DefaultHiddenMessageKey;
+    public string? HiddenMessageKey { get; set; } = ShippedDefaults.HiddenMessageKey;
+    /// <summary>The hidden message as stored: Base64 of its cipher under the key (88 characters).</summary>
+    public string? HiddenMessage { get; set; } = ShippedDefaults.HiddenMessage;
     /// <summary>Window size in pixels; 0 fits the window to 90 % of the screen height at 750:1334.</summary>
     public int WindowWidth { get; set; }
     public int WindowHeight { get; set; }
@@ -46,7 +45,7 @@ public sealed class DesktopSettings
     static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
     {
         "configServer", "cjkFontPath", "ads", "developerPanelSequence", "hiddenGesture",
-        "hiddenMessageKey", "windowWidth", "windowHeight", "webTimeoutSeconds",
+        "hiddenMessageKey", "hiddenMessage", "windowWidth", "windowHeight", "webTimeoutSeconds",
     };
 
     /// <summary>
@@ -128,7 +127,8 @@ public sealed class DesktopSettings
         void Bad(string key, object? value, string why, object? def) =>
             warn($"settings: {source}: {key} = {JsonSerializer.Serialize(value, Json)} {why}; using {JsonSerializer.Serialize(def, Json)}");
 
-        if (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        if (ConfigServer is { Length: 0 }) ConfigServer = null;
+        if (ConfigServer != null && (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
         { Bad("configServer", ConfigServer, "is not an http:// or https:// address", d.ConfigServer); ConfigServer = d.ConfigServer; }
         if (CjkFontPath is { Length: 0 }) CjkFontPath = null;
         if (!float.IsFinite(Ads.Duration) || Ads.Duration < 0f)
@@ -139,7 +139,7 @@ public sealed class DesktopSettings
         { Bad("developerPanelSequence", DeveloperPanelSequence, "must be three counts ≥ 0", d.DeveloperPanelSequence); DeveloperPanelSequence = d.DeveloperPanelSequence; }
         if (HiddenGesture.Left < 0 || HiddenGesture.Right < 0 || HiddenGesture.TapLimit < 1)
         { Bad("hiddenGesture", HiddenGesture, "needs left and right ≥ 0 and tapLimit ≥ 1", d.HiddenGesture); HiddenGesture = d.HiddenGesture; }
-        if (Encoding.UTF8.GetByteCount(HiddenMessageKey) != 32)
+        if (HiddenMessageKey != null && Encoding.UTF8.GetByteCount(HiddenMessageKey) != 32)
         { Bad("hiddenMessageKey", HiddenMessageKey, "must be 32 characters (a 256-bit key)", d.HiddenMessageKey); HiddenMessageKey = d.HiddenMessageKey; }
         bool fit = WindowWidth == 0 && WindowHeight == 0;
         bool sized = WindowWidth is >= WindowSize.Minimum and <= WindowSize.Maximum && WindowHeight is >= WindowSize.Minimum and <= WindowSize.Maximum;

@@ -18,7 +18,7 @@ public static class GameProgram
         if (options.ValidateContent) return ValidateContent.Run(output);
         foreach (var (given, name) in new[]
         {
-            (options.ConfigUrl != null, "--config-url"), (options.Language != null, "--language"),
+            (options.Language != null, "--language"),
             (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
             (options.Monkey != null, "--monkey"),
         })
@@ -47,6 +47,7 @@ public static class GameProgram
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
         var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
         if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
+        if (options.MakeHiddenMessage != null) return HiddenMessageTool.Run(settings, options.MakeHiddenMessage, output, error);
 
         InputScript? script = null;
         if (options.Script != null)

@@ -25,4 +25,6 @@ public sealed record LaunchOptions
     public string? Bench { get; init; }
     public bool ValidateContent { get; init; }
     public int? Monkey { get; init; }
+    /// <summary>--make-hidden-message: print the stored form of this text under the settings' key, and exit.</summary>
+    public string? MakeHiddenMessage { get; init; }
 }

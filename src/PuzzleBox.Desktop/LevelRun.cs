@@ -24,13 +24,17 @@ public static class LevelRun
         return null;
     }
 
-    /// <summary>Opens the game's first scene and places the level entry; dispose the session when the run ends.</summary>
+    /// <summary>
+    /// Opens the game's first scene (start-up screen, then the home panel) and, when a level was asked for,
+    /// places the level entry; dispose the session when the run ends.
+    /// </summary>
     public static LevelRunSession Open(Runtime runtime, LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (!LevelEntry.TryParseMode(options.Mode, out var mode)) mode = (GameController.GameMode)(byte)((options.Level ?? 4001) / 1000);
         var session = new LevelRunSession(output);
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        if (!Requested(options)) return session;
+        if (!LevelEntry.TryParseMode(options.Mode, out var mode)) mode = (GameController.GameMode)(byte)((options.Level ?? 4001) / 1000);
         LevelEntry.Begin(mode, options.Level ?? 0, options.ExitOnEnd);
         if (options.Autoplay) Autoplay.Attach(runtime, mode, error);
         return session;

@@ -1,4 +1,5 @@
 using PuzzleBox.Engine;
+using PuzzleBox.Game;
 
 namespace PuzzleBox.Desktop;
 
@@ -10,11 +11,29 @@ public static class RuntimeServices
     /// loader, and the desktop stand-in for the phone SDK (ad simulator with the settings' behaviour, analytics
     /// sink). Returns null, or the message for the player when another game holds the data directory.
     /// </summary>
+    /// <summary>The program's version ("1.0.0"), from its assembly; the configuration request sends it.</summary>
+    public static string AppVersion
+    {
+        get
+        {
+            var v = typeof(RuntimeServices).Assembly.GetName().Version ?? new Version(1, 0, 0);
+            return $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+        }
+    }
+
     public static string? Install(Runtime runtime, DesktopSettings settings)
     {
         try { PlatformServices.Install(runtime, settings.WebTimeoutSeconds); }
         catch (SettingsStoreLockedException e) { return e.Message; }
         TolvekDesktopSdk.Install(runtime, settings.Ads);
+        runtime.Version = AppVersion;
+        BMSConfigData.ServerBaseUrl = settings.ConfigServer;
+        GameSettings.DeveloperPanelSequence = (int[])settings.DeveloperPanelSequence.Clone();
+        GameSettings.HiddenGestureLeft = settings.HiddenGesture.Left;
+        GameSettings.HiddenGestureRight = settings.HiddenGesture.Right;
+        GameSettings.HiddenGestureTapLimit = settings.HiddenGesture.TapLimit;
+        GameSettings.HiddenMessageKey = settings.HiddenMessageKey;
+        GameSettings.HiddenMessage = settings.HiddenMessage;
         return null;
     }
 }

@@ -7,12 +7,13 @@ namespace PuzzleBox.Desktop;
 public static class StartScene
 {
     /// <summary>
-    /// Opens the first scene: with --mode or --level the game's own start-up heading into that level (its level
-    /// ends written to <paramref name="output"/>; dispose the result when the run ends), otherwise the engine showcase.
+    /// Opens the first scene: the game's own start-up (heading into a level with --mode or --level; level ends
+    /// written to <paramref name="output"/>; dispose the result when the run ends), or with --showcase the
+    /// engine showcase sample.
     /// </summary>
     public static IDisposable? Open(Runtime runtime, LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (LevelRun.Requested(options)) return LevelRun.Open(runtime, options, output, error);
+        if (!options.Showcase) return LevelRun.Open(runtime, options, output, error);
         ShowcaseScene.Register(runtime);
         runtime.Scenes.LoadSceneNow(ShowcaseScene.Name);
         return null;

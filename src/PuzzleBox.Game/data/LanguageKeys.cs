@@ -60,6 +60,16 @@ public static class LanguageKeys
     public const string GuideDisk = "转动圆盘，让三个相同的物品对齐";
     public const string GuideJelly = "拖动倾斜桌面，相同数字碰撞即可合并";
 
+    // Screens.
+    public const string AdsOff = "广告已关闭";
+    public const string DataCleared = "数据已清除，重启后生效";
+    public const string ScreenshotSaved = "截图已保存：{0}";
+    public const string LevelLocked = "关卡未解锁";
+    public const string TurnOffAds = "关闭广告";
+    public const string ScreenshotHint = "截图保存这一刻";
+    public const string ReviveHint = "别灰心！复活一次，移走一组物品继续挑战";
+    public const string Current = "当前";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LimitlessAdProgress, AlreadyHave, Reorder, Withdraw, NothingToWithdraw, Revive, ReviveAddTime,
@@ -68,5 +78,6 @@ public static class LanguageKeys
         Energy, EnergyNotEnough, WatchAdForEnergy, FreeGet, LimitlessEnergy, LimitlessEnergyDesc, Loading, Tips,
         NoTips, TimeLeft, TimeUp, ResetCubes, AdNotReady, VipLevel, VipPlay, Developer, ClearData, SkipLevel,
         AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly,
+        AdsOff, DataCleared, ScreenshotSaved, LevelLocked, TurnOffAds, ScreenshotHint, ReviveHint, Current,
     };
 }

@@ -90,7 +90,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(AdOutcome.Fail, s.Ads.Outcome);
         Assert.Equal(new AdSimulatorSettings().Duration, s.Ads.Duration);
         Assert.Equal(2.5f, s.WebTimeoutSeconds);
-        Assert.Equal(DesktopSettings.DefaultConfigServer, s.ConfigServer);
+        Assert.Null(s.ConfigServer);
     }
 
     [Theory]

@@ -83,6 +83,7 @@ public static class TriplePrefabs
 
         var item = root.AddComponent<TripleTownItem>();
         item.TriplePlayingHight = HightOf(name);
+        item.DiskPlayingScale = DiskPropPoses.ScaleOf(b);
         root.SetActive(false);
     }
 }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
+using PuzzleBox.Game;
+using static PuzzleBox.Content.ScreenStyle;
+
+namespace PuzzleBox.Content;
+
+/// <summary>"UI/UIPanelCheat": the developer menu, hidden until the secret sequence opens it; the panel itself never catches the pointer.</summary>
+public static class UIPanelCheatLayout
+{
+    public const int SortingOrder = 150;
+    public const string Path = UIConstant.Folder + UIConstant.UIPanelCheat;
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
+
+    public static void Build(GameObject root)
+    {
+        EnsureIcons();
+        var rt = root.AddComponent<RectTransform>();
+        UiKit.Layer(root, SortingOrder);
+        var p = root.AddComponent<UIPanelCheat>();
+        var menu = Veil("parent", rt);
+        var card = Card("Card", menu, Centre, Vector2.Zero, new Vector2(560, 560));
+        Header(card, Config.GetLanguague(LanguageKeys.Developer), Grape);
+        CandyButton("btnNoAd", card, Centre, new Vector2(0, 60), new Vector2(420, 100), Sea, Config.GetLanguague(LanguageKeys.TurnOffAds), GameIcons.Video, p.OnNoAd, 34);
+        CandyButton("btnClearData", card, Centre, new Vector2(0, -70), new Vector2(420, 100), Coral, Config.GetLanguague(LanguageKeys.ClearData), GameIcons.Restart, p.OnClearData, 34);
+        CandyButton("btnCheatClose", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 86), Mint, Config.GetLanguague(LanguageKeys.Close), onClick: p.OnClose, fontSize: 32);
+        menu.gameObject.SetActive(false);
+        p.parent = menu.gameObject;
+    }
+}

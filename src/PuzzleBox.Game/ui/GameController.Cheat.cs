@@ -1,0 +1,6 @@
+namespace PuzzleBox.Game;
+
+public partial class GameController
+{
+    partial void ShowCheatPanel() => UIManager.instance?.ShowUI(UIConstant.UIPanelCheat);
+}
