@@ -193,7 +193,7 @@ public class JellyGame : BaseGameMode
             {
                 if (!energyController.CheckEnergyEnough())
                 {
-                    UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("Show_InfinityHp");
+                    (UIManager.instance?.GetUI(UIConstant.UIPanelMain) as UIPanelMain)?.Show_InfinityHp();
                     canPlay = false;
                     return;
                 }
