@@ -131,7 +131,8 @@ public static class Jelly2048SceneBuilder
         finger.DOAnchorPosX(150f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         guide.SetActive(false);
 
-        var auto = UiKit.Placed("AutoFeed", rt, new Vector2(1f, 0f), new Vector2(-80, 80), new Vector2(104, 104));
+        // Bottom left: the HUD hides its tip button in this mode, and the reorder sits bottom right.
+        var auto = UiKit.Placed("AutoFeed", rt, new Vector2(0f, 0f), new Vector2(80, 80), new Vector2(104, 104));
         UiKit.Img(auto, new Color(1f, 1f, 1f, 0.8f), 52f, raycast: true);
         UiKit.SoftShadow(auto.gameObject, 0.15f, 4f, 10f);
         UiKit.Label(UiKit.Stretched("Label", auto), "补充", 30, UiKit.Ink, bold: true);
