@@ -149,6 +149,8 @@ public class JellyGameTests
     public void A_table_released_mid_swipe_keeps_tilting_to_the_limit_and_one_released_at_rest_keeps_its_angle()
     {
         using var s = new JellyScene();
+        // Cubes that all show 2048 never merge, so sliding about cannot end the level during the test.
+        foreach (var c in s.OnTable) c.itemType = ItemType.Num2048;
         var input = s.Host.Input;
         input.Press(new Vector2(300, 600));
         s.Host.Step(1);
