@@ -14,6 +14,7 @@ public static class Autoplay
             case GameController.GameMode.Triple: TripleAutoplay.Attach(runtime); return true;
             case GameController.GameMode.Cylinder: CylinderAutoplay.Attach(runtime); return true;
             case GameController.GameMode.Disk: DiskAutoplay.Attach(runtime); return true;
+            case GameController.GameMode.Jelly2048: JellyAutoplay.Attach(runtime); return true;
             default:
                 error.WriteLine($"note: --autoplay has no bot for the {mode} mode in this build; the level waits for input");
                 return false;
