@@ -23,7 +23,14 @@ public static class BenchModes
             res => res.DiskGameLevelList.Select(l => l.Id).ToList(),
             () => RegionalDisk.Instance is { PropRoot: not null, PropCount: > 0, IsComplete: false, IsClick: true },
             DiskAutoplay.Attach),
+        new(GameController.GameMode.Jelly2048, "jelly2048",
+            res => Jelly(res).LevelList.MaxBy(l => ResDataManager.SplitStrReturnInt(l.NumCount ?? "", '|').Sum())!.Id,
+            res => Jelly(res).LevelList.Select(l => l.Id).ToList(),
+            () => JellyGame.Instance is { isSpawnFinish: true, isGameEnd: false, canPlay: true },
+            runtime => JellyAutoplay.Attach(runtime)),
     ];
+
+    static DataPoolJelly2048 Jelly(ResDataManager res) => (DataPoolJelly2048)res.GetPool(DataPoolType.Jelly2048)!;
 
     public static BenchMode? Find(string scenario) => Array.Find(All, m => m.Scenario == scenario);
 
