@@ -24,6 +24,23 @@ public sealed class RecordFuzzTests
         }, time: 2);
     }
 
+    static readonly string[] ReplyPieces = ["{", "}", "[", "]", ",", ":", "\"code\"", "\"data\"", "\"OrgEnergy\"", "\"HideLevelIds\"", "\"ShowFullAd_Interval\"", "0", "60", "-7", "1.5", "1e40", "\"3,7\"", "null", "true", " "];
+
+    static readonly Gen<string> ReplyText = Gen.OneOf(
+        Gen.String,
+        Gen.Int[0, ReplyPieces.Length - 1].Array[0, 40].Select(ix => string.Concat(ix.Select(i => ReplyPieces[i]))));
+
+    [Fact]
+    public void The_configuration_reply_parser_accepts_or_explains_any_text_and_never_throws()
+    {
+        ReplyText.Sample(text =>
+        {
+            bool ok = BMSConfigData.TryParseReply(text, out var record, out string error);
+            Assert.NotNull(record);
+            Assert.True(ok ? error.Length == 0 : error.StartsWith("BMS reply", StringComparison.Ordinal), error);
+        }, time: 2);
+    }
+
     [Fact]
     public void The_store_opens_any_prefs_file_without_throwing_and_stays_writable()
     {
