@@ -32,6 +32,8 @@ public static class ContentRegistry
         TriplePrefabs.Register(assets);
         TripleScene.Register(runtime);
         DiskScene.Register(runtime);
+        runtime.Scenes.Register(ContentScenes.Jelly2048, Jelly2048SceneBuilder.Build);
+        JellyPrefabs.Register(assets);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>

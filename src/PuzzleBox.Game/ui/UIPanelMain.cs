@@ -209,14 +209,14 @@ public partial class UIPanelMain : UIBase
         });
     }
 
-    /// <summary>The second assist button: withdraw in the triple mode, reorder in the cylinder mode.</summary>
+    /// <summary>The second assist button: withdraw in the triple mode, reorder in the cylinder and jelly 2048 modes.</summary>
     public void NextLevelAD()
     {
         switch (Mode)
         {
             case GameController.GameMode.Triple: WithdrawAStep(); break;
             case GameController.GameMode.Cylinder: Reallocate(); break;
-            // Reorder of the jelly 2048 mode joins with that mode.
+            case GameController.GameMode.Jelly2048: ResetPosFor2048(); break;
         }
     }
 

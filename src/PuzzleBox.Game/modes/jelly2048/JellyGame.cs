@@ -1,0 +1,367 @@
+using System.Globalization;
+using System.Numerics;
+using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// The jelly 2048 mode: numbered jelly cubes drop in square layers onto a table the player tilts by dragging;
+/// equal numbers merge on contact. Won when no two cubes on the table share a number (checked every half
+/// second once every layer is down), lost when the countdown runs out.
+/// </summary>
+/// <remarks>
+/// Each layer takes the next n² numbers of the shuffled list, so a level deals exactly its table's counts (the
+/// tables hold the sum of n² over the layers). The check waits for the last layer: a first layer of distinct
+/// numbers must not end the level before the rest has dropped.
+/// </remarks>
+public class JellyGame : BaseGameMode
+{
+    public const string CubePath = "prefab/jelly2048/Cube2048";
+    public const string ModelPathPrefix = "prefab/jelly2048/model";
+    public const int PoolSize = 50;
+    public const int GuideLevelId = 7001;
+    public const float TiltLimit = 25f;
+    public const float CheckInterval = 0.5f;
+    public const float FeedInterval = 1.5f;
+    public const float LayerInterval = 1f;
+    public const float ExtraSeconds = 10f;
+    public const int ResetRowLength = 5;
+
+    public static JellyGame? Instance { get; private set; }
+
+    public GameObject? objTable;
+    public GameObject? objParent;
+    public Text? textCounter;
+    public GameObject? objGuide;
+    public float rotateSpeed = 1f;
+    public float smoothSpeed = 0.2f;
+    public Vector3 touchPos;
+    public Vector3 lastTouchPos;
+    public float offsetX;
+    public float offsetY;
+    /// <summary>The level played when the scene runs without the root object.</summary>
+    public int standaloneLevelId = GuideLevelId;
+
+    [NonSerialized] public GameObject? cube;
+    [NonSerialized] public List<Cube2048Item> itemPool = new();
+    [NonSerialized] public List<GameObject> model2048List = new();
+    [NonSerialized] public bool isAuto;
+    [NonSerialized] public float insTime = FeedInterval;
+    [NonSerialized] public bool isInitFinish;
+    [NonSerialized] public float timeCount = 30f;
+    [NonSerialized] public float checkTime = CheckInterval;
+    [NonSerialized] public int fixCount = 4;
+    [NonSerialized] public int curLayer;
+    [NonSerialized] public bool isSpawnFinish;
+    [NonSerialized] public bool isGameEnd;
+    [NonSerialized] public bool canPlay;
+    [NonSerialized] public List<Game2048Info.NumberData> numbers = new();
+    [NonSerialized] public List<int> layerList = new();
+    [NonSerialized] public EnergyController? energyController;
+    /// <summary>Index in <see cref="numbers"/> where the next layer starts.</summary>
+    [NonSerialized] public int nextNumber;
+    [NonSerialized] public Game2048Info? levelInfo;
+    [NonSerialized] int shownSeconds = int.MinValue;
+    [NonSerialized] Quaternion tableRotation = Quaternion.Identity;
+    [NonSerialized] Rigidbody? tableBody;
+    [NonSerialized] readonly bool[] seenTypes = new bool[(int)ItemType.Num2048 + 1];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The id of the level being played (the level controller's, or the standalone one).</summary>
+    public int LevelId => levelController?.currentId ?? levelInfo?.Id ?? standaloneLevelId;
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        model2048List.Clear();
+        for (int n = 2; n <= 2048; n *= 2)
+        {
+            var model = Resources.Load<GameObject>(ModelPathPrefix + n.ToString(CultureInfo.InvariantCulture));
+            if (model == null) Debug.LogError("jelly model missing: " + ModelPathPrefix + n);
+            else model2048List.Add(model);
+        }
+        cube = Resources.Load<GameObject>(CubePath);
+        if (cube == null)
+        {
+            Debug.LogError("jelly cube missing: " + CubePath);
+            return;
+        }
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var item = NewCube();
+            if (item.col != null) item.col.isTrigger = false;
+            item.Oninit();
+            item.gameObject.SetActive(false);
+        }
+
+        levelInfo = levelController?.CurrentLevelInfo as Game2048Info ?? StandaloneLevel();
+        if (levelInfo != null)
+        {
+            layerList = new List<int>(levelInfo.layerList);
+            fixCount = layerList.Count > 0 ? layerList[0] : fixCount;
+            numbers = RandomSortList(levelInfo.numList);
+            timeCount = levelInfo.Time;
+        }
+        else Debug.LogError("jelly level row missing: " + LevelId);
+        FinishInit();
+    }
+
+    Game2048Info? StandaloneLevel()
+    {
+        if (GameManager.Instance != null) return null;
+        var rows = Utils.ReadJsonData<List<Game2048Info>>(DataPoolJelly2048.Path);
+        var row = rows?.Find(r => r.Id == standaloneLevelId);
+        row?.Split();
+        return row;
+    }
+
+    Cube2048Item NewCube()
+    {
+        var go = Instantiate(cube!, objParent?.transform);
+        var item = go.GetComponent<Cube2048Item>()!;
+        item.col = go.GetComponent<Collider>();
+        itemPool.Add(item);
+        return item;
+    }
+
+    /// <summary>A shuffled copy: each element goes to a uniformly drawn place among the ones placed so far.</summary>
+    public static List<T> RandomSortList<T>(List<T> list)
+    {
+        var random = new Random(Environment.TickCount);
+        var result = new List<T>(list.Count);
+        foreach (var item in list) result.Insert(random.Next(0, result.Count + 1), item);
+        return result;
+    }
+
+    public override void FinishInit()
+    {
+        base.FinishInit();
+        if (objTable != null)
+        {
+            tableRotation = objTable.transform.rotation;
+            tableBody = objTable.GetComponent<Rigidbody>();
+        }
+        if (layerList.Count > 0) SpawnGroup();
+        else isSpawnFinish = true;
+        isInitFinish = true;
+        isGameEnd = false;
+        canPlay = true;
+        energyController = GameManager.Instance?.GetController(ControllerType.Energy) as EnergyController;
+        objGuide?.SetActive(LevelId == GuideLevelId);
+    }
+
+    /// <summary>Drops the next layer: a square of new cubes taking the next numbers of the list.</summary>
+    public void SpawnGroup()
+    {
+        if (curLayer >= layerList.Count || cube == null) return;
+        int n = layerList[curLayer];
+        fixCount = n;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var item = NewCube();
+                if (item.col != null) item.col.isTrigger = true;
+                int index = nextNumber + i * n + j;
+                item.itemType = index < numbers.Count ? numbers[index].GetItemType() : ItemType.Num2;
+                item.transform.localPosition = new Vector3(i - n * 0.5f, 0f, j - n * 0.5f);
+                item.Oninit();
+                item.OnShow();
+            }
+        nextNumber += n * n;
+        curLayer++;
+        if (curLayer < layerList.Count) Invoke(nameof(SpawnGroup), LayerInterval);
+        else isSpawnFinish = true;
+    }
+
+    public override void OnUpdate(float deltime)
+    {
+        base.OnUpdate(deltime);
+        if (!isInitFinish || isGameEnd) return;
+
+        if (Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI())
+        {
+            touchPos = PointerPosition;
+            lastTouchPos = touchPos;
+            if (energyController != null)
+            {
+                if (!energyController.CheckEnergyEnough())
+                {
+                    (UIManager.instance?.GetUI(UIConstant.UIPanelMain) as UIPanelMain)?.Show_InfinityHp();
+                    canPlay = false;
+                    return;
+                }
+                canPlay = true;
+            }
+            if (objGuide != null && objGuide.activeSelf) objGuide.SetActive(false);
+        }
+        else if (Input.GetMouseButton(0) && !GameManager.IsPointOnUI() && canPlay)
+        {
+            var p = PointerPosition;
+            offsetX = lastTouchPos.X - p.X;
+            offsetY = lastTouchPos.Y - p.Y;
+            touchPos = p;
+            lastTouchPos = p;
+            WakeCubes();
+        }
+        else if (Input.GetMouseButtonUp(0) && canPlay)
+        {
+            lastTouchPos = touchPos;
+        }
+
+        if (isAuto)
+        {
+            insTime += deltime;
+            if (insTime > FeedInterval)
+            {
+                PickOne();
+                insTime = 0f;
+            }
+        }
+
+        Tilt(deltime);
+
+        if (!canPlay) return;
+        timeCount -= deltime;
+        if (timeCount <= 0f)
+        {
+            timeCount = 0f;
+            ShowTime();
+            isGameEnd = true;
+            EndGame(false, 1f);
+            return;
+        }
+        ShowTime();
+
+        checkTime -= deltime;
+        if (checkTime <= 0f)
+        {
+            checkTime = CheckInterval;
+            if (isSpawnFinish && CheckResult())
+            {
+                isGameEnd = true;
+                EndGame(true, 1f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pointer in pixels of the 1334-pixel-high design screen: a swipe tilts the table as fast in a small
+    /// window as on the full-size screen.
+    /// </summary>
+    public static Vector3 PointerPosition => Input.mousePosition * PixelScale;
+
+    /// <summary>Design pixels per screen pixel.</summary>
+    public static float PixelScale => CanvasSpace.ReferenceHeight / (float)Math.Max(1, Runtime.Current.ScreenHeight);
+
+    void WakeCubes()
+    {
+        var pool = itemPool;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var item = pool[i];
+            if (item.rig != null && item.gameObject.activeInHierarchy && item.rig.IsSleeping()) item.rig.WakeUp();
+        }
+    }
+
+    /// <summary>Turns the table towards the tilt the last finger step asks for; the step is kept after release.</summary>
+    void Tilt(float deltime)
+    {
+        if (objTable == null) return;
+        var e = Quat.ToEuler(tableRotation);
+        float a = GetEuler(e.X - offsetX * smoothSpeed);
+        float b = GetEuler(e.Z - offsetY * smoothSpeed);
+        var target = Quat.Euler(a, 0f, b);
+        tableRotation = Quaternion.Slerp(tableRotation, target, Math.Clamp(deltime * rotateSpeed, 0f, 1f));
+        // A kinematic table is turned by the physics step, so it carries the cubes resting on it instead of
+        // jumping under them; a table without a body is simply placed.
+        if (tableBody != null && tableBody.isKinematic) tableBody.MoveRotation(tableRotation);
+        else objTable.transform.rotation = tableRotation;
+    }
+
+    /// <summary>The table's rotation as the mode last set it (the body follows at the next physics step).</summary>
+    public Quaternion TableRotation => tableRotation;
+
+    /// <summary>An angle read in 0…360 as a signed angle, clamped to the tilt limit.</summary>
+    public static float GetEuler(float eul)
+    {
+        float a = eul - 180f;
+        a += a > 0f ? -180f : 180f;
+        return Math.Clamp(a, -TiltLimit, TiltLimit);
+    }
+
+    void ShowTime()
+    {
+        if (textCounter == null) return;
+        int seconds = (int)Math.Round(timeCount, MidpointRounding.AwayFromZero);
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        textCounter.text = timeCount.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the first pooled cube again, where and as it last was.</summary>
+    public void PickOne()
+    {
+        var pool = itemPool;
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].canRecyle)
+            {
+                pool[i].OnShow();
+                return;
+            }
+    }
+
+    /// <summary>True when no two cubes on the table show the same number.</summary>
+    public bool CheckResult()
+    {
+        Array.Clear(seenTypes);
+        var pool = itemPool;
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var item = pool[i];
+            if (item.canRecyle) continue;
+            int type = (int)item.itemType;
+            if (seenTypes[type]) return false;
+            seenTypes[type] = true;
+        }
+        return true;
+    }
+
+    /// <summary>Lifts the cubes on the table and drops them again in rows of five, smallest numbers first.</summary>
+    public void ResetGroupPos()
+    {
+        if (!isSpawnFinish) return;
+        var onTable = new List<Cube2048Item>();
+        foreach (var item in itemPool) if (!item.canRecyle) onTable.Add(item);
+        onTable.Sort();
+        for (int k = 0; k < onTable.Count; k++)
+        {
+            int r = k / ResetRowLength, c = k % ResetRowLength;
+            onTable[k].ResetPos(new Vector3(r - 2, 0f, c - 2));
+        }
+    }
+
+    /// <summary>Ten more seconds; after a time-out play goes on.</summary>
+    public void AddTime()
+    {
+        isGameEnd = false;
+        timeCount += ExtraSeconds;
+    }
+
+    /// <summary>Switches the automatic feeding of pooled cubes.</summary>
+    public void OnAutoChange() => isAuto = !isAuto;
+
+    public override void EndGame(bool isWin, float delay)
+    {
+        base.EndGame(isWin, delay);
+        if (GameManager.Instance != null && isWin) gameController?.FinishLevel();
+        GameDataSender.SendEventMsg(isWin ? DataSenderConfig.jelly2048_level_win_id : DataSenderConfig.jelly2048_level_die_id,
+            new Dictionary<string, string> { ["id"] = LevelId.ToString(CultureInfo.InvariantCulture) });
+    }
+}
