@@ -79,22 +79,9 @@ public static class CylinderSceneBuilder
 
     static void BuildCameraAndLight(CylinderPalette palette)
     {
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 100f;
-        cam.backgroundColor = palette.Sky;
-        camGo.transform.position = CameraPosition;
         // Straight down the +Z axis (yaw 0): the column at world yaw 180 looks back at the player.
-        camGo.transform.LookAt(CameraTarget);
-
-        var sun = new GameObject("Directional Light");
-        var light = sun.AddComponent<Light>();
-        light.intensity = 0.85f;
-        light.color = new Color(1f, 0.96f, 0.88f, 1f);
-        sun.transform.eulerAngles = new Vector3(38f, 28f, 0f);
-        RenderSettings.ambientLight = new Color(0.42f, 0.44f, 0.5f, 1f);
+        SceneKit.MainCamera(50f, 0.1f, 100f, palette.Sky, CameraPosition, CameraTarget);
+        SceneKit.Sun(0.85f, new Color(1f, 0.96f, 0.88f, 1f), new Vector3(38f, 28f, 0f), new Color(0.42f, 0.44f, 0.5f, 1f));
     }
 
     static RegionalCylinderItem[] BuildTemplates(int[] counts)
@@ -119,12 +106,7 @@ public static class CylinderSceneBuilder
 
     static TripleEffectManager BuildEffects()
     {
-        var managerGo = new GameObject("EffectManager");
-        var manager = managerGo.AddComponent<TripleEffectManager>();
-        var template = new GameObject("ClearEffect");
-        template.transform.SetParent(managerGo.transform, false);
-        template.SetActive(false);
-        template.AddComponent<TripleEffect>();
+        var manager = SceneKit.EffectPool("ClearEffect", out var template);
         var burst = template.AddComponent<ParticleEffect>();
         burst.burstCount = 40;
         burst.coneAngle = 85f;
@@ -139,16 +121,11 @@ public static class CylinderSceneBuilder
         burst.startColor = Color.Hex("#FFC21A");
         burst.startColorAlt = Color.Hex("#FF4F8B");
         burst.endColor = new Color(1f, 0.45f, 0.1f, 0f);
-        manager.TripleEffect = template.GetComponent<TripleEffect>();
         return manager;
     }
 
     static GameObject Solid(string name, Mesh mesh, Color colour, Vector3 position)
     {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Material.StandardShader) { color = colour };
-        return go;
+        return SceneKit.Visual(name, mesh, new Material(Material.StandardShader) { color = colour }, position);
     }
 }

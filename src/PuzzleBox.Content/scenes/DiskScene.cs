@@ -38,26 +38,13 @@ public static class DiskScene
         int ground = LayerMask.NameToLayer(RegionalDisk.GroundLayer);
         int table = LayerMask.NameToLayer("table");
 
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = FieldOfView;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 60f;
-        cam.backgroundColor = Color.Hex("#DCEBFA");
-        camGo.transform.position = CameraPosition;
-        camGo.transform.LookAt(CameraTarget);
+        var camGo = SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#DCEBFA"), CameraPosition, CameraTarget);
 
         var outPose = new GameObject("_CameraOutPos");
         outPose.transform.position = CameraOutPosition;
         outPose.transform.LookAt(CameraOutTarget);
 
-        var sunGo = new GameObject("Directional Light");
-        var sun = sunGo.AddComponent<Light>();
-        sun.intensity = 0.8f;
-        sun.color = new Color(1f, 0.97f, 0.93f);
-        sun.shadows = true;
-        sunGo.transform.eulerAngles = new Vector3(55f, -30f, 0f);
-        RenderSettings.ambientLight = new Color(0.55f, 0.56f, 0.62f);
+        SceneKit.Sun(0.8f, new Color(1f, 0.97f, 0.93f), new Vector3(55f, -30f, 0f), new Color(0.55f, 0.56f, 0.62f));
 
         BuildFloor(table);
         var rootGo = new GameObject("PropRoot");
@@ -121,9 +108,9 @@ public static class DiskScene
     {
         var metal = new Material(Material.StandardShader) { color = Color.Hex("#B8C2D6"), name = "Shaft" };
         float bottom = PlateHeights[0], top = PlateHeights[^1] + 0.55f;
-        Visual("Shaft", MeshFactory.Cylinder(0.32f, top - bottom, 24), metal, new Vector3(0f, (top + bottom) * 0.5f, 0f));
+        SceneKit.Visual("Shaft", MeshFactory.Cylinder(0.32f, top - bottom, 24), metal, new Vector3(0f, (top + bottom) * 0.5f, 0f));
         var cap = new Material(Material.StandardShader) { color = Color.Hex("#FFC94D"), name = "Cap" };
-        Visual("Cap", MeshFactory.Sphere(0.42f, 24, 16), cap, new Vector3(0f, top, 0f));
+        SceneKit.Visual("Cap", MeshFactory.Sphere(0.42f, 24, 16), cap, new Vector3(0f, top, 0f));
     }
 
     // The dish under the stack; the props dropped over its middle roll out and settle inside its lip.
@@ -132,18 +119,18 @@ public static class DiskScene
         var floorMat = new Material(Material.StandardShader) { color = Color.Hex("#C7DDF2"), name = "Floor" };
         var dishMat = new Material(Material.StandardShader) { color = Color.Hex("#F6DFBC"), name = "Dish" };
         var lipMat = new Material(Material.StandardShader) { color = Color.Hex("#F2B84B"), name = "DishLip" };
-        var floor = Visual("Floor", MeshFactory.Plane(40f, 40f, 1, 1), floorMat, Vector3.Zero);
+        var floor = SceneKit.Visual("Floor", MeshFactory.Plane(40f, 40f, 1, 1), floorMat, Vector3.Zero);
         floor.layer = tableLayer;
         var floorBox = floor.AddComponent<BoxCollider>();
         floorBox.size = new Vector3(40f, 1f, 40f);
         floorBox.center = new Vector3(0f, -0.5f, 0f);
 
         const float dishRadius = 4.1f, dishHeight = 0.2f;
-        var dish = Visual("Dish", MeshFactory.Cylinder(dishRadius, dishHeight, 64), dishMat, new Vector3(0f, dishHeight * 0.5f, 0f));
+        var dish = SceneKit.Visual("Dish", MeshFactory.Cylinder(dishRadius, dishHeight, 64), dishMat, new Vector3(0f, dishHeight * 0.5f, 0f));
         dish.layer = tableLayer;
         var dishBox = dish.AddComponent<BoxCollider>();
         dishBox.size = new Vector3(dishRadius * 1.4f, dishHeight, dishRadius * 1.4f);
-        Visual("DishLip", MeshFactory.Torus(dishRadius, 0.16f, 72, 12), lipMat, new Vector3(0f, dishHeight + 0.02f, 0f));
+        SceneKit.Visual("DishLip", MeshFactory.Torus(dishRadius, 0.16f, 72, 12), lipMat, new Vector3(0f, dishHeight + 0.02f, 0f));
         // A ring of low walls just inside the lip keeps rolling objects on the dish.
         for (int k = 0; k < 16; k++)
         {
@@ -158,12 +145,7 @@ public static class DiskScene
 
     static TripleEffectManager BuildEffects()
     {
-        var effects = new GameObject("EffectManager");
-        var manager = effects.AddComponent<TripleEffectManager>();
-        var fxGo = new GameObject("TripleEffect");
-        fxGo.transform.SetParent(effects.transform, false);
-        fxGo.SetActive(false);
-        manager.TripleEffect = fxGo.AddComponent<TripleEffect>();
+        var manager = SceneKit.EffectPool("TripleEffect", out var fxGo);
         var burst = fxGo.AddComponent<ParticleEffect>();
         burst.playOnAwake = true;
         burst.looping = false;
@@ -198,15 +180,6 @@ public static class DiskScene
         glow.additive = true;
         glow.maxParticles = 8;
         return manager;
-    }
-
-    static GameObject Visual(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        go.transform.position = position;
-        return go;
     }
 
     static GameObject Child(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)

@@ -31,22 +31,8 @@ public static class TripleScene
         int tableLayer = LayerMask.NameToLayer("table");
         int propLayer = LayerMask.NameToLayer(TripleTown.PropLayer);
 
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = FieldOfView;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 60f;
-        cam.backgroundColor = Color.Hex("#F6E7D2");
-        camGo.transform.position = CameraPosition;
-        camGo.transform.LookAt(CameraTarget);
-
-        var sunGo = new GameObject("Directional Light");
-        var sun = sunGo.AddComponent<Light>();
-        sun.intensity = 0.78f;
-        sun.color = new Color(1f, 0.97f, 0.92f);
-        sun.shadows = true;
-        sunGo.transform.eulerAngles = new Vector3(62f, -28f, 0f);
-        RenderSettings.ambientLight = new Color(0.56f, 0.55f, 0.6f);
+        SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#F6E7D2"), CameraPosition, CameraTarget);
+        SceneKit.Sun(0.78f, new Color(1f, 0.97f, 0.92f), new Vector3(62f, -28f, 0f), new Color(0.56f, 0.55f, 0.6f));
 
         BuildRoom(tableLayer);
 
@@ -59,12 +45,7 @@ public static class TripleScene
 
         var grid = BuildTray(tableLayer);
 
-        var effects = new GameObject("EffectManager");
-        var manager = effects.AddComponent<TripleEffectManager>();
-        var fxGo = new GameObject("TripleEffect");
-        fxGo.transform.SetParent(effects.transform, false);
-        fxGo.SetActive(false);
-        manager.TripleEffect = fxGo.AddComponent<TripleEffect>();
+        var manager = SceneKit.EffectPool("TripleEffect", out var fxGo);
         ClearBurst(fxGo);
         var glowGo = new GameObject("Glow");
         glowGo.transform.SetParent(fxGo.transform, false);
@@ -87,13 +68,13 @@ public static class TripleScene
         var cloth = new Material(Material.StandardShader) { color = Color.Hex("#7FC8A9"), name = "Felt" };
         var floor = new Material(Material.StandardShader) { color = Color.Hex("#EBD3B5"), name = "Floor" };
 
-        Visual("Floor", MeshFactory.Plane(30f, 30f, 1, 1), floor, new Vector3(0, -1.2f, 0));
+        SceneKit.Visual("Floor", MeshFactory.Plane(30f, 30f, 1, 1), floor, new Vector3(0, -1.2f, 0));
 
         float w = HalfWidth, near = NearZ, far = FarZ;
         float depth = far - near, midZ = (far + near) * 0.5f;
-        var table = Visual("Table", MeshFactory.RoundedBox(new Vector3(2 * w + 0.9f, 0.7f, depth + 0.9f), 0.2f, 3), wood, new Vector3(0, -0.35f, midZ));
+        var table = SceneKit.Visual("Table", MeshFactory.RoundedBox(new Vector3(2 * w + 0.9f, 0.7f, depth + 0.9f), 0.2f, 3), wood, new Vector3(0, -0.35f, midZ));
         Solid(table, tableLayer, new Vector3(2 * w + 0.9f, 0.7f, depth + 0.9f), Vector3.Zero);
-        Visual("Felt", MeshFactory.RoundedBox(new Vector3(2 * w, 0.04f, depth), 0.02f, 1), cloth, new Vector3(0, 0.0f, midZ));
+        SceneKit.Visual("Felt", MeshFactory.RoundedBox(new Vector3(2 * w, 0.04f, depth), 0.02f, 1), cloth, new Vector3(0, 0.0f, midZ));
 
         // The rim is low so the heap stays in view; the invisible walls above it are what hold the props.
         const float rimH = 0.32f, rimT = 0.22f;
@@ -110,9 +91,9 @@ public static class TripleScene
         var edge = new Material(Material.StandardShader) { color = Color.Hex("#E08A5C"), name = "TrayEdge" };
         var trayRoot = new GameObject("Tray");
         trayRoot.transform.position = TrayCentre;
-        var back = Visual("TrayEdge", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.42f, 0.18f, 1.02f), 0.09f, 3), edge, Vector3.Zero);
+        var back = SceneKit.Visual("TrayEdge", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.42f, 0.18f, 1.02f), 0.09f, 3), edge, Vector3.Zero);
         back.transform.SetParent(trayRoot.transform, false);
-        var top = Visual("TrayBoard", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.26f, 0.2f, 0.86f), 0.08f, 3), board, new Vector3(0, 0.02f, 0));
+        var top = SceneKit.Visual("TrayBoard", MeshFactory.RoundedBox(new Vector3(7 * SlotSpacing + 0.26f, 0.2f, 0.86f), 0.08f, 3), board, new Vector3(0, 0.02f, 0));
         top.transform.SetParent(trayRoot.transform, false);
         _ = tableLayer;
 
@@ -122,7 +103,7 @@ public static class TripleScene
         for (int i = 0; i < 7; i++)
         {
             float x = (i - 3) * SlotSpacing;
-            var well = Visual("Slot" + i, MeshFactory.RoundedBox(new Vector3(SlotSpacing - 0.08f, 0.04f, 0.7f), 0.02f, 1), slotMat, new Vector3(x, 0.12f, 0));
+            var well = SceneKit.Visual("Slot" + i, MeshFactory.RoundedBox(new Vector3(SlotSpacing - 0.08f, 0.04f, 0.7f), 0.02f, 1), slotMat, new Vector3(x, 0.12f, 0));
             well.transform.SetParent(trayRoot.transform, false);
             var slot = new GameObject("Grid" + i);
             slot.transform.SetParent(slots.transform, false);
@@ -173,15 +154,6 @@ public static class TripleScene
         fx.maxParticles = 8;
     }
 
-    static GameObject Visual(string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        go.transform.position = position;
-        return go;
-    }
-
     // The felt holds what lands on it; the rims are slick so props slide down them onto the table.
     static readonly PhysicMaterial Felt = new("Felt") { dynamicFriction = 1f, staticFriction = 1.1f, bounciness = 0f };
     static readonly PhysicMaterial RimWood = new("RimWood") { dynamicFriction = 0.3f, staticFriction = 0.3f, bounciness = 0f };
@@ -197,7 +169,7 @@ public static class TripleScene
 
     static void Rim(string name, Vector3 size, Vector3 position, Material material, int layer)
     {
-        var rim = Visual(name, MeshFactory.RoundedBox(size, 0.06f, 2), material, position);
+        var rim = SceneKit.Visual(name, MeshFactory.RoundedBox(size, 0.06f, 2), material, position);
         rim.layer = layer;
         // The collider runs far above the visible rim so a prop bouncing off the heap cannot leave the table.
         var box = rim.AddComponent<BoxCollider>();

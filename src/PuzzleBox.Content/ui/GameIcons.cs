@@ -70,7 +70,7 @@ public static class GameIcons
         IconPainter.Register(Camera, [Rounded(0.08f, 0.18f, 0.92f, 0.74f, 0.1f), Rounded(0.32f, 0.68f, 0.6f, 0.84f, 0.04f), Ring(0.5f, 0.46f, 0.17f, 0.07f)]);
         IconPainter.Register(Next, [Tri(0.18f, 0.14f, 0.62f, 0.5f, 0.18f, 0.86f), Box(0.66f, 0.14f, 0.82f, 0.86f)]);
         IconPainter.Register(Restart, [.. ArcShapes(0.5f, 0.5f, 0.3f, 0.1f, 40f, 340f), Tri(0.62f, 0.58f, 0.98f, 0.62f, 0.8f, 0.92f)]);
-        IconPainter.Register(Star, StarShapes());
+        IconPainter.Register(Star, VectorShape.Star(0.5f, 0.46f, 0.48f, 0.21f));
         IconPainter.Register(Infinity, [Ring(0.3f, 0.5f, 0.17f, 0.08f), Ring(0.7f, 0.5f, 0.17f, 0.08f)]);
         IconPainter.Register(Clock, [Ring(0.5f, 0.5f, 0.4f, 0.08f), Line(0.5f, 0.5f, 0.5f, 0.76f, 0.08f), Line(0.5f, 0.5f, 0.68f, 0.42f, 0.08f)]);
         IconPainter.Register(Plus, [Line(0.5f, 0.18f, 0.5f, 0.82f, 0.18f), Line(0.18f, 0.5f, 0.82f, 0.5f, 0.18f)]);
@@ -104,26 +104,6 @@ public static class GameIcons
         {
             float a = i * MathF.Tau / 8 + MathF.PI / 8;
             list.Add(Line(0.5f + 0.3f * MathF.Cos(a), 0.5f + 0.3f * MathF.Sin(a), 0.5f + 0.45f * MathF.Cos(a), 0.5f + 0.45f * MathF.Sin(a), 0.16f));
-        }
-        return list.ToArray();
-    }
-
-    static VectorShape[] StarShapes()
-    {
-        var list = new List<VectorShape>();
-        var outer = new System.Numerics.Vector2[5];
-        var inner = new System.Numerics.Vector2[5];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.Tau / 5, b = a + MathF.PI / 5;
-            outer[i] = new(0.5f + 0.48f * MathF.Cos(a), 0.46f + 0.48f * MathF.Sin(a));
-            inner[i] = new(0.5f + 0.21f * MathF.Cos(b), 0.46f + 0.21f * MathF.Sin(b));
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            var p = inner[(i + 4) % 5];
-            list.Add(VectorShape.Tri(p.X, p.Y, inner[i].X, inner[i].Y, outer[i].X, outer[i].Y));
-            list.Add(VectorShape.Tri(0.5f, 0.46f, p.X, p.Y, inner[i].X, inner[i].Y));
         }
         return list.ToArray();
     }

@@ -16,16 +16,9 @@ public static class LoadingPanelLayout
 
     public static void Build(GameObject root)
     {
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var panel = root.AddComponent<UIPanelLoading>();
+        var panel = UiKit.Panel<UIPanelLoading>(root, SortingOrder, out var rt);
 
-        // Opaque and catching the pointer, so nothing behind it is touched while it is up.
-        UiKit.Gradient(UiKit.Stretched("Background", rt), UiKit.SkyBottom, UiKit.SkyTop, raycast: true);
-        var glow = UiKit.Placed("Glow", rt, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(620, 620));
-        UiKit.Img(glow, new Color(1f, 1f, 1f, 0.16f)).sprite = UiSprite.Circle;
-
-        UiKit.Logo(rt, new Vector2(0.5f, 0.62f), Vector2.Zero, 240f);
+        UiKit.SkyWithLogo(rt, new Vector2(0.5f, 0.62f), 620f, 240f);
         UiKit.Label(UiKit.Placed("Title", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -200), new Vector2(600, 90)), "PuzzleBox", 72, Color.white, bold: true);
         UiKit.SoftShadow(root.transform.Find("Title")!.gameObject, 0.35f, 3f, 6f);
         UiKit.Label(UiKit.Placed("Subtitle", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, UiKit.Ink.WithAlpha(0.65f));

@@ -13,8 +13,6 @@ namespace PuzzleBox.Content;
 /// </summary>
 public static class MiniPanelFirstLayout
 {
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static MiniPanelFirst Build(RectTransform parent, out SettingItem settings)
     {
         var rt = UiKit.Stretched("panelFirst", parent);

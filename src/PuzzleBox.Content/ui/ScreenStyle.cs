@@ -25,6 +25,8 @@ public static class ScreenStyle
     public static readonly Color VeilColor = new(0.09f, 0.1f, 0.22f, 0.55f);
     public static readonly Color AdRed = UiKit.Rgb(0xFF, 0x4D, 0x6D);
 
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     static ScreenStyle() => GameIcons.Register();
 
     /// <summary>Makes sure the icons exist before a layout uses them.</summary>
@@ -39,6 +41,20 @@ public static class ScreenStyle
         var rt = UiKit.Stretched(name, parent);
         UiKit.Img(rt, VeilColor, raycast: true);
         return rt;
+    }
+
+    /// <summary>A pop-up panel: the icons made sure of, then <see cref="UiKit.Panel"/>.</summary>
+    public static T Popup<T>(GameObject root, int order, out RectTransform rt) where T : Component, new()
+    {
+        EnsureIcons();
+        return UiKit.Panel<T>(root, order, out rt);
+    }
+
+    /// <summary>The usual pop-up body: a <see cref="Veil"/> over the screen and a "Card" on it.</summary>
+    public static RectTransform VeiledCard(RectTransform rt, Vector2 offset, Vector2 size, float radius = 36f)
+    {
+        Veil("Veil", rt);
+        return Card("Card", rt, Centre, offset, size, radius);
     }
 
     /// <summary>A white rounded card with a soft shadow.</summary>

@@ -13,18 +13,12 @@ public static class UIPanelAddHpViewLayout
     public const int SortingOrder = 45;
     public const string Path = UIConstant.Folder + "UIPanelAddHpView";
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var p = root.AddComponent<UIPanelAddHpView>();
-        Veil("Veil", rt);
-        var card = Card("Card", rt, Centre, Vector2.Zero, new Vector2(600, 560));
+        var p = Popup<UIPanelAddHpView>(root, SortingOrder, out var rt);
+        var card = VeiledCard(rt, Vector2.Zero, new Vector2(600, 560));
         Header(card, Config.GetLanguague(LanguageKeys.Energy), Sun);
         var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 20), new Vector2(200, 200));
         UiKit.Img(disc, Sun).sprite = UiSprite.Circle;

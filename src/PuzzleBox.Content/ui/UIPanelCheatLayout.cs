@@ -12,16 +12,11 @@ public static class UIPanelCheatLayout
     public const int SortingOrder = 150;
     public const string Path = UIConstant.Folder + UIConstant.UIPanelCheat;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var p = root.AddComponent<UIPanelCheat>();
+        var p = Popup<UIPanelCheat>(root, SortingOrder, out var rt);
         var menu = Veil("parent", rt);
         var card = Card("Card", menu, Centre, Vector2.Zero, new Vector2(560, 560));
         Header(card, Config.GetLanguague(LanguageKeys.Developer), Grape);

@@ -13,16 +13,11 @@ public static class UIPanelLevelEndLayout
     public const int SortingOrder = 40;
     public const string Path = UIConstant.Folder + UIConstant.UIPanelLevelEnd;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var p = root.AddComponent<UIPanelLevelEnd>();
+        var p = Popup<UIPanelLevelEnd>(root, SortingOrder, out var rt);
         Veil("Veil", rt);
 
         var win = UiKit.Stretched("objWin", rt);

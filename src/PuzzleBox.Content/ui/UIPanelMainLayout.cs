@@ -23,15 +23,10 @@ public static class UIPanelMainLayout
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Vector2 TopRight = new(1f, 1f);
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        var group = UiKit.Layer(root, SortingOrder);
-        _ = group;
-        var p = root.AddComponent<UIPanelMain>();
+        var p = Popup<UIPanelMain>(root, SortingOrder, out var rt);
 
         // ---- top bar ----
         IconButton("btnReturn", rt, TopLeft, new Vector2(64, -70), 84, GameIcons.Back, Ink, p.Click_Return);

@@ -19,18 +19,12 @@ public static class UIPanelSelectLevelLayout
     public const float RowHeight = 190f;
     public const float CellSize = 160f;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var panel = root.AddComponent<UIPanelSelectLevel>();
-        Veil("Veil", rt);
-        var card = Card("Card", rt, Centre, new Vector2(0, -20), new Vector2(660, 1120));
+        var panel = Popup<UIPanelSelectLevel>(root, SortingOrder, out var rt);
+        var card = VeiledCard(rt, new Vector2(0, -20), new Vector2(660, 1120));
         Header(card, Config.GetLanguague(LanguageKeys.LevelSelect), Sea);
         IconButton("btnClose", card, new Vector2(1f, 1f), new Vector2(-14, -14), 80, GameIcons.Close, InkSoft, panel.OnCloseClicked);
 

@@ -16,16 +16,11 @@ public static class UIPanelShareLayout
     public const int SortingOrder = 40;
     public const string Path = UIConstant.Folder + UIConstant.UIPanelShare;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var p = root.AddComponent<UIPanelShare>();
+        var p = Popup<UIPanelShare>(root, SortingOrder, out var rt);
         p.imageBg = Veil("imageBg", rt).gameObject;
         var card = Card("objParnet", rt, Centre, new Vector2(0, 0), new Vector2(640, 760), 44f);
         p.objParnet = card.gameObject;

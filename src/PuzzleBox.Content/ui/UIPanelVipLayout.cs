@@ -13,18 +13,12 @@ public static class UIPanelVipLayout
     public const int SortingOrder = 45;
     public const string Path = UIConstant.Folder + UIConstant.UIPanelVip;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
-        EnsureIcons();
-        var rt = root.AddComponent<RectTransform>();
-        UiKit.Layer(root, SortingOrder);
-        var p = root.AddComponent<UIPanelVip>();
-        Veil("Veil", rt);
-        var card = Card("Card", rt, Centre, Vector2.Zero, new Vector2(640, 860), 44f);
+        var p = Popup<UIPanelVip>(root, SortingOrder, out var rt);
+        var card = VeiledCard(rt, Vector2.Zero, new Vector2(640, 860), 44f);
         Header(card, Config.GetLanguague(LanguageKeys.VipLevel), Grape);
         var frame = UiKit.Placed("Preview", card, Centre, new Vector2(0, 90), new Vector2(520, 420));
         UiKit.Img(frame, Cloud, 28f);

@@ -46,6 +46,23 @@ public static class UiKit
         return go.AddComponent<CanvasGroup>();
     }
 
+    /// <summary>Gives <paramref name="root"/> its rect and a <see cref="Layer"/> at <paramref name="order"/>, then adds the panel's behaviour.</summary>
+    public static T Panel<T>(GameObject root, int order, out RectTransform rt) where T : Component, new()
+    {
+        rt = root.AddComponent<RectTransform>();
+        Layer(root, order);
+        return root.AddComponent<T>();
+    }
+
+    /// <summary>An opaque sky that catches the pointer, with a soft glow behind the logo at <paramref name="anchor"/>.</summary>
+    public static void SkyWithLogo(RectTransform rt, Vector2 anchor, float glowSize, float logoSize)
+    {
+        Gradient(Stretched("Background", rt), SkyBottom, SkyTop, raycast: true);
+        var glow = Placed("Glow", rt, anchor, Vector2.Zero, new Vector2(glowSize, glowSize));
+        Img(glow, new Color(1f, 1f, 1f, 0.16f)).sprite = UiSprite.Circle;
+        Logo(rt, anchor, Vector2.Zero, logoSize);
+    }
+
     public static Image Img(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
     {
         var img = rt.gameObject.AddComponent<Image>();

@@ -33,7 +33,9 @@ public static class WavWriter
         var data = s[44..];
         for (int i = 0; i < samples.Length; i++)
         {
-            float v = Math.Clamp(samples[i], -1f, 1f);
+            float v = samples[i];
+            // NaN clips to silence rather than to a full-scale click.
+            v = float.IsNaN(v) ? 0 : Math.Clamp(v, -1f, 1f);
             BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)MathF.Round(v * 32767f));
         }
         return bytes;

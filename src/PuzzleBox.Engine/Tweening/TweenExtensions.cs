@@ -11,27 +11,31 @@ public static class TweenExtensions
 {
     static T On<T>(T tween, object target) where T : Tween { tween.Target = target; return tween; }
 
+    // One component (0 X, 1 Y, 2 Z) of a vector property, the others left as they are each step.
+    static Tweener<float> Axis(Func<Vector3> get, Action<Vector3> set, int axis, float endValue, float duration, object target)
+        => On(Tween.To(() => get()[axis], v => { var p = get(); p[axis] = v; set(p); }, endValue, duration), target);
+
     // ---- move ----------------------------------------------------------------------------------
 
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration)
         => On(Tween.To(() => t.position, v => t.position = v, endValue, duration), t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.position.X, v => { var p = t.position; p.X = v; t.position = p; }, endValue, duration), t);
+        => Axis(() => t.position, v => t.position = v, 0, endValue, duration, t);
     public static Tweener<float> DOMoveY(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.position.Y, v => { var p = t.position; p.Y = v; t.position = p; }, endValue, duration), t);
+        => Axis(() => t.position, v => t.position = v, 1, endValue, duration, t);
     public static Tweener<float> DOMoveZ(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.position.Z, v => { var p = t.position; p.Z = v; t.position = p; }, endValue, duration), t);
+        => Axis(() => t.position, v => t.position = v, 2, endValue, duration, t);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration)
         => On(Tween.To(() => t.localPosition, v => t.localPosition = v, endValue, duration), t);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localPosition.X, v => { var p = t.localPosition; p.X = v; t.localPosition = p; }, endValue, duration), t);
+        => Axis(() => t.localPosition, v => t.localPosition = v, 0, endValue, duration, t);
     public static Tweener<float> DOLocalMoveY(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localPosition.Y, v => { var p = t.localPosition; p.Y = v; t.localPosition = p; }, endValue, duration), t);
+        => Axis(() => t.localPosition, v => t.localPosition = v, 1, endValue, duration, t);
     public static Tweener<float> DOLocalMoveZ(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localPosition.Z, v => { var p = t.localPosition; p.Z = v; t.localPosition = p; }, endValue, duration), t);
+        => Axis(() => t.localPosition, v => t.localPosition = v, 2, endValue, duration, t);
 
     /// <summary>Jumps to <paramref name="endValue"/> (world) in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>.</summary>
     public static Tween DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration)
@@ -54,11 +58,11 @@ public static class TweenExtensions
         => DOScale(t, new Vector3(endValue), duration);
 
     public static Tweener<float> DOScaleX(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localScale.X, v => { var s = t.localScale; s.X = v; t.localScale = s; }, endValue, duration), t);
+        => Axis(() => t.localScale, v => t.localScale = v, 0, endValue, duration, t);
     public static Tweener<float> DOScaleY(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localScale.Y, v => { var s = t.localScale; s.Y = v; t.localScale = s; }, endValue, duration), t);
+        => Axis(() => t.localScale, v => t.localScale = v, 1, endValue, duration, t);
     public static Tweener<float> DOScaleZ(this Transform t, float endValue, float duration)
-        => On(Tween.To(() => t.localScale.Z, v => { var s = t.localScale; s.Z = v; t.localScale = s; }, endValue, duration), t);
+        => Axis(() => t.localScale, v => t.localScale = v, 2, endValue, duration, t);
 
     /// <summary>Springs the scale by <paramref name="punch"/> and back, <paramref name="vibrato"/> swings, backward swings times <paramref name="elasticity"/>.</summary>
     public static Tween DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)

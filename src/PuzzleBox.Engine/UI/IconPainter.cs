@@ -19,7 +19,7 @@ public static class IconPainter
         Register("pause", [VectorShape.Box(0.25f, 0.15f, 0.42f, 0.85f), VectorShape.Box(0.58f, 0.15f, 0.75f, 0.85f)]);
         Register("arrow_left", [VectorShape.Line(0.65f, 0.15f, 0.3f, 0.5f, 0.14f), VectorShape.Line(0.3f, 0.5f, 0.65f, 0.85f, 0.14f)]);
         Register("arrow_right", [VectorShape.Line(0.35f, 0.15f, 0.7f, 0.5f, 0.14f), VectorShape.Line(0.7f, 0.5f, 0.35f, 0.85f, 0.14f)]);
-        Register("star", Star());
+        Register("star", VectorShape.Star(0.5f, 0.48f, 0.48f, 0.2f));
         Register("heart", [VectorShape.Circle(0.32f, 0.62f, 0.2f), VectorShape.Circle(0.68f, 0.62f, 0.2f), VectorShape.Tri(0.13f, 0.56f, 0.5f, 0.12f, 0.87f, 0.56f), VectorShape.Tri(0.13f, 0.56f, 0.87f, 0.56f, 0.5f, 0.7f)]);
         Register("lock", [VectorShape.Rounded(0.18f, 0.1f, 0.82f, 0.58f, 0.08f), VectorShape.Ring(0.5f, 0.6f, 0.22f, 0.09f)]);
         Register("gear", Gear());
@@ -28,26 +28,6 @@ public static class IconPainter
         Register("home", [VectorShape.Tri(0.1f, 0.5f, 0.9f, 0.5f, 0.5f, 0.9f), VectorShape.Box(0.22f, 0.1f, 0.78f, 0.52f)]);
         Register("refresh", [VectorShape.Ring(0.5f, 0.5f, 0.32f, 0.1f), VectorShape.Tri(0.72f, 0.6f, 0.95f, 0.6f, 0.835f, 0.8f)]);
         Register("dot", [VectorShape.Circle(0.5f, 0.5f, 0.5f)]);
-    }
-
-    static VectorShape[] Star()
-    {
-        var list = new List<VectorShape>();
-        var outer = new System.Numerics.Vector2[5];
-        var inner = new System.Numerics.Vector2[5];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.Tau / 5, b = a + MathF.PI / 5;
-            outer[i] = new(0.5f + 0.48f * MathF.Cos(a), 0.48f + 0.48f * MathF.Sin(a));
-            inner[i] = new(0.5f + 0.2f * MathF.Cos(b), 0.48f + 0.2f * MathF.Sin(b));
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            var prevInner = inner[(i + 4) % 5];
-            list.Add(VectorShape.Tri(prevInner.X, prevInner.Y, inner[i].X, inner[i].Y, outer[i].X, outer[i].Y));
-            list.Add(VectorShape.Tri(0.5f, 0.48f, prevInner.X, prevInner.Y, inner[i].X, inner[i].Y));
-        }
-        return list.ToArray();
     }
 
     static VectorShape[] Gear()

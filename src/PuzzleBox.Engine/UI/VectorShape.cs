@@ -16,4 +16,25 @@ public readonly record struct VectorShape(VectorShapeKind kind, Vector2 a, Vecto
     public static VectorShape Rounded(float x0, float y0, float x1, float y1, float r) => new(VectorShapeKind.RoundedRect, new(x0, y0), new(x1, y1), default, r, 0);
     public static VectorShape Line(float x0, float y0, float x1, float y1, float stroke) => new(VectorShapeKind.Line, new(x0, y0), new(x1, y1), default, 0, stroke);
     public static VectorShape Tri(float x0, float y0, float x1, float y1, float x2, float y2) => new(VectorShapeKind.Triangle, new(x0, y0), new(x1, y1), new(x2, y2), 0, 0);
+
+    /// <summary>A five-pointed star, point up, centred at (<paramref name="x"/>, <paramref name="y"/>): ten triangles between its outer and inner radii.</summary>
+    public static VectorShape[] Star(float x, float y, float outer, float inner)
+    {
+        Span<Vector2> tips = stackalloc Vector2[5];
+        Span<Vector2> notches = stackalloc Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.Tau / 5, b = a + MathF.PI / 5;
+            tips[i] = new(x + outer * MathF.Cos(a), y + outer * MathF.Sin(a));
+            notches[i] = new(x + inner * MathF.Cos(b), y + inner * MathF.Sin(b));
+        }
+        var shapes = new VectorShape[10];
+        for (int i = 0; i < 5; i++)
+        {
+            var before = notches[(i + 4) % 5];
+            shapes[2 * i] = Tri(before.X, before.Y, notches[i].X, notches[i].Y, tips[i].X, tips[i].Y);
+            shapes[2 * i + 1] = Tri(x, y, before.X, before.Y, notches[i].X, notches[i].Y);
+        }
+        return shapes;
+    }
 }

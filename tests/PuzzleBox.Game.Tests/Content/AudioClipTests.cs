@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using PuzzleBox.Content;
+using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game.Tests.Content;
 
@@ -127,7 +128,7 @@ public sealed class AudioClipTests(AudioClipTests.Clips clips) : IClassFixture<A
     public void Wav_of_a_clip_has_a_pcm_header_and_all_its_samples(string name)
     {
         var clip = clips[name];
-        var wav = WaveFile.Encode(clip.Samples, clip.SampleRate, clip.Channels);
+        var wav = WavWriter.Write(clip.Samples, clip.Channels, clip.SampleRate);
 
         Assert.Equal(44 + 2 * clip.Samples.Length, wav.Length);
         Assert.Equal("RIFF", Ascii(wav, 0));
@@ -159,7 +160,7 @@ public sealed class AudioClipTests(AudioClipTests.Clips clips) : IClassFixture<A
     [InlineData(float.NaN, 0)]
     public void Wav_samples_are_scaled_and_clipped_to_16_bits(float sample, int expected)
     {
-        var wav = WaveFile.Encode([0f, sample], 8000, 2);
+        var wav = WavWriter.Write([0f, sample], 2, 8000);
         Assert.Equal(0, Int16(wav, 44));
         Assert.Equal(expected, Int16(wav, 46));
     }
@@ -167,7 +168,7 @@ public sealed class AudioClipTests(AudioClipTests.Clips clips) : IClassFixture<A
     [Fact]
     public void Wav_rejects_samples_that_do_not_fill_whole_frames()
     {
-        Assert.Throws<ArgumentException>(() => WaveFile.Encode(new float[5], 44100, 2));
+        Assert.Throws<ArgumentException>(() => WavWriter.Write(new float[5], 2, 44100));
     }
 
     private static double Rms(float[] x) => Math.Sqrt(x.Sum(v => (double)v * v) / x.Length);
