@@ -134,7 +134,9 @@ public static class BenchScenarios
         using var game = StartedGame(run, "memory");
         var levels = mode.Levels(PuzzleBox.Game.ResDataManager.Instance!);
         var rec = new FrameRecorder(MemoryLevels * 60 * 20);
-        double first = 0, firstHeap = 0;
+        double first = 0, firstHeap = 0, warm = 0, warmHeap = 0;
+        // After one pass over the table every level's content and code path has been met once.
+        int warmAt = Math.Min(levels.Count, MemoryLevels) - 1;
         for (int n = 0; n < MemoryLevels; n++)
         {
             // The heaviest level first, so the baseline already holds every prop kind's template.
@@ -143,23 +145,32 @@ public static class BenchScenarios
             // A level counts as loaded once in play and a second has run (its effects and tweens started).
             if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} (level {id}) did not come into play");
             for (int i = 0; i < 60; i++) rec.Frame(game.Frame, FrameKind.Loading);
-            if (n == 0) (first, firstHeap) = Settled();
+            if (n == 0) (first, firstHeap) = Settled(game.Runtime);
+            if (n == warmAt) (warm, warmHeap) = Settled(game.Runtime);
         }
-        var (last, lastHeap) = Settled();
+        var (last, lastHeap) = Settled(game.Runtime);
         var r = rec.Result("memory");
         r.Extra.Add(("levels", MemoryLevels));
         r.Extra.Add(("ws_after_first_mb", first));
         r.Extra.Add(("ws_after_last_mb", last));
         r.Extra.Add(("ws_growth_pct", (last - first) / first * 100.0));
+        r.Extra.Add(("ws_after_one_pass_mb", warm));
+        r.Extra.Add(("ws_growth_after_one_pass_pct", (last - warm) / warm * 100.0));
         r.Extra.Add(("heap_after_first_mb", firstHeap));
+        r.Extra.Add(("heap_after_one_pass_mb", warmHeap));
         r.Extra.Add(("heap_after_last_mb", lastHeap));
         r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
         return r;
     }
 
-    /// <summary>Working set and managed heap (MB) after full collections, so only live memory counts.</summary>
-    static (double ws, double heap) Settled()
+    /// <summary>
+    /// Working set and managed heap (MB) after full collections, so only live memory counts. The log's ring of
+    /// recent lines (bounded, for tests and the developer panel) is emptied first: it fills as lines come, not as levels leak.
+    /// </summary>
+    static (double ws, double heap) Settled(Runtime runtime)
     {
+        runtime.Log.ClearRecent();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         for (int i = 0; i < 3; i++)
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

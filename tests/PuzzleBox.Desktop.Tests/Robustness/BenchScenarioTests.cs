@@ -40,9 +40,14 @@ public sealed class BenchScenarioTests : IDisposable
         var j = Line(r.Output, "memory");
         Assert.Equal(100, j.GetProperty("levels").GetInt32());
         Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
-        // Live managed memory (scenes, meshes, tweens, sounds all hold managed objects) after a full collection.
-        double first = j.GetProperty("heap_after_first_mb").GetDouble(), last = j.GetProperty("heap_after_last_mb").GetDouble();
-        Assert.True(last <= first * 1.25, $"live heap grew from {first:F1} MB to {last:F1} MB over 100 loads");
+        // From the end of one pass over the table (every level met once: JIT and content caches warm) to the
+        // hundredth load, neither the working set nor the live heap may grow by more than a tenth.
+        double warmWs = j.GetProperty("ws_after_one_pass_mb").GetDouble(), lastWs = j.GetProperty("ws_after_last_mb").GetDouble();
+        Assert.True(lastWs <= warmWs * 1.10, $"working set grew from {warmWs:F1} MB to {lastWs:F1} MB after the first pass");
+        double warmHeap = j.GetProperty("heap_after_one_pass_mb").GetDouble(), lastHeap = j.GetProperty("heap_after_last_mb").GetDouble();
+        Assert.True(lastHeap <= warmHeap * 1.10, $"live heap grew from {warmHeap:F1} MB to {lastHeap:F1} MB after the first pass");
+        // Against the first load, only the bounded warm-up may show: a few MB of live heap, not a level's worth per load.
+        Assert.True(lastHeap - j.GetProperty("heap_after_first_mb").GetDouble() < 4.0);
     }
 
     [Theory]
