@@ -108,10 +108,10 @@ public static class BenchScenarios
                 }
             }
             twin.Dispose();
-            double ours = oursPerStep.Sum(), bare = barePerStep.Sum();
             int half = steps / 2;
-            double settleRatio = oursPerStep[..half].Sum() / barePerStep[..half].Sum();
-            double restRatio = oursPerStep[half..steps].Sum() / barePerStep[half..steps].Sum();
+            double ours = Trimmed(oursPerStep, 0, steps), bare = Trimmed(barePerStep, 0, steps);
+            double settleRatio = Trimmed(oursPerStep, 0, half) / Trimmed(barePerStep, 0, half);
+            double restRatio = Trimmed(oursPerStep, half, steps) / Trimmed(barePerStep, half, steps);
             bot.enabled = true;
 
             game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, FrameKind.Playing);
@@ -178,6 +178,20 @@ public static class BenchScenarios
         }
         using var p = Process.GetCurrentProcess();
         return (p.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
+    }
+
+    /// <summary>
+    /// Sum of the step times in [from, to) without the slowest 2 % of them: a step at rest costs microseconds, so
+    /// one stall of the machine (another process, a collection of a background thread) would otherwise decide a ratio.
+    /// </summary>
+    static double Trimmed(double[] steps, int from, int to)
+    {
+        var part = steps[from..to];
+        Array.Sort(part);
+        int keep = part.Length - part.Length / 50;
+        double sum = 0;
+        for (int i = 0; i < keep; i++) sum += part[i];
+        return sum;
     }
 
     static BenchGame StartedGame(RunContext run, string scenario)

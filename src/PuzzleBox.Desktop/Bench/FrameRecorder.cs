@@ -47,12 +47,16 @@ public sealed class FrameRecorder
         PeakWorkingSet = Math.Max(PeakWorkingSet, p.WorkingSet64);
     }
 
-    public double Percentile(double q)
+    public double Percentile(double q) => Percentile(q, false);
+
+    /// <summary>The frame time at quantile <paramref name="q"/>; with <paramref name="builtOnly"/> only frames after the level was built count.</summary>
+    public double Percentile(double q, bool builtOnly)
     {
-        if (Count == 0) return 0;
-        var sorted = ms[..Count];
-        Array.Sort(sorted);
-        return sorted[Math.Min(Count - 1, (int)(q * Count))];
+        var chosen = new List<double>(Count);
+        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen.Add(ms[i]);
+        if (chosen.Count == 0) return 0;
+        chosen.Sort();
+        return chosen[Math.Min(chosen.Count - 1, (int)(q * chosen.Count))];
     }
 
     /// <summary>Mean bytes allocated per frame of the kind; <paramref name="frames"/> of them, <paramref name="allocating"/> allocated at all.</summary>
@@ -97,6 +101,8 @@ public sealed class FrameRecorder
         };
         if (resting > 0)
         {
+            r.Extra.Add(("built_p50_ms", Percentile(0.50, true)));
+            r.Extra.Add(("built_p99_ms", Percentile(0.99, true)));
             r.Extra.Add(("steady_frames", resting));
             r.Extra.Add(("allocating_steady_frames", restingAllocating));
             r.Extra.Add(("settling_alloc_bytes_per_frame", AllocPerFrame(FrameKind.Settling, out _, out _)));
