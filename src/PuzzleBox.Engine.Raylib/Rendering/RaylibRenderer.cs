@@ -187,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     var rc = mat.GetColor("_RimColor");
                     RL.SetShaderValue(prog.Shader, prog.RimColor, rc.ToVector4(), ShaderUniformDataType.Vec4);
-                    RL.SetShaderValue(prog.Shader, prog.RimPower, mat.HasProperty("_RimPower") ? mat.GetFloat("_RimPower") : 2.5f, ShaderUniformDataType.Float);
+                    RL.SetShaderValue(prog.Shader, prog.RimPower, mat.HasProperty("_RimPower") ? mat.GetFloat("_RimPower") : 4f, ShaderUniformDataType.Float);
                 }
             }
             RL.DrawMesh(gm.Native, rm, Matrix4x4.Transpose(d.world));

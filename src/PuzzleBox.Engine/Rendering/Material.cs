@@ -28,7 +28,6 @@ public sealed class Material : EngineObject
         this.shader = shader;
         name = shader;
         colors["_Color"] = Color.white;
-        if (Kind == ShaderKind.Rim) { colors["_RimColor"] = new Color(1, 1, 1, 0); floats["_RimPower"] = 2.5f; }
     }
 
     /// <summary>A copy of <paramref name="source"/> (same shader and properties).</summary>
@@ -49,7 +48,18 @@ public sealed class Material : EngineObject
     public string shader
     {
         get => shaderName;
-        set { shaderName = value ?? StandardShader; Kind = KindOf(shaderName); }
+        set
+        {
+            shaderName = value ?? StandardShader;
+            Kind = KindOf(shaderName);
+            // A material switched to the rim shader at run time gets the rim's defaults too (an unset power
+            // of 0 would light the whole surface with the rim colour).
+            if (Kind == ShaderKind.Rim)
+            {
+                colors.TryAdd("_RimColor", new Color(1, 1, 1, 0));
+                floats.TryAdd("_RimPower", 4f);
+            }
+        }
     }
 
     public ShaderKind Kind { get; private set; }
