@@ -296,14 +296,28 @@ public class JellyGame : BaseGameMode
         return Math.Clamp(a, -TiltLimit, TiltLimit);
     }
 
-    void ShowTime()
+    internal void ShowTime()
     {
         if (textCounter == null) return;
         int seconds = (int)Math.Round(timeCount, MidpointRounding.AwayFromZero);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        textCounter.text = timeCount.ToString("00", CultureInfo.InvariantCulture);
+        textCounter.text = SecondsText(seconds);
     }
+
+    // The countdown's texts, made once: a new second on screen then costs no string.
+    static readonly string[] secondsTexts = MakeSecondsTexts(1000);
+
+    static string[] MakeSecondsTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString("00", CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>A whole number of seconds as the countdown shows it (at least two digits).</summary>
+    public static string SecondsText(int seconds) =>
+        (uint)seconds < (uint)secondsTexts.Length ? secondsTexts[seconds] : seconds.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Shows the first pooled cube again, where and as it last was.</summary>
     public void PickOne()
