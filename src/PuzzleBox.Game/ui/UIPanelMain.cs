@@ -362,7 +362,9 @@ public partial class UIPanelMain : UIBase
     {
         if (field == null) return;
         int id = int.TryParse(field.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
-        gameController?.LoadScene(id);
+        // No id typed: the level load would find no row for 0 and resume the mode; resume it without the failed look-up.
+        if (id == 0) gameController?.LoadTheLastOne();
+        else gameController?.LoadScene(id);
     }
 
     public void ClickOnShow()
