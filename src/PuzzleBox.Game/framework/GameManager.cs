@@ -41,6 +41,8 @@ public partial class GameManager : Behaviour
         StartCoroutine(BMSConfigData.LoadBMSConfig());
         StartGame();
         AddTolvekInfo();
+        // Every clip is made here, under the start-up loading screen, rather than at the first sound of a level.
+        Singleton<AudioManger>.Instance.Warm();
     }
 
     void InitController()

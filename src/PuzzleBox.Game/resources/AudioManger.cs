@@ -46,18 +46,27 @@ public class AudioManger : Singleton<AudioManger>
         }
     }
 
+    /// <summary>
+    /// Makes sure every clip is loaded; start-up calls it under its loading screen so no clip is made during play.
+    /// </summary>
+    public void Warm()
+    {
+        // The players' parent only dies with its runtime (a new game run in the same process): start over there.
+        if (AudioCenter != null && !AudioCenter.IsDestroyed) return;
+        Clean();
+        audioClip.Clear();
+        InitSingleton();
+    }
+
+    /// <summary>True when a manager exists and its clips belong to a live runtime.</summary>
+    internal static bool IsLoaded => _instance?.AudioCenter is { IsDestroyed: false };
+
     /// <summary>Forgets the manager so the next use builds a new one (a new runtime in the same process).</summary>
     internal static void Release() => _instance = null;
 
     AudioPlayer GetAudioPlayer()
     {
-        // The players' parent only dies with its runtime (a new game run in the same process): start over there.
-        if (AudioCenter == null || AudioCenter.IsDestroyed)
-        {
-            Clean();
-            audioClip.Clear();
-            InitSingleton();
-        }
+        Warm();
         AudioPlayer player;
         if (audioPlayers.Count > 0)
         {

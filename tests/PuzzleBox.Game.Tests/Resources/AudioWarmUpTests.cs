@@ -1,0 +1,31 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game.Tests.ResourcesAndAudio;
+
+/// <summary>Start-up loads every clip of the audio folder before any panel plays a sound.</summary>
+public class AudioWarmUpTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_start_up_the_clips_are_loaded_in_this_run(bool earlierRun)
+    {
+        AudioManger.Release();
+        if (earlierRun)
+        {
+            // A manager left from an earlier game run in this process holds clips of a dead runtime.
+            using var old = new GameHost();
+            old.Runtime.MakeCurrent();
+            _ = Singleton<AudioManger>.Instance;
+        }
+        Assert.False(AudioManger.IsLoaded);
+
+        using var g = new GameHost().Start();
+        Assert.Null(UIPanelMain.Instance);
+        Assert.True(AudioManger.IsLoaded);
+        var audio = Singleton<AudioManger>.Instance;
+        Assert.Equal(new[] { "RemoveItem", "bgm" }, audio.audioClip.Keys.Order(StringComparer.Ordinal));
+        Assert.Same(g.Runtime, Runtime.Current);
+        AudioManger.Release();
+    }
+}
