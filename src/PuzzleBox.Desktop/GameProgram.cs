@@ -13,15 +13,16 @@ public static class GameProgram
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        // Whole run modes that later work provides: say so rather than quietly starting the game instead.
         if (options.ValidateContent) return ValidateContent.Run(output);
-        foreach (var (given, name) in new[]
+        // Options that only mean something with others: say so rather than quietly doing nothing.
+        foreach (var (given, note) in new[]
         {
-            (options.Language != null, "--language"),
-            (options.Autoplay && !LevelRun.Requested(options), "--autoplay without --mode"), (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end without --mode"),
+            (options.Language != null, "--language is accepted and ignored: the game shows its Chinese texts"),
+            (options.Autoplay && !LevelRun.Requested(options), "--autoplay is ignored without --mode or --level (the bot plays a level it entered)"),
+            (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end is ignored without --mode or --level"),
         })
         {
-            if (given) error.WriteLine($"note: {name} is not available yet; it is accepted and ignored");
+            if (given) error.WriteLine("note: " + note);
         }
 
         if (LevelRun.Check(options) is { } wrong)
@@ -78,11 +79,5 @@ public static class GameProgram
         if (options.Bench != null) return BenchRunner.Run(run, options.Bench);
         if (options.Monkey is int monkeyFrames) return MonkeyRun.Run(run, monkeyFrames);
         return options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run);
-    }
-
-    static int NotYet(TextWriter error, string option)
-    {
-        error.WriteLine($"error: {option} is not available yet in this build");
-        return FrameLoop.RunFailure;
     }
 }
