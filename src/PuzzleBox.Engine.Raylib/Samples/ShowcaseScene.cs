@@ -34,7 +34,7 @@ public static class ShowcaseScene
 
         Prop("Floor", MeshFactory.RoundedBox(new Vector3(7f, 0.4f, 9.4f), 0.15f, 3), Lit("#B8B0A2"), new Vector3(0, -0.2f, 1.3f));
 
-        var sphere = Prop("Sphere", MeshFactory.Sphere(0.65f, 32, 20), Lit("#3D7DD8"), new Vector3(-2f, 0.65f, -1.2f));
+        Prop("Sphere", MeshFactory.Sphere(0.65f, 32, 20), Lit("#3D7DD8"), new Vector3(-2f, 0.65f, -1.2f));
         var red = Prop("Red Box", MeshFactory.RoundedBox(new Vector3(1.3f, 1.3f, 1.3f), 0.18f, 4), Lit("#E0413A"), new Vector3(0, 0.65f, -1.2f));
         red.transform.eulerAngles = new Vector3(0, 25f, 0);
         Prop("Cylinder", MeshFactory.Cylinder(0.5f, 1.4f, 32), Lit("#F2B632"), new Vector3(2f, 0.7f, -1.2f));
@@ -79,7 +79,6 @@ public static class ShowcaseScene
         right.transform.position = new Vector3(2f, 1.95f, -1.2f);
         var rl = right.AddComponent<TextMesh>();
         rl.text = "+X"; rl.fontSize = 30; rl.characterSize = 0.18f; rl.faceCamera = true; rl.color = Color.Hex("#FFEB99");
-        _ = sphere;
         _ = scene;
         BuildPanel();
     }
