@@ -10,8 +10,8 @@ namespace PuzzleBox.Desktop;
 /// <summary>
 /// --monkey FRAMES: the game headless on its data directory, driven for FRAMES frames by random taps, drags and
 /// clicks on the active buttons, entering every mode of <see cref="BenchModes.All"/> in turn (as the level select
-/// would) so each mode's screens get their share. The seed makes a run repeatable. It passes when no exception was
-/// logged and the store reads back: prefs.json parses and the player record (PlayerData0) parses. One JSON line
+/// would) so each mode's screens get their share. The seed makes a run repeatable; every gesture is logged with its
+/// frame and the object under the pointer. It passes when no exception or error was logged and the store reads back: prefs.json parses and the player record (PlayerData0) parses. One JSON line
 /// reports the run; the exit code is 0 for a pass, 1 otherwise.
 /// </summary>
 public static class MonkeyRun
@@ -54,13 +54,15 @@ public static class MonkeyRun
         }
 
         string? storeProblem = StoreProblem(run.DataDirectory);
-        bool pass = exceptions == 0 && storeProblem == null;
+        // A logged error is a fault the player could meet (a failed look-up, a missing asset) even when nothing threw.
+        bool pass = exceptions == 0 && errors == 0 && storeProblem == null;
         run.Output.WriteLine(
             $"{{\"event\":\"monkey\",\"seed\":{run.Seed},\"frames\":{frames},\"taps\":{counts.Taps},\"drags\":{counts.Drags},\"clicks\":{counts.Clicks},"
             + $"\"levels\":{counts.Levels},\"modes\":{counts.ModesVisited},\"errors_logged\":{errors},\"exceptions\":{exceptions},\"quit_by_game\":{(quitByGame ? "true" : "false")},"
             + $"\"store_ok\":{(storeProblem == null ? "true" : "false")},\"pass\":{(pass ? "true" : "false")}}}");
         run.Output.Flush();
         if (exceptions > 0) run.Error.WriteLine($"error: the monkey run logged {exceptions} exception(s); see the log");
+        else if (errors > 0) run.Error.WriteLine($"error: the monkey run logged {errors} error(s); see the log");
         if (storeProblem != null) run.Error.WriteLine("error: the store did not read back after the monkey run: " + storeProblem);
         return pass ? 0 : FrameLoop.RunFailure;
     }
@@ -100,6 +102,16 @@ public static class MonkeyRun
         readonly Queue<Action> pending = new();
         int modeIndex = -1;
         int nextModeFrame;
+        int frame;
+
+        // One log line per gesture, with the frame and what lies under the pointer, so a failing seed reads back
+        // as the sequence of taps and panels that led to it.
+        void Trace(string what, Vector2 at)
+        {
+            var hit = runtime.Ui.Raycast(at).gameObject;
+            runtime.Log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"monkey f={frame} {what} ({at.X:F0}, {at.Y:F0}) on {(hit == null ? "the scene" : hit.name)}"));
+        }
 
         public void BeforeFrame(int frame)
         {
@@ -109,10 +121,12 @@ public static class MonkeyRun
             var game = GameManager.Instance?.gameController;
             if (frame >= nextModeFrame && game != null && !game.IsLoadingScene && UIPanelLoading.Instance == null)
             {
+                this.frame = frame;
                 EnterNextMode(game);
                 nextModeFrame = frame + FramesPerMode;
                 return;
             }
+            this.frame = frame;
             int roll = random.Next(100);
             if (roll < 40) ClickButton();
             else if (roll < 75) Tap();
@@ -130,6 +144,7 @@ public static class MonkeyRun
             if (levels.Count == 0) return;
             if (modeIndex == 0 || counts.ModesVisited < BenchModes.All.Length) counts.ModesVisited = Math.Min(BenchModes.All.Length, counts.ModesVisited + 1);
             int level = levels[random.Next(levels.Count)];
+            runtime.Log.Write(LogLevel.Info, $"monkey f={frame} enters {mode.Scenario} level {level}");
             game.OnSwitchMode(mode.Mode);
             game.playerController?.PlayerData.PlayMode((int)mode.Mode, level);
             game.LoadScene(level);
@@ -140,7 +155,9 @@ public static class MonkeyRun
 
         void Tap()
         {
-            runtime.Input.Injector.Tap(RandomPoint());
+            var at = RandomPoint();
+            Trace("tap", at);
+            runtime.Input.Injector.Tap(at);
             counts.Taps++;
         }
 
@@ -149,6 +166,7 @@ public static class MonkeyRun
             var a = RandomPoint();
             var b = RandomPoint();
             int steps = 2 + random.Next(20);
+            Trace("drag", a);
             var input = runtime.Input.Injector;
             input.Press(a);
             for (int i = 1; i <= steps; i++)
@@ -171,7 +189,9 @@ public static class MonkeyRun
             }
             if (buttons.Count == 0) { Tap(); return; }
             var target = buttons[random.Next(buttons.Count)];
-            runtime.Input.Injector.Tap(runtime.Ui.ScreenCenterOf(target.gameObject));
+            var at = runtime.Ui.ScreenCenterOf(target.gameObject);
+            Trace("click " + target.name, at);
+            runtime.Input.Injector.Tap(at);
             counts.Clicks++;
         }
     }

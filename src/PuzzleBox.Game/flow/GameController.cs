@@ -65,6 +65,13 @@ public partial class GameController : IController
 
     public void OnSwitchMode(GameMode mode)
     {
+        if (IsLoadingScene)
+        {
+            // The level on its way keeps its mode: the load that would follow this switch is refused too, and a
+            // switched mode would make the arriving level read its id from another mode's table.
+            Debug.Log("加载进行中，忽略模式切换:" + mode);
+            return;
+        }
         currentMode = mode;
         playerController?.PlayerData.SwitchMode((int)mode);
     }

@@ -52,7 +52,9 @@ public class GameLevelController : IController
     public GameLevelInfo? GetNextLevel()
     {
         if (playerData == null || Res == null) return null;
-        var level = Res.GetGameLevelInfo(ModeOf(playerData.CurrentMode), currentId);
+        // The current level is looked for only in the table walked: right after a mode switch (before the new
+        // mode's level has loaded) the id still belongs to the previous mode, and the walk starts at the first row.
+        GameLevelInfo? level = null;
         var rows = Res.GetLevelInfoByType(CurrentGameMode);
         if (rows.Count == 0) return null;
         foreach (var row in rows)

@@ -21,6 +21,7 @@ public sealed class MonkeyTests : IDisposable
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors_logged").GetInt32());
         Assert.True(root.GetProperty("store_ok").GetBoolean());
         Assert.Equal(BenchModes.All.Length, root.GetProperty("modes").GetInt32());
         Assert.True(root.GetProperty("taps").GetInt32() + root.GetProperty("clicks").GetInt32() > 100);
