@@ -22,6 +22,15 @@ public sealed class Collision
     public int contactCount => count;
     public ContactPoint GetContact(int index) => index >= 0 && index < count ? buffer[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>Drops the colliders it names, so a pooled report keeps no destroyed object alive.</summary>
+    internal void Forget()
+    {
+        collider = null!;
+        count = 0;
+        Array.Clear(buffer);
+        exact = null;
+    }
+
     /// <summary>The contact points (a new array only when the count changed).</summary>
     public ContactPoint[] contacts
     {

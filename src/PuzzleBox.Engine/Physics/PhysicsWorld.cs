@@ -686,6 +686,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 list.RemoveAt(last);
                 if (p.reported) Deliver(p, p.trigger ? TriggerExitBit : CollisionExitBit);
                 p.a = null!; p.b = null!;
+                p.forA.Forget(); p.forB.Forget();
                 pairPool.Push(p);
                 continue;
             }
