@@ -24,6 +24,7 @@ public static class ContentRegistry
         }
         RegisterTables(assets);
         RegisterSounds(assets);
+        CodeWarmUp.Include(Assembly);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
         CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);

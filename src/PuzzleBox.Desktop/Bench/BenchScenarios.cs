@@ -42,6 +42,15 @@ public static class BenchScenarios
         double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double gameSeconds = game.Runtime.TimeState.unscaledTime;
         var r = rec.Result("startup");
+        // At a player's pace the panel's 3 s are game time: what the start-up's slow frames add on top of them.
+        r.Extra.Add(("panel_delay_ms", rec.DelayBeyondGameTime(game.Runtime.TimeState.maximumDeltaTime)));
+        // The compile and the templates made under the start-up screen: when they are done, at a player's pace.
+        var code = PuzzleBox.Game.CodeWarmUp.Game;
+        bool WarmedUp() => code is not { IsDone: false } && PuzzleBox.Game.ResWarmUp.IsDone;
+        PacedUntil(game, t0, TimeSpan.FromSeconds(20), WarmedUp);
+        r.Extra.Add(("warmup_ms", WarmedUp() ? Stopwatch.GetElapsedTime(t0).TotalMilliseconds : null));
+        r.Extra.Add(("warmup_compile_ms", code?.Duration.TotalMilliseconds));
+        r.Extra.Add(("warmup_methods", code?.Prepared));
         r.Extra.Add(("wall_ms", wall));
         r.Extra.Add(("game_seconds", (double)gameSeconds));
         // The start-up panel stays up a fixed 3 s of game time; headless frames are not paced, so the whole wall
@@ -130,37 +139,67 @@ public static class BenchScenarios
 
     static BenchResult Memory(RunContext run)
     {
-        var mode = BenchModes.All[0];
         using var game = StartedGame(run, "memory");
-        var levels = mode.Levels(PuzzleBox.Game.ResDataManager.Instance!);
+        // The reference is what a player has after the first level: by then the start-up's warm-up (compiled code,
+        // templates) is done on any machine that finishes it under the start-up screen; a slower one is waited for
+        // here, as its player would wait on the home panel, so the figure does not depend on the machine's speed.
+        PacedUntil(game, Stopwatch.GetTimestamp(), TimeSpan.FromSeconds(30), () => PuzzleBox.Game.CodeWarmUp.Game is not { IsDone: false } && PuzzleBox.Game.ResWarmUp.IsDone);
+        var res = PuzzleBox.Game.ResDataManager.Instance!;
+        var modes = BenchModes.All;
+        var tables = modes.Select(m => m.Levels(res)).ToArray();
         var rec = new FrameRecorder(MemoryLevels * 60 * 20);
-        double first = 0, firstHeap = 0, warm = 0, warmHeap = 0;
-        // After one pass over the table every level's content and code path has been met once.
-        int warmAt = Math.Min(levels.Count, MemoryLevels) - 1;
+        var r = new List<(string, object?)>();
+        MemorySnapshot first = default, pass = default;
+        double firstHeap = 0, passHeap = 0;
+        // The modes take turns, each walking its own table: after this many loads every level of the shortest
+        // table has been met once, with every mode's code and content.
+        int passAt = modes.Length * tables.Min(t => t.Count) - 1;
         for (int n = 0; n < MemoryLevels; n++)
         {
-            // The heaviest level first, so the baseline already holds every prop kind's template.
-            int id = n == 0 ? mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!) : levels[n % levels.Count];
+            var mode = modes[n % modes.Length];
+            var levels = tables[n % modes.Length];
+            // The first load is the first mode's heaviest level, so the reference holds its fullest table.
+            int id = n == 0 ? mode.Heaviest(res) : levels[(n / modes.Length) % levels.Count];
             game.Enter(mode, id);
             // A level counts as loaded once in play and a second has run (its effects and tweens started).
-            if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} (level {id}) did not come into play");
+            if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException($"load {n + 1} ({mode.Scenario} level {id}) did not come into play");
             for (int i = 0; i < 60; i++) rec.Frame(game.Frame, FrameKind.Loading);
-            if (n == 0) (first, firstHeap) = Settled(game.Runtime);
-            if (n == warmAt) (warm, warmHeap) = Settled(game.Runtime);
+            if (n < modes.Length)
+            {
+                // What each mode adds the first time a player meets it.
+                var (ws, heap) = Settled(game.Runtime);
+                r.Add(($"ws_after_first_{mode.Scenario}_mb", ws));
+                if (n == 0) { first = MemorySnapshot.Take(); firstHeap = heap; }
+            }
+            if (n == passAt) { passHeap = Settled(game.Runtime).heap; pass = MemorySnapshot.Take(); }
         }
-        var (last, lastHeap) = Settled(game.Runtime);
-        var r = rec.Result("memory");
-        r.Extra.Add(("levels", MemoryLevels));
-        r.Extra.Add(("ws_after_first_mb", first));
-        r.Extra.Add(("ws_after_last_mb", last));
-        r.Extra.Add(("ws_growth_pct", (last - first) / first * 100.0));
-        r.Extra.Add(("ws_after_one_pass_mb", warm));
-        r.Extra.Add(("ws_growth_after_one_pass_pct", (last - warm) / warm * 100.0));
-        r.Extra.Add(("heap_after_first_mb", firstHeap));
-        r.Extra.Add(("heap_after_one_pass_mb", warmHeap));
-        r.Extra.Add(("heap_after_last_mb", lastHeap));
-        r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
-        return r;
+        double lastHeap = Settled(game.Runtime).heap;
+        var last = MemorySnapshot.Take();
+        var result = rec.Result("memory");
+        result.Extra.Add(("levels", MemoryLevels));
+        result.Extra.Add(("ws_after_first_mb", first.WorkingSetMb));
+        result.Extra.Add(("ws_after_last_mb", last.WorkingSetMb));
+        result.Extra.Add(("ws_growth_pct", (last.WorkingSetMb - first.WorkingSetMb) / first.WorkingSetMb * 100.0));
+        result.Extra.Add(("one_pass_loads", passAt + 1));
+        result.Extra.Add(("ws_after_one_pass_mb", pass.WorkingSetMb));
+        result.Extra.Add(("ws_growth_after_one_pass_pct", (last.WorkingSetMb - pass.WorkingSetMb) / pass.WorkingSetMb * 100.0));
+        result.Extra.Add(("heap_after_first_mb", firstHeap));
+        result.Extra.Add(("heap_after_one_pass_mb", passHeap));
+        result.Extra.Add(("heap_after_last_mb", lastHeap));
+        // Where the working set is, after the first load and after the last: the collector's committed heap, other
+        // private memory (the runtime's own heaps, the compiler's data, native allocations), compiled code, and
+        // pages of mapped files.
+        foreach (var (name, snap) in new[] { ("first", first), ("last", last) })
+        {
+            result.Extra.Add(($"gc_committed_{name}_mb", snap.GcCommittedMb));
+            result.Extra.Add(($"native_{name}_mb", snap.NativeMb));
+            result.Extra.Add(($"code_{name}_mb", snap.RssShmemMb));
+            result.Extra.Add(($"files_{name}_mb", snap.RssFileMb));
+            result.Extra.Add(($"jit_methods_{name}", snap.JitMethods));
+        }
+        result.Extra.AddRange(r);
+        result.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+        return result;
     }
 
     /// <summary>
@@ -180,6 +219,20 @@ public static class BenchScenarios
         return (p.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0));
     }
 
+    /// <summary>Frames at 60 a second of wall time until <paramref name="until"/> after <paramref name="t0"/> or the condition holds.</summary>
+    static void PacedUntil(BenchGame game, long t0, TimeSpan until, Func<bool> condition)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / 60.0);
+        var next = Stopwatch.GetElapsedTime(t0);
+        while (!condition() && Stopwatch.GetElapsedTime(t0) < until)
+        {
+            game.Frame();
+            next += frame;
+            var wait = next - Stopwatch.GetElapsedTime(t0);
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
+    }
+
     /// <summary>
     /// Sum of the step times in [from, to) without the slowest 2 % of them: a step at rest costs microseconds, so
     /// one stall of the machine (another process, a collection of a background thread) would otherwise decide a ratio.
@@ -196,8 +249,13 @@ public static class BenchScenarios
 
     static BenchGame StartedGame(RunContext run, string scenario)
     {
+        long t0 = Stopwatch.GetTimestamp();
         var game = new BenchGame(run, scenario);
         if (!game.RunUntil(() => game.StartedUp, StartupFrames)) { game.Dispose(); throw new InvalidOperationException("the start-up did not finish"); }
+        // A player's start-up screen lasts its 3 s of wall time, at 60 frames a second; headless frames are not
+        // paced, so the rest of those seconds is played here at that pace, giving the work the game does under that
+        // screen (some of it in the background) the time and frames it has in play.
+        PacedUntil(game, t0, TimeSpan.FromSeconds(PuzzleBox.Game.UIPanelLoading.MinSeconds), () => false);
         return game;
     }
 }

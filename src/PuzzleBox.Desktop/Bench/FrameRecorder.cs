@@ -3,20 +3,24 @@ using System.Diagnostics;
 namespace PuzzleBox.Desktop;
 
 /// <summary>
-/// Per-frame wall time and managed allocation of a run, in arrays sized up front so recording allocates nothing,
-/// each frame tagged with its <see cref="FrameKind"/>.
+/// Per-frame wall time, managed allocation and main-thread compiling of a run, in arrays sized up front so
+/// recording allocates nothing, each frame tagged with its <see cref="FrameKind"/>.
 /// </summary>
 public sealed class FrameRecorder
 {
     readonly double[] ms;
     readonly long[] bytes;
     readonly FrameKind[] kinds;
+    readonly int[] jitted;
+    readonly double[] jitMs;
 
     public FrameRecorder(int capacity)
     {
         ms = new double[capacity];
         bytes = new long[capacity];
         kinds = new FrameKind[capacity];
+        jitted = new int[capacity];
+        jitMs = new double[capacity];
     }
 
     public int Count { get; private set; }
@@ -25,6 +29,8 @@ public sealed class FrameRecorder
     /// <summary>Runs one frame and records it.</summary>
     public void Frame(Action frame, FrameKind kind)
     {
+        long j0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var c0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         frame();
@@ -35,6 +41,9 @@ public sealed class FrameRecorder
             ms[Count] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             bytes[Count] = a1 - a0;
             kinds[Count] = kind;
+            // Methods compiled on this thread during the frame: the spikes that a warm-up should have taken.
+            jitted[Count] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - j0);
+            jitMs[Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - c0).TotalMilliseconds;
             Count++;
         }
         // Sampling the working set costs a system call: every 64th frame is enough for a peak.
@@ -74,6 +83,25 @@ public sealed class FrameRecorder
     }
 
     /// <summary>
+    /// Milliseconds by which the recorded frames would hold up a screen that waits a span of game time, when played
+    /// at a player's pace: a frame advances game time by at most <paramref name="maxDeltaSeconds"/>, so only what a
+    /// frame takes beyond that is lost.
+    /// </summary>
+    public double DelayBeyondGameTime(double maxDeltaSeconds)
+    {
+        double sum = 0;
+        for (int i = 0; i < Count; i++) sum += Math.Max(0, ms[i] - maxDeltaSeconds * 1000.0);
+        return sum;
+    }
+
+    /// <summary>The <paramref name="n"/> slowest frames as "index:ms:kind:compiled", slowest first.</summary>
+    public string WorstFrames(int n)
+    {
+        var order = Enumerable.Range(0, Count).OrderByDescending(i => ms[i]).Take(n);
+        return string.Join(" ", order.Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{i}:{ms[i]:F2}:{kinds[i]}:{jitted[i]}")));
+    }
+
+    /// <summary>
     /// The scenario's line. The allocation figure is the mean over steady frames: the resting frames when the run
     /// has them, else every frame.
     /// </summary>
@@ -99,6 +127,16 @@ public sealed class FrameRecorder
             PhysicsMs = physicsMs,
             BaselinePhysicsMs = baselineMs,
         };
+        int jitFrames = 0;
+        double compileMs = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (jitted[i] > 0) jitFrames++;
+            compileMs += jitMs[i];
+        }
+        r.Extra.Add(("jit_frames", jitFrames));
+        r.Extra.Add(("jit_ms", compileMs));
+        r.Extra.Add(("worst_frames", WorstFrames(5)));
         if (resting > 0)
         {
             r.Extra.Add(("built_p50_ms", Percentile(0.50, true)));

@@ -140,6 +140,7 @@ public partial class GameController : IController
         ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () =>
         {
             if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) return;
+            ReleaseMemory();
             RecordLevelStart(id, row);
             var handle = ResManager.LoadSceneRunAsyn(sceneName);
             panel.StartLoading(handle);
@@ -147,6 +148,13 @@ public partial class GameController : IController
             GameManager.Instance?.StartCoroutine(AfterLevelScene(id, handle));
         });
     }
+
+    /// <summary>
+    /// The previous level is gone and the next not yet built, under the loading panel: the one moment a full
+    /// collection finds the most garbage and costs the player nothing. Aggressive, so the heap the previous level
+    /// grew is handed back to the system instead of staying committed for the rest of the run.
+    /// </summary>
+    public static void ReleaseMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     void RecordLevelStart(int id, GameLevelInfo row)
     {

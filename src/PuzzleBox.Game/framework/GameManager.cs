@@ -43,6 +43,9 @@ public partial class GameManager : Behaviour
         AddTolvekInfo();
         // Every clip is made here, under the start-up loading screen, rather than at the first sound of a level.
         Singleton<AudioManger>.Instance.Warm();
+        // Under the start-up screen: the game's code compiles on spare cores, then the templates of every mode are built.
+        CodeWarmUp.StartGame();
+        StartCoroutine(ResWarmUp.Run(null));
     }
 
     void InitController()
