@@ -78,6 +78,9 @@ public sealed class AssetRegistry
         return asset as T;
     }
 
+    /// <summary>True when the asset at <paramref name="path"/> has been made and is kept for the next load.</summary>
+    public bool IsCached(string path) => cache.ContainsKey(Norm(path));
+
     /// <summary>Forgets the cached copy of one asset so its next load builds it again.</summary>
     public void Evict(string path) => cache.Remove(Norm(path));
 

@@ -19,13 +19,25 @@ public sealed class CodeWarmUp
     static readonly List<Assembly> included = [];
     static CodeWarmUp? game;
 
-    readonly Assembly[] assemblies;
+    readonly Func<Type[]> typesToCompile;
     readonly object gate = new();
     Thread[]? workers;
     int running, prepared, jitted;
     long startedAt, finishedAt;
 
-    public CodeWarmUp(IEnumerable<Assembly> assemblies) => this.assemblies = assemblies.Distinct().ToArray();
+    /// <summary>A warm-up of every type of <paramref name="assemblies"/> (read when it starts).</summary>
+    public CodeWarmUp(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.Distinct().ToArray();
+        typesToCompile = () => TypesOf(list);
+    }
+
+    /// <summary>A warm-up of the given types only.</summary>
+    internal CodeWarmUp(IEnumerable<Type> types)
+    {
+        var list = types.Where(t => !t.IsInterface).Distinct().ToArray();
+        typesToCompile = () => list;
+    }
 
     /// <summary>The game's warm-up of this process (null until start-up has begun it).</summary>
     public static CodeWarmUp? Game => game;
@@ -90,7 +102,7 @@ public sealed class CodeWarmUp
         lock (gate)
         {
             if (workers != null) return;
-            var types = TypesOf(assemblies);
+            var types = typesToCompile();
             var next = new StrongBox<int>(-1);
             started = new Thread[WorkerCount];
             for (int i = 0; i < started.Length; i++)

@@ -33,20 +33,21 @@ public sealed class BenchScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_hundred_level_loads_do_not_leak_live_objects()
+    public void A_hundred_level_loads_across_the_modes_end_within_a_tenth_of_the_first_loads_working_set()
     {
         var r = ProgramProcess.Run(["--bench", "memory", "--seed", "5", "--data-dir", dir]);
         Assert.True(r.ExitCode == 0, r.Error);
         var j = Line(r.Output, "memory");
         Assert.Equal(100, j.GetProperty("levels").GetInt32());
         Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
-        // From the end of one pass over the table (every level met once: JIT and content caches warm) to the
-        // hundredth load, neither the working set nor the live heap may grow by more than a tenth.
-        double warmWs = j.GetProperty("ws_after_one_pass_mb").GetDouble(), lastWs = j.GetProperty("ws_after_last_mb").GetDouble();
-        Assert.True(lastWs <= warmWs * 1.10, $"working set grew from {warmWs:F1} MB to {lastWs:F1} MB after the first pass");
-        double warmHeap = j.GetProperty("heap_after_one_pass_mb").GetDouble(), lastHeap = j.GetProperty("heap_after_last_mb").GetDouble();
-        Assert.True(lastHeap <= warmHeap * 1.10, $"live heap grew from {warmHeap:F1} MB to {lastHeap:F1} MB after the first pass");
-        // Against the first load, only the bounded warm-up may show: a few MB of live heap, not a level's worth per load.
+        foreach (var mode in BenchModes.All)
+            Assert.True(j.GetProperty($"ws_after_first_{mode.Scenario}_mb").GetDouble() > 0, mode.Scenario);
+        // The working set after the hundredth load, against the one after the first, as a player has them.
+        double firstWs = j.GetProperty("ws_after_first_mb").GetDouble(), lastWs = j.GetProperty("ws_after_last_mb").GetDouble();
+        Assert.True(lastWs <= firstWs * 1.10, $"working set grew from {firstWs:F1} MB after the first load to {lastWs:F1} MB after the last");
+        // Once every mode's code and content has been met, a leak would keep the live heap growing; nothing may.
+        double passHeap = j.GetProperty("heap_after_one_pass_mb").GetDouble(), lastHeap = j.GetProperty("heap_after_last_mb").GetDouble();
+        Assert.True(lastHeap <= passHeap * 1.10, $"live heap grew from {passHeap:F1} MB to {lastHeap:F1} MB after the first pass");
         Assert.True(lastHeap - j.GetProperty("heap_after_first_mb").GetDouble() < 4.0);
     }
 
