@@ -131,8 +131,11 @@ public sealed class JitterTwin : IDisposable
     /// <summary>The bare world.</summary>
     public World World => world;
 
-    /// <summary>Bodies in the twin.</summary>
-    public int BodyCount => world.RigidBodies.Count;
+    /// <summary>Bodies copied into the twin (the world's own static null body not counted).</summary>
+    public int BodyCount => copies.Count;
+
+    /// <summary>The twin's copy of an engine body, if it has one.</summary>
+    internal RigidBody? CopyOf(RigidBody source) => twinOf.GetValueOrDefault(source);
 
     void TimedSync()
     {
