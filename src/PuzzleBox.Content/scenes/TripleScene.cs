@@ -23,6 +23,12 @@ public static class TripleScene
     public static readonly Vector3 CameraTarget = new(0f, 0f, -0.75f);
     public const float FieldOfView = 44f;
 
+    /// <summary>
+    /// The table's gravity, three times the usual: the props are drawn as small toys on a tray, and at the
+    /// usual value their falls look floaty and the heap takes seconds to stop sliding.
+    /// </summary>
+    public static readonly Vector3 Gravity = new(0f, -9.81f * 3f, 0f);
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(ContentScenes.Triple, Build);
 
     public static void Build(Scene scene)
@@ -35,12 +41,13 @@ public static class TripleScene
         SceneKit.Sun(0.78f, new Color(1f, 0.97f, 0.92f), new Vector3(62f, -28f, 0f), new Color(0.56f, 0.55f, 0.6f));
 
         BuildRoom(tableLayer);
+        new GameObject("Gravity").AddComponent<SceneGravity>().gravity = Gravity;
 
         var propRoot = new GameObject("PropRoot");
         var spawn = new GameObject("PropInItPos");
         spawn.transform.SetParent(propRoot.transform, false);
-        // Below the felt: props appear 2 to 2.2 above the table, just over the top of a full heap, so they
-        // land softly and the heap rests sooner.
+        // Below the felt: props appear 2 to 2.2 above the table, clear of the top of a full heap (about 1)
+        // and low enough that they land softly.
         spawn.transform.localPosition = new Vector3(0f, -0.8f, 0.1f);
 
         var grid = BuildTray(tableLayer);

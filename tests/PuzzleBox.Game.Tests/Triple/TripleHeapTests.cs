@@ -11,29 +11,56 @@ public class TripleHeapTests
     const string FullLevel = "cookie|6,candy|6,lollipop|6,icecream|6,gem_red|6,gem_blue|6,gem_green|6,star|6,heart|6,bell|6,gift|6,duck|6,juese_03_03|6,apple|6,banana|3,cherry|3";
 
     [Fact]
-    public void Ninety_props_come_to_rest_on_the_table_soon_after_the_last_drop()
+    public void Ninety_props_come_to_rest_on_the_table_within_two_seconds_of_the_last_drop()
     {
-        using var board = new TripleBoard(FullLevel);
-        Assert.True(board.Host.StepUntil(() => board.Mode.TripleTownItems.Count == 90 && !board.Mode.IsSpawning, 300));
-        // At rest: nothing moves more than 3 cm in a quarter second. Most heaps get there 2.5 to 3 seconds
-        // after the last drop; a late slide down the heap's flank can take a second more.
+        // The shuffle is seeded by the clock, so every heap differs: three of them, the middle one must rest
+        // within 2 s, and none may take longer than 3 s (a rare late slide down the flank).
+        var seconds = new List<float>();
+        for (int heap = 0; heap < 3; heap++)
+        {
+            using var board = new TripleBoard(FullLevel, seed: 11 + heap);
+            Assert.True(board.Host.StepUntil(() => board.Mode.TripleTownItems.Count == 90 && !board.Mode.IsSpawning, 300));
+            seconds.Add(SecondsToRest(board));
+            foreach (var item in board.Mode.TripleTownItems)
+            {
+                var p = item.transform.position;
+                Assert.InRange(p.Y, 0f, 2f);
+                Assert.InRange(p.X, -TripleScene.HalfWidth, TripleScene.HalfWidth);
+                Assert.InRange(p.Z, TripleScene.NearZ, TripleScene.FarZ);
+            }
+        }
+        seconds.Sort();
+        Assert.True(seconds[1] <= 2f, $"heaps came to rest after {string.Join(", ", seconds)} s");
+        Assert.True(seconds[2] <= 3f, $"heaps came to rest after {string.Join(", ", seconds)} s");
+    }
+
+    [Fact]
+    public void The_tables_stronger_gravity_ends_with_its_scene()
+    {
+        using var board = new TripleBoard("apple|3");
+        Assert.Equal(TripleScene.Gravity, Physics.gravity);
+        board.Runtime.Scenes.LoadSceneNow(ContentScenes.Disk);
+        Assert.Equal(new Vector3(0f, -9.81f, 0f), Physics.gravity);
+    }
+
+    /// <summary>
+    /// Game seconds from now until the heap rests: the start of the first quarter second in which no prop
+    /// moves 3 cm (a prop sliding at 12 cm/s still counts as moving). Gives up after 5 s.
+    /// </summary>
+    static float SecondsToRest(TripleBoard board)
+    {
         var items = board.Mode.TripleTownItems;
         var before = items.Select(i => i.transform.position).ToArray();
-        float moved = float.MaxValue;
-        for (int quarter = 0; quarter < 20 && moved >= 0.03f; quarter++)
+        float start = board.Runtime.TimeState.time;
+        for (int quarter = 0; quarter < 20; quarter++)
         {
+            float from = board.Runtime.TimeState.time;
             board.Host.StepSeconds(0.25f);
-            moved = items.Select((i, k) => Vector3.Distance(before[k], i.transform.position)).Max();
+            float moved = items.Select((i, k) => Vector3.Distance(before[k], i.transform.position)).Max();
+            if (moved < 0.03f) return from - start;
             for (int k = 0; k < items.Count; k++) before[k] = items[k].transform.position;
         }
-        Assert.True(moved < 0.03f, $"the heap still moves 5 s after the last drop: {moved:F3} m in 0.25 s");
-        foreach (var item in items)
-        {
-            var p = item.transform.position;
-            Assert.InRange(p.Y, 0f, 2f);
-            Assert.InRange(p.X, -TripleScene.HalfWidth, TripleScene.HalfWidth);
-            Assert.InRange(p.Z, TripleScene.NearZ, TripleScene.FarZ);
-        }
+        return float.PositiveInfinity;
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class TripleItemTests
             Assert.NotNull(template.GetComponent<BoxCollider>());
             var item = template.GetComponent<TripleTownItem>();
             Assert.NotNull(item);
-            Assert.InRange(item.TriplePlayingHight, 0.55f, 0.75f);
+            Assert.InRange(item.TriplePlayingHight, 0.4f, 0.55f);
             var mesh = template.GetComponent<MeshFilter>()!.sharedMesh!;
             Assert.True(mesh.vertexCount >= 48, $"{name} has a bare mesh");
             Assert.True(meshes.Add(mesh));

@@ -14,11 +14,11 @@ public static class TriplePrefabs
     /// <summary>Uniform table size factor per prop (the table scale is half of it); tuned so the kinds read alike.</summary>
     static readonly Dictionary<string, float> Hights = new(StringComparer.Ordinal)
     {
-        [TriplePropCatalog.GuideProp] = 0.67f, ["apple"] = 0.65f, ["banana"] = 0.65f, ["cherry"] = 0.65f,
-        ["grape"] = 0.65f, ["lemon"] = 0.61f, ["orange"] = 0.65f, ["pear"] = 0.63f, ["strawberry"] = 0.67f,
-        ["watermelon"] = 0.65f, ["donut"] = 0.63f, ["cupcake"] = 0.63f, ["cookie"] = 0.63f, ["candy"] = 0.63f,
-        ["lollipop"] = 0.63f, ["icecream"] = 0.63f, ["gem_red"] = 0.65f, ["gem_blue"] = 0.63f, ["gem_green"] = 0.65f,
-        ["star"] = 0.65f, ["heart"] = 0.65f, ["bell"] = 0.65f, ["gift"] = 0.63f, ["duck"] = 0.63f,
+        [TriplePropCatalog.GuideProp] = 0.47f, ["apple"] = 0.45f, ["banana"] = 0.45f, ["cherry"] = 0.45f,
+        ["grape"] = 0.45f, ["lemon"] = 0.43f, ["orange"] = 0.45f, ["pear"] = 0.44f, ["strawberry"] = 0.47f,
+        ["watermelon"] = 0.45f, ["donut"] = 0.44f, ["cupcake"] = 0.44f, ["cookie"] = 0.44f, ["candy"] = 0.44f,
+        ["lollipop"] = 0.44f, ["icecream"] = 0.44f, ["gem_red"] = 0.45f, ["gem_blue"] = 0.44f, ["gem_green"] = 0.45f,
+        ["star"] = 0.45f, ["heart"] = 0.45f, ["bell"] = 0.45f, ["gift"] = 0.44f, ["duck"] = 0.44f,
     };
 
     /// <summary>A prop's mass; light and equal so the heap behaves the same whatever lies on top.</summary>
@@ -43,7 +43,7 @@ public static class TriplePrefabs
     }
 
     /// <summary>Table size factor of a prop.</summary>
-    public static float HightOf(string name) => Hights.TryGetValue(name, out var h) ? h : 0.64f;
+    public static float HightOf(string name) => Hights.TryGetValue(name, out var h) ? h : 0.45f;
 
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Lock MeshLock = new();
