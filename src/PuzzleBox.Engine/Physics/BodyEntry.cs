@@ -27,7 +27,10 @@ internal sealed class BodyEntry
     public Vector3 centreOfMass;
     public int version = int.MinValue;
     public bool shapesDirty;
+    /// <summary>Awake after the last step (so, at the start of the next: only a step changes it).</summary>
     public bool wasActive;
+    /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>
+    public bool kinematicMoved;
     public Vector3 frozenPosition;
     /// <summary>The body pose last written to the frame.</summary>
     public JVector writtenPosition;

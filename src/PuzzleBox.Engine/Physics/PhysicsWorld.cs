@@ -59,6 +59,10 @@ public sealed class PhysicsWorld : IEngineSystem
     SphereShape? probe;
     bool dirty, stepping;
     long callStamp;
+    /// <summary>A pair was made or its contact count changed since the last dispatch.</summary>
+    bool pairsChanged;
+    /// <summary>Trigger pairs on the list (their overlap is worked out afresh every step).</summary>
+    int triggerPairs;
     int rayMask;
     bool rayTriggers;
     RigidBody? rayExclude;
@@ -295,7 +299,7 @@ public sealed class PhysicsWorld : IEngineSystem
         purgeList.Clear();
         foreach (var k in shapePairs.Keys) if (k.Item1 == id || k.Item2 == id) purgeList.Add(k);
         foreach (var k in purgeList)
-            if (shapePairs.Remove(k, out var p)) p.count--;
+            if (shapePairs.Remove(k, out var p)) { p.count--; pairsChanged = true; }
     }
 
     void ClearContacts(BodyEntry e)
@@ -533,7 +537,7 @@ public sealed class PhysicsWorld : IEngineSystem
                     float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
                     float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                     b.AngularVelocity = (s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * angle * invDt : Vector3.Zero).ToJ();
-                    rb.kinematicMoved = true;
+                    e.kinematicMoved = true;
                 }
                 else
                 {
@@ -544,7 +548,6 @@ public sealed class PhysicsWorld : IEngineSystem
                 rb.hasMovePosition = rb.hasMoveRotation = false;
             }
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
-            e.wasActive = b.IsActive;
         }
         if (rescaled) { dirty = true; Flush(); }
     }
@@ -559,13 +562,16 @@ public sealed class PhysicsWorld : IEngineSystem
             var rb = e.rb;
             if (rb == null) continue;
             var b = e.body;
-            if (!b.IsActive && !e.wasActive && !rb.kinematicMoved) continue;
+            bool active = b.IsActive, was = e.wasActive;
+            // Only a step changes whether a body is awake: this is also what the next step starts from.
+            e.wasActive = active;
+            if (!active && !was && !e.kinematicMoved) continue;
             // A kinematic body at zero velocity did not move: its pose is the frame's already (props held on a
             // turning disk are dozens of them, every step).
-            if (!rb.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
-            if (rb.kinematicMoved)
+            if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
+            if (e.kinematicMoved)
             {
-                rb.kinematicMoved = false;
+                e.kinematicMoved = false;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
             }
@@ -678,6 +684,8 @@ public sealed class PhysicsWorld : IEngineSystem
         p.key = key; p.a = a; p.b = b; p.trigger = trigger;
         p.count = 0; p.seen = false; p.reported = false;
         pairs.Add(key, p);
+        pairsChanged = true;
+        if (trigger) triggerPairs++;
         p.index = pairList.Count;
         pairList.Add(p);
         return p;
@@ -696,6 +704,7 @@ public sealed class PhysicsWorld : IEngineSystem
         d.Restitution = 0.5f * (ca.Bounciness + cb.Bounciness);
         var p = GetPair(ca, cb, false, PairKey(ca, cb, false));
         p.count++;
+        pairsChanged = true;
         p.shape1 = key.Key1; p.shape2 = key.Key2;
         shapePairs.Add(key, p);
     }
@@ -704,7 +713,7 @@ public sealed class PhysicsWorld : IEngineSystem
     void HandleEnd(Arbiter arbiter)
     {
         ref var d = ref arbiter.Handle.Data;
-        if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) p.count--;
+        if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) { p.count--; pairsChanged = true; }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -748,6 +757,10 @@ public sealed class PhysicsWorld : IEngineSystem
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
+        // A heap at rest: no pair began, ended or changed since the last pass, none is a trigger's and every body
+        // sleeps, so there is nothing to report (no enter, no exit, no stay between sleepers).
+        if (!pairsChanged && triggerPairs == 0 && world.RigidBodies.ActiveCount == 0) return;
+        pairsChanged = false;
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
         var list = pairList;
@@ -761,6 +774,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (!active)
             {
                 pairs.Remove(p.key);
+                if (p.trigger) triggerPairs--;
                 int last = list.Count - 1;
                 if (i != last) { var moved = list[last]; list[i] = moved; moved.index = i; }
                 list.RemoveAt(last);

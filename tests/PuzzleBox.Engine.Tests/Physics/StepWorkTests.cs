@@ -127,6 +127,35 @@ public class StepWorkTests
     }
 
     [Fact]
+    public void A_sleeping_pile_reports_nothing_until_a_contact_of_it_ends()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Floor();
+        var fr = floor.AddComponent<ContactRecorder>();
+        var bottom = s.Box("Bottom", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        var top = s.Box("Top", new Vector3(0, 1.5f, 0), Vector3.One, body: true);
+        var br = bottom.AddComponent<ContactRecorder>();
+        s.Seconds(3f);
+        var rb = bottom.GetComponent<Rigidbody>()!;
+        Assert.True(rb.IsSleeping() && top.GetComponent<Rigidbody>()!.IsSleeping());
+        Assert.Equal(2, br.collisionEnter);
+        int floorStays = fr.collisionStay, bottomStays = br.collisionStay;
+        s.Seconds(1f);
+        Assert.Equal(floorStays, fr.collisionStay);
+        Assert.Equal(bottomStays, br.collisionStay);
+
+        // A contact ended while everything sleeps (nothing wakes): reported at once.
+        Engine.Physics.IgnoreCollision(bottom.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
+        s.Host.Step(2);
+        Assert.Equal(1, fr.collisionExit);
+        Assert.Contains("CollisionExit Floor", br.log);
+
+        EngineObject.Destroy(top);
+        s.Host.Step(2);
+        Assert.Contains("CollisionExit Top", br.log);
+    }
+
+    [Fact]
     public void Kinematic_bodies_pressed_into_each_other_and_into_statics_report_nothing()
     {
         using var s = new PhysicsScene();
