@@ -156,6 +156,7 @@ public sealed class JitterTwin : IDisposable
         MirrorStructure();
         awake.Clear();
         var entries = source.Entries;
+        if (awake.Capacity < entries.Count) awake.Capacity = entries.Count * 2;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
