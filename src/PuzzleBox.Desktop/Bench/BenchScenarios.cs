@@ -91,32 +91,36 @@ public static class BenchScenarios
 
             // Physics window: the bot holds still while the full level settles and comes to rest. The bare twin, built
             // from the same bodies at the window's start, takes the same steps alone, timed separately after each of
-            // our frames (interleaved, so both see the same machine).
+            // our frames (interleaved, so both see the same machine). Right before each of our Jitter steps it is set
+            // to our world's state (untimed), so it steps from where ours starts: left to run free it drifts from
+            // ours within a few steps, and then which of the two heaps falls asleep first decides the ratio. Set
+            // there rather than just before its own step, its data is as far from the cache as ours when it steps.
+            // Its first step, which makes every contact our world already holds, is not timed.
             bot.enabled = false;
             var physics = game.Runtime.Physics;
-            var twin = JitterTwin.Build(physics);
-            int twinBodies = twin.RigidBodies.Count;
+            var twin = JitterTwin.Follow(physics);
+            int twinBodies = twin.BodyCount;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
+            twin.Step(dt);
             var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
             int steps = 0;
             while (steps < PhysicsSteps && rec.Count < PlayFrames)
             {
-                long ticks0 = physics.StepTicks, count0 = physics.StepCount;
+                long ticks0 = physics.StepTicks, count0 = physics.StepCount, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
                 rec.Frame(game.Frame, steps < PhysicsSteps / 2 ? FrameKind.Settling : FrameKind.Resting);
+                rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
                 int n = (int)(physics.StepCount - count0);
                 if (n == 0) continue;
                 double each = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
                 for (int i = 0; i < n && steps < oursPerStep.Length; i++)
                 {
-                    long b0 = Stopwatch.GetTimestamp();
-                    twin.Step(dt, false);
-                    barePerStep[steps] = Stopwatch.GetElapsedTime(b0).TotalMilliseconds;
+                    barePerStep[steps] = twin.Step(dt) * 1000.0 / Stopwatch.Frequency;
                     oursPerStep[steps] = each;
                     steps++;
                 }
             }
-            twin.Dispose();
+            twin.Dispose(); // stops following: the rest of the level plays without the copies
             int half = steps / 2;
             double ours = Trimmed(oursPerStep, 0, steps), bare = Trimmed(barePerStep, 0, steps);
             double settleRatio = Trimmed(oursPerStep, 0, half) / Trimmed(barePerStep, 0, half);

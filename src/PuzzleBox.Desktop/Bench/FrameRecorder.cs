@@ -50,6 +50,17 @@ public sealed class FrameRecorder
         if ((Count & 63) == 0) SampleWorkingSet();
     }
 
+    /// <summary>
+    /// Takes work that ran inside the last recorded frame but is not the frame's own (a benchmark's bookkeeping)
+    /// out of its time and allocation.
+    /// </summary>
+    public void Discount(long stopwatchTicks, long allocatedBytes)
+    {
+        if (Count == 0) return;
+        ms[Count - 1] = Math.Max(0, ms[Count - 1] - stopwatchTicks * 1000.0 / Stopwatch.Frequency);
+        bytes[Count - 1] = Math.Max(0, bytes[Count - 1] - allocatedBytes);
+    }
+
     public void SampleWorkingSet()
     {
         using var p = Process.GetCurrentProcess();

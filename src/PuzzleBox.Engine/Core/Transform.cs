@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PuzzleBox.Engine;
 
@@ -221,7 +222,10 @@ public class Transform : Component
     }
 
     // ---- world cache ----------------------------------------------------------------------------
+    // Both are compiled optimized from their first call: they run for every moved object (physics write-back
+    // included) while a loading level keeps the tiered compiler from getting to them.
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkDirty()
     {
         hasChanged = true;
@@ -231,6 +235,7 @@ public class Transform : Component
         for (int i = 0; i < cs.Count; i++) cs[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EnsureWorld()
     {
         if (!dirty) return;

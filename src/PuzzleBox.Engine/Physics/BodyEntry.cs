@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace PuzzleBox.Engine;
 
@@ -20,12 +21,20 @@ internal sealed class BodyEntry
     public readonly Rigidbody? rb;
     public readonly Collider? staticCollider;
     public readonly List<Collider> colliders = new(1);
+    /// <summary>The only collider, when there is exactly one (the pair filter reads it without the list).</summary>
+    public Collider? single;
     /// <summary>Offset of the body's position (its centre of mass) from the frame origin, in frame axes.</summary>
     public Vector3 centreOfMass;
     public int version = int.MinValue;
     public bool shapesDirty;
+    /// <summary>Awake after the last step (so, at the start of the next: only a step changes it).</summary>
     public bool wasActive;
+    /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>
+    public bool kinematicMoved;
     public Vector3 frozenPosition;
+    /// <summary>The body pose last written to the frame.</summary>
+    public JVector writtenPosition;
+    public JQuaternion writtenOrientation;
     /// <summary>Lossy scale of the frame when the shapes were built.</summary>
     public Vector3 scale;
 }

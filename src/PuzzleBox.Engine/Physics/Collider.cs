@@ -17,11 +17,13 @@ public abstract class Collider : Component
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
     [NonSerialized] internal bool queued;
     [NonSerialized] internal bool inTriggerList;
-    [NonSerialized] internal int receiverMaskCount = -1;
-    [NonSerialized] internal int receiverMask;
-    [NonSerialized] internal long receiverMaskStamp = -1;
-    [NonSerialized] internal int receiverBodyCount = -1;
-    [NonSerialized] internal int receiverBodyMask;
+    // Contact delivery caches (see PhysicsWorld.ReceiversOf).
+    [NonSerialized] internal GameObject? receiverObject, receiverBodyObject;
+    [NonSerialized] internal Component? receiverLast, receiverBodyLast;
+    [NonSerialized] internal int receiverCount, receiverBodyCount;
+    [NonSerialized] internal int receiverMask, receiverBodyMask;
+    [NonSerialized] internal GameObject? bodyObject;
+    [NonSerialized] internal long bodyObjectStamp = -1;
 
     /// <summary>Disabled colliders take no part in the simulation or in queries.</summary>
     public bool enabled

@@ -1,30 +1,99 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace PuzzleBox.Engine;
 
 /// <summary>
-/// Builds a bare Jitter2 world holding copies of a <see cref="PhysicsWorld"/>'s bodies: same shapes, poses,
-/// velocities, masses, materials (each shape pair mixing its colliders' friction and bounce, as the engine does),
-/// damping and world settings, without the engine around it. Benchmarks step both to measure the engine's overhead.
+/// A bare Jitter2 world holding copies of a <see cref="PhysicsWorld"/>'s bodies: same shapes, poses, velocities,
+/// masses, materials (each shape pair mixing its colliders' friction and bounce, as the engine does), damping, sleep
+/// settings and world settings, without the engine around it. Benchmarks step both to measure the engine's overhead.
 /// </summary>
-public static class JitterTwin
+/// <remarks>
+/// What the engine filters out the twin filters out too, as lean as a bare Jitter2 program would: trigger shapes
+/// and ignored layers, collider pairs and body pairs never collide (the filter is in place only while there is
+/// something to filter, as in the engine). Trigger overlap tests, contact events and pose write-back are the
+/// engine's own work and have no counterpart here; neither have joints.
+/// <para>
+/// A free-running twin (<see cref="Build"/>) drifts from the engine's world within a few steps: a settling heap is
+/// chaotic, and which of the two falls asleep first then decides most of a comparison. <see cref="Follow"/> gives
+/// a twin set to the engine's state right before each engine step (bodies added or removed, shapes rebuilt, poses,
+/// velocities, sleep), so both step the same bodies in the same places.
+/// </para>
+/// </remarks>
+public sealed class JitterTwin : IDisposable
 {
-    /// <summary>The twin of <paramref name="source"/>, in its current state. Step it with <c>Step(dt, false)</c>.</summary>
-    public static World Build(PhysicsWorld source)
+    sealed class Copy(RigidBody source, RigidBody body, RigidBodyShape[] sourceShapes)
     {
+        public readonly RigidBody source = source;
+        public readonly RigidBody body = body;
+        /// <summary>The engine body's shapes the copy was made from (a rebuilt body has new ones).</summary>
+        public readonly RigidBodyShape[] sourceShapes = sourceShapes;
+        /// <summary>Filter data of every shape when the body has one collider (the usual case), read without a look-up.</summary>
+        public ShapeInfo single;
+        public bool hasSingle;
+        public long seen;
+    }
+
+    readonly struct ShapeInfo(int layer, bool trigger, int colliderId)
+    {
+        public readonly int layer = layer;
+        public readonly bool trigger = trigger;
+        public readonly int colliderId = colliderId;
+    }
+
+    sealed class PairFilter(JitterTwin twin) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            // The pairs Jitter drops right after the filter anyway, dropped before any look-up (as the engine does).
+            var ba = a.RigidBody; var bb = b.RigidBody;
+            ref var da = ref ba.Data; ref var db = ref bb.Data;
+            if (!da.IsActive && !db.IsActive && !ba.EnableCcd && !bb.EnableCcd) return false;
+            if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
+            if (!twin.Info(a, out var ia) || !twin.Info(b, out var ib)) return true;
+            if (ia.trigger || ib.trigger) return false;
+            if ((twin.layers[ia.layer] & (1 << ib.layer)) == 0) return false;
+            if (twin.ignoredColliders.Count > 0 && twin.ignoredColliders.Contains(PairKey(ia.colliderId, ib.colliderId))) return false;
+            if (twin.ignoredBodies.Count > 0 && twin.ignoredBodies.Contains(PhysicsWorld.BodyKey(a.RigidBody, b.RigidBody))) return false;
+            return true;
+        }
+    }
+
+    readonly PhysicsWorld source;
+    readonly World world;
+    readonly Dictionary<BodyEntry, Copy> copies = new();
+    readonly Dictionary<RigidBody, RigidBody> twinOf = new();
+    readonly Dictionary<ulong, (float friction, float bounce)> materials = new();
+    readonly Dictionary<RigidBodyShape, ShapeInfo> shapeInfo = new();
+    readonly int[] layers = new int[32];
+    readonly HashSet<long> ignoredColliders = new();
+    readonly HashSet<(ulong, ulong)> ignoredBodies = new();
+    readonly List<BodyEntry> gone = new();
+    readonly List<Copy> awake = new();
+    readonly Action<Arbiter> mix;
+    readonly PairFilter filter;
+    Action? following;
+    int triggerShapes;
+    int ignoredBodiesCopied = -1, ignoredCollidersCopied = -1;
+    long stamp;
+
+    JitterTwin(PhysicsWorld source)
+    {
+        this.source = source;
         source.SyncTransforms();
         var src = source.JitterWorld;
-        var w = new World
+        world = new World
         {
             SubstepCount = src.SubstepCount,
             SolverIterations = src.SolverIterations,
             Gravity = src.Gravity,
             AllowDeactivation = src.AllowDeactivation,
         };
-        var materials = new Dictionary<ulong, (float friction, float bounce)>();
-        Action<Arbiter> mix = arbiter =>
+        filter = new PairFilter(this);
+        mix = arbiter =>
         {
             ref var d = ref arbiter.Handle.Data;
             if (materials.TryGetValue(d.Key.Key1, out var a) && materials.TryGetValue(d.Key.Key2, out var b))
@@ -33,38 +102,279 @@ public static class JitterTwin
                 d.Restitution = 0.5f * (a.bounce + b.bounce);
             }
         };
-        foreach (var e in source.Entries)
-        {
-            var sb = e.body;
-            var b = w.CreateRigidBody();
-            b.Position = sb.Position;
-            b.Orientation = sb.Orientation;
-            foreach (var s in sb.Shapes)
-            {
-                var copy = Clone(s);
-                b.AddShape(copy, MassInertiaUpdateMode.Preserve);
-                if (source.OwnerOfShape(s) is { } owner) materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
-            }
-            b.BeginCollide += mix;
-            b.MotionType = sb.MotionType;
-            if (sb.MotionType == MotionType.Dynamic && sb.Shapes.Count > 0) b.SetMassInertia(sb.Mass);
-            b.Friction = sb.Friction;
-            b.Restitution = sb.Restitution;
-            b.Damping = sb.Damping;
-            b.AffectedByGravity = sb.AffectedByGravity;
-            b.AllowedMotion = sb.AllowedMotion;
-            b.EnableCcd = sb.EnableCcd;
-            b.DeactivationTime = sb.DeactivationTime;
-            b.DeactivationThreshold = sb.DeactivationThreshold;
-            if (sb.MotionType != MotionType.Static)
-            {
-                b.Velocity = sb.Velocity;
-                b.AngularVelocity = sb.AngularVelocity;
-            }
-            if (!sb.IsActive && sb.MotionType != MotionType.Static) b.SetActivationState(false);
-        }
-        return w;
+        MirrorStructure();
     }
+
+    /// <summary>The twin of <paramref name="source"/>, in its current state, running free. Step it with <c>Step(dt, false)</c>.</summary>
+    public static World Build(PhysicsWorld source) => new JitterTwin(source).world;
+
+    /// <summary>
+    /// A twin of <paramref name="source"/> that is set to its state right before each of its Jitter steps (untimed:
+    /// left out of <see cref="PhysicsWorld.StepTicks"/>). Step the twin after the engine's step; dispose it to stop following.
+    /// </summary>
+    public static JitterTwin Follow(PhysicsWorld source)
+    {
+        var twin = new JitterTwin(source);
+        twin.following = twin.TimedSync;
+        source.BeforeJitterStep = twin.following;
+        return twin;
+    }
+
+    /// <summary>
+    /// Stopwatch ticks and managed bytes spent copying the engine's state since the twin was made: it runs inside
+    /// the engine's frame, so a caller timing that frame takes them out again.
+    /// </summary>
+    public long SyncTicks { get; private set; }
+    /// <inheritdoc cref="SyncTicks"/>
+    public long SyncBytes { get; private set; }
+
+    /// <summary>The bare world.</summary>
+    public World World => world;
+
+    /// <summary>Bodies copied into the twin (the world's own static null body not counted).</summary>
+    public int BodyCount => copies.Count;
+
+    /// <summary>The twin's copy of an engine body, if it has one.</summary>
+    internal RigidBody? CopyOf(RigidBody source) => twinOf.GetValueOrDefault(source);
+
+    void TimedSync()
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Sync();
+        SyncTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SyncBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+
+    /// <summary>
+    /// Sets the twin to the engine world's current state: bodies made, removed or rebuilt since the last call are
+    /// mirrored; poses, velocities and sleep are copied (written straight into the bodies' data, so the twin's
+    /// contacts and broad phase are left as its own last step made them). Allocates nothing unless bodies changed.
+    /// </summary>
+    void Sync()
+    {
+        MirrorStructure();
+        awake.Clear();
+        var entries = source.Entries;
+        if (awake.Capacity < entries.Count) awake.Capacity = entries.Count * 2;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var sb = e.body;
+            var copy = copies[e];
+            var tb = copy.body;
+            if (sb.MotionType == MotionType.Static)
+            {
+                // A static body moves only when game code moves it: as the engine does, through the setters.
+                if (!sb.Position.Equals(tb.Position) || !sb.Orientation.Equals(tb.Orientation))
+                {
+                    tb.Position = sb.Position;
+                    tb.Orientation = sb.Orientation;
+                    tb.SetActivationState(false);
+                }
+                continue;
+            }
+            ref var s = ref sb.Data;
+            ref var t = ref tb.Data;
+            if (s.IsActive || t.IsActive)
+            {
+                t.Position = s.Position;
+                t.Orientation = s.Orientation;
+                t.Velocity = s.Velocity;
+                t.AngularVelocity = s.AngularVelocity;
+            }
+            if (s.IsActive)
+            {
+                // The engine's world decides when a body sleeps: the twin's own timer, restarted here, never runs
+                // out first (a twin asleep a step early would be woken again, a cost the engine never pays).
+                tb.SetActivationState(true);
+                awake.Add(copy);
+            }
+            else SleepLikeSource(tb);
+        }
+    }
+
+    /// <summary>
+    /// One step of the bare world, single-threaded as the engine steps. Islands the engine's world put to sleep in
+    /// its step since the last copy are put to sleep first, as they were there before its solver ran.
+    /// </summary>
+    /// <returns>Stopwatch ticks spent in the bare step alone.</returns>
+    public long Step(float dt)
+    {
+        // A body removed since (a merge, a clear) is dropped from the twin at the next copy.
+        for (int i = 0; i < awake.Count; i++)
+            if (!Gone(awake[i].source) && !awake[i].source.IsActive) SleepLikeSource(awake[i].body);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        world.Step(dt, false);
+        return System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    void SleepLikeSource(RigidBody tb)
+    {
+        if (tb.IsActive && AllAsleep(tb.Island)) world.ForceSleepIsland(tb.Island);
+    }
+
+    /// <summary>Whether every body of a twin island has fallen asleep in the engine's world.</summary>
+    static bool AllAsleep(Island island)
+    {
+        foreach (var b in island.Bodies)
+            if (b.Tag is Copy c && !Gone(c.source) && c.source.IsActive) return false;
+        return true;
+    }
+
+    static bool Gone(RigidBody body) => body.Handle.IsZero;
+
+    bool Info(RigidBodyShape s, out ShapeInfo info)
+    {
+        if (s.RigidBody.Tag is Copy { hasSingle: true } c) { info = c.single; return true; }
+        return shapeInfo.TryGetValue(s, out info);
+    }
+
+    public void Dispose()
+    {
+        if (following != null && source.BeforeJitterStep == following) source.BeforeJitterStep = null;
+        world.Dispose();
+    }
+
+    void MirrorStructure()
+    {
+        stamp++;
+        bool changed = false;
+        var entries = source.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (copies.TryGetValue(e, out var c) && SameShapes(c.sourceShapes, e.body))
+            {
+                c.seen = stamp;
+                if (c.body.MotionType != e.body.MotionType) CopyMotion(e.body, c.body);
+                continue;
+            }
+            if (c != null) Remove(c);
+            c = Create(e);
+            c.seen = stamp;
+            copies[e] = c;
+            changed = true;
+        }
+        if (copies.Count != entries.Count)
+        {
+            gone.Clear();
+            foreach (var (e, c) in copies) if (c.seen != stamp) gone.Add(e);
+            foreach (var e in gone) { Remove(copies[e]); copies.Remove(e); }
+            changed = true;
+        }
+        MirrorFilter(changed);
+    }
+
+    static bool SameShapes(RigidBodyShape[] copied, RigidBody body)
+    {
+        var shapes = body.Shapes;
+        if (shapes.Count != copied.Length) return false;
+        for (int i = 0; i < copied.Length; i++) if (!ReferenceEquals(shapes[i], copied[i])) return false;
+        return true;
+    }
+
+    Copy Create(BodyEntry e)
+    {
+        var sb = e.body;
+        var b = world.CreateRigidBody();
+        b.Position = sb.Position;
+        b.Orientation = sb.Orientation;
+        var sourceShapes = new RigidBodyShape[sb.Shapes.Count];
+        var c = new Copy(sb, b, sourceShapes);
+        for (int i = 0; i < sourceShapes.Length; i++)
+        {
+            var s = sb.Shapes[i];
+            sourceShapes[i] = s;
+            var copy = Clone(s);
+            b.AddShape(copy, MassInertiaUpdateMode.Preserve);
+            if (source.OwnerOfShape(s) is { } owner)
+            {
+                materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
+                var info = new ShapeInfo(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
+                shapeInfo[copy] = info;
+                if (owner.isTrigger) triggerShapes++;
+                if (i == 0) { c.single = info; c.hasSingle = true; }
+                else if (c.hasSingle && c.single.colliderId != info.colliderId) c.hasSingle = false;
+            }
+            else c.hasSingle = false;
+        }
+        b.Tag = c;
+        b.BeginCollide += mix;
+        CopyMotion(sb, b);
+        b.Friction = sb.Friction;
+        b.Restitution = sb.Restitution;
+        b.Damping = sb.Damping;
+        b.AffectedByGravity = sb.AffectedByGravity;
+        b.AllowedMotion = sb.AllowedMotion;
+        b.EnableCcd = sb.EnableCcd;
+        b.DeactivationTime = sb.DeactivationTime;
+        b.DeactivationThreshold = sb.DeactivationThreshold;
+        if (sb.MotionType != MotionType.Static)
+        {
+            b.Velocity = sb.Velocity;
+            b.AngularVelocity = sb.AngularVelocity;
+        }
+        // Static bodies sleep from the start, as the engine's do; others as their source.
+        if (sb.MotionType == MotionType.Static || !sb.IsActive) b.SetActivationState(false);
+        twinOf[sb] = b;
+        return c;
+    }
+
+    static void CopyMotion(RigidBody from, RigidBody to)
+    {
+        to.MotionType = from.MotionType;
+        if (from.MotionType == MotionType.Dynamic && from.Shapes.Count > 0) to.SetMassInertia(from.Mass);
+    }
+
+    void Remove(Copy c)
+    {
+        foreach (var s in c.body.Shapes)
+        {
+            materials.Remove(s.ShapeId);
+            if (shapeInfo.Remove(s, out var info) && info.trigger) triggerShapes--;
+        }
+        foreach (var (from, to) in twinOf)
+            if (to == c.body) { twinOf.Remove(from); break; }
+        world.Remove(c.body);
+    }
+
+    /// <summary>Copies the engine's layer matrix and ignored pairs; the filter is in place while anything is filtered.</summary>
+    void MirrorFilter(bool bodiesChanged)
+    {
+        bool anyLayer = false;
+        for (int i = 0; i < 32; i++)
+        {
+            layers[i] = source.CollisionMaskOf(i);
+            anyLayer |= layers[i] != ~0;
+        }
+        var srcColliders = source.IgnoredColliderPairs;
+        if (srcColliders.Count != ignoredCollidersCopied)
+        {
+            ignoredColliders.Clear();
+            foreach (var k in srcColliders) ignoredColliders.Add(k);
+            ignoredCollidersCopied = srcColliders.Count;
+        }
+        var srcBodies = source.IgnoredBodyPairs;
+        if (srcBodies.Count != ignoredBodiesCopied || (bodiesChanged && srcBodies.Count > 0))
+        {
+            ignoredBodies.Clear();
+            foreach (var (a, b) in srcBodies)
+            {
+                RigidBody? ta = null, tb = null;
+                foreach (var (from, to) in twinOf)
+                {
+                    if (from.RigidBodyId == a) ta = to;
+                    else if (from.RigidBodyId == b) tb = to;
+                }
+                if (ta != null && tb != null) ignoredBodies.Add(PhysicsWorld.BodyKey(ta, tb));
+            }
+            ignoredBodiesCopied = srcBodies.Count;
+        }
+        world.BroadPhaseFilter = triggerShapes > 0 || anyLayer || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? filter : null;
+    }
+
+    static long PairKey(int ia, int ib) => ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
 
     static RigidBodyShape Clone(RigidBodyShape s) => s switch
     {

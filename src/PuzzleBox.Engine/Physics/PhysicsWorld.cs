@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,10 +13,16 @@ namespace PuzzleBox.Engine;
 /// Structural changes (bodies, colliders, joints switched on or off) are gathered and applied before the
 /// next step or query. Contact and trigger callbacks are delivered after the step.
 /// </summary>
+/// <remarks>
+/// The per-step paths (transform pick-up, pose write-back, pair filter, triggers, dispatch) are compiled optimized
+/// from their first call: a loading level keeps compiling new code, which holds tiered compilation back, so the
+/// first levels of a session would otherwise step through unoptimized loops.
+/// </remarks>
 public sealed class PhysicsWorld : IEngineSystem
 {
     sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.AllowPair(proxyA, proxyB);
     }
 
@@ -46,9 +53,16 @@ public sealed class PhysicsWorld : IEngineSystem
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly Action<Arbiter> onBegin, onEnd;
+    readonly PairFilter pairFilter;
+    /// <summary>Layers that ignore at least one other layer.</summary>
+    int restrictedLayers;
     SphereShape? probe;
     bool dirty, stepping;
-    long dispatchStamp;
+    long callStamp;
+    /// <summary>A pair was made or its contact count changed since the last dispatch.</summary>
+    bool pairsChanged;
+    /// <summary>Trigger pairs on the list (their overlap is worked out afresh every step).</summary>
+    int triggerPairs;
     int rayMask;
     bool rayTriggers;
     RigidBody? rayExclude;
@@ -61,22 +75,27 @@ public sealed class PhysicsWorld : IEngineSystem
             SubstepCount = Substeps,
             SolverIterations = Iterations,
         };
-        world.BroadPhaseFilter = new PairFilter(this);
+        pairFilter = new PairFilter(this);
         for (int i = 0; i < 32; i++) layerCollides[i] = ~0;
         rayPre = RayPre;
         rayPost = RayPost;
         onBegin = HandleBegin;
         onEnd = HandleEnd;
         // Wheels push every sub-step, like the solver's own contacts, so stiff suspensions stay stable.
-        world.PreSubStep += ts =>
-        {
-            for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, ts.SubstepDt);
-        };
+        world.PreSubStep += SimulateWheels;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SimulateWheels(TimeStep ts)
+    {
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, ts.SubstepDt);
     }
 
     /// <summary>The Jitter world (for the engine and its benchmarks; game code never touches it).</summary>
     internal World JitterWorld => world;
     internal IReadOnlyList<BodyEntry> Entries => entries;
+    internal IReadOnlyCollection<long> IgnoredColliderPairs => ignoredColliders;
+    internal IReadOnlyCollection<(ulong, ulong)> IgnoredBodyPairs => ignoredBodies;
 
     /// <summary>Gravity in m/s².</summary>
     public Vector3 Gravity
@@ -116,7 +135,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         // A solid contact must end now; the overlap test takes over (and the other way round).
         if (c.home != null && !stepping) ClearContacts(c.home);
-        c.home?.body.SetActivationState(true);
+        if (c.home != null) c.home.body.SetActivationState(c.home.rb != null);
         ColliderChanged(c);
     }
 
@@ -127,6 +146,7 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Applies pending structural changes (bodies, colliders, joints).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Flush()
     {
         if (stepping) return;
@@ -199,6 +219,7 @@ public sealed class PhysicsWorld : IEngineSystem
             ColliderChanged(c);
         }
         e.colliders.Clear();
+        e.single = null;
         DropBody(e);
         if (e.rb != null) e.rb.entry = null;
     }
@@ -231,7 +252,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (c.home != target)
         {
             if (c.home != null) Detach(c);
-            if (target != null) { target.colliders.Add(c); c.home = target; target.shapesDirty = true; }
+            if (target != null) { target.colliders.Add(c); target.single = target.colliders.Count == 1 ? c : null; c.home = target; target.shapesDirty = true; }
         }
         else if (target != null) target.shapesDirty = true;
 
@@ -254,6 +275,7 @@ public sealed class PhysicsWorld : IEngineSystem
         var h = c.home!;
         RemoveShapes(c);
         h.colliders.Remove(c);
+        h.single = h.colliders.Count == 1 ? h.colliders[0] : null;
         c.home = null;
         if (h.staticCollider == c) DropBody(h);
         else h.shapesDirty = true;
@@ -277,7 +299,7 @@ public sealed class PhysicsWorld : IEngineSystem
         purgeList.Clear();
         foreach (var k in shapePairs.Keys) if (k.Item1 == id || k.Item2 == id) purgeList.Add(k);
         foreach (var k in purgeList)
-            if (shapePairs.Remove(k, out var p)) p.count--;
+            if (shapePairs.Remove(k, out var p)) { p.count--; pairsChanged = true; }
     }
 
     void ClearContacts(BodyEntry e)
@@ -337,7 +359,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (moving) ApplyMass(e);
         e.version = f.Version;
         e.scale = f.lossyScale;
-        e.body.SetActivationState(true);
+        e.body.SetActivationState(moving);
     }
 
     static (Vector3 offset, Quaternion rotation) Relative(Transform t, Vector3 framePos, Quaternion invFrameRot)
@@ -420,23 +442,41 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (dt <= 0f) return;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        observerTicks = 0;
         try { Step(dt); }
         finally
         {
-            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - observerTicks;
             StepCount++;
         }
     }
+
+    /// <summary>
+    /// Called right before each Jitter step, once transforms, forces and structural changes are applied: a
+    /// benchmark's twin copies the state there (<see cref="JitterTwin.Follow"/>). Its time is left out of <see cref="StepTicks"/>.
+    /// </summary>
+    internal Action? BeforeJitterStep;
+    long observerTicks;
 
     /// <summary>Stopwatch ticks spent in <see cref="FixedStep"/> since the world was made (benchmarks read it).</summary>
     public long StepTicks { get; private set; }
     /// <summary>Fixed steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Step(float dt)
     {
         Flush();
         PreStep(dt);
+        if (BeforeJitterStep is { } observer)
+        {
+            long o0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            observer();
+            observerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - o0;
+        }
+        // With no trigger, no ignored layer and no ignored pair the filter would let every pair through that Jitter
+        // itself keeps (it drops sleeping and unpushable pairs on its own): leave it out of the narrow phase then.
+        world.BroadPhaseFilter = triggers.Count > 0 || restrictedLayers > 0 || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? pairFilter : null;
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }
@@ -446,6 +486,7 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep(dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PreStep(float dt)
     {
         float invDt = 1f / dt;
@@ -463,7 +504,8 @@ public sealed class PhysicsWorld : IEngineSystem
                 var rot = f.rotation;
                 b.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
                 b.Orientation = rot.ToJ();
-                if (e.rb != null) b.SetActivationState(true);
+                // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
+                b.SetActivationState(e.rb != null);
                 e.version = v;
                 if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
             }
@@ -495,7 +537,7 @@ public sealed class PhysicsWorld : IEngineSystem
                     float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
                     float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                     b.AngularVelocity = (s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * angle * invDt : Vector3.Zero).ToJ();
-                    rb.kinematicMoved = true;
+                    e.kinematicMoved = true;
                 }
                 else
                 {
@@ -506,11 +548,11 @@ public sealed class PhysicsWorld : IEngineSystem
                 rb.hasMovePosition = rb.hasMoveRotation = false;
             }
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
-            e.wasActive = b.IsActive;
         }
         if (rescaled) { dirty = true; Flush(); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PostStep()
     {
         var list = entries;
@@ -520,13 +562,16 @@ public sealed class PhysicsWorld : IEngineSystem
             var rb = e.rb;
             if (rb == null) continue;
             var b = e.body;
-            if (!b.IsActive && !e.wasActive && !rb.kinematicMoved) continue;
+            bool active = b.IsActive, was = e.wasActive;
+            // Only a step changes whether a body is awake: this is also what the next step starts from.
+            e.wasActive = active;
+            if (!active && !was && !e.kinematicMoved) continue;
             // A kinematic body at zero velocity did not move: its pose is the frame's already (props held on a
             // turning disk are dozens of them, every step).
-            if (!rb.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
-            if (rb.kinematicMoved)
+            if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
+            if (e.kinematicMoved)
             {
-                rb.kinematicMoved = false;
+                e.kinematicMoved = false;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
             }
@@ -548,12 +593,42 @@ public sealed class PhysicsWorld : IEngineSystem
             float w2 = w.LengthSquared();
             if (w2 > maxW * maxW) b.AngularVelocity = JVector.Multiply(w, maxW / MathF.Sqrt(w2));
 
-            var rot = b.Orientation.ToQ();
-            var pos = b.Position.ToV() - Vector3.Transform(e.centreOfMass, rot);
             var f = e.frame;
-            f.SetPositionAndRotation(pos, rot);
+            var bodyPos = b.Position;
+            var bodyOri = b.Orientation;
+            // Nothing moved (a body falling asleep, a resting kinematic one): the transform already holds this pose.
+            if (bodyPos.Equals(e.writtenPosition) && bodyOri.Equals(e.writtenOrientation) && f.Version == e.version) continue;
+            e.writtenPosition = bodyPos;
+            e.writtenOrientation = bodyOri;
+            var rot = bodyOri.ToQ();
+            var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
+            WritePose(f, pos, rot);
             e.version = f.Version;
         }
+    }
+
+    // The inverse placement of the last parent written under, kept while that parent does not move: the bodies of a
+    // heap usually share one parent, and inverting its matrix for each of them was most of the write-back.
+    Transform? poseParent;
+    int poseParentVersion;
+    Matrix4x4 poseParentInverse;
+    Quaternion poseParentInverseRotation;
+
+    /// <summary>Sets a world pose as <see cref="Transform.SetPositionAndRotation"/> does (same arithmetic), in one change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void WritePose(Transform f, Vector3 pos, Quaternion rot)
+    {
+        var p = f.parent;
+        if (p == null) { f.SetLocalPositionAndRotation(pos, rot); return; }
+        int v = p.Version;
+        if (p != poseParent || v != poseParentVersion)
+        {
+            poseParent = p;
+            poseParentVersion = v;
+            poseParentInverse = p.worldToLocalMatrix;
+            poseParentInverseRotation = Quaternion.Inverse(p.rotation);
+        }
+        f.SetLocalPositionAndRotation(Vector3.Transform(pos, poseParentInverse), poseParentInverseRotation * rot);
     }
 
     // ---- filters and contacts ---------------------------------------------------------------------
@@ -562,16 +637,22 @@ public sealed class PhysicsWorld : IEngineSystem
 
     Collider? OwnerOf(RigidBodyShape s)
     {
-        if (s.RigidBody?.Tag is BodyEntry e && e.colliders.Count == 1) return e.colliders[0];
+        if (s.RigidBody?.Tag is BodyEntry { single: { } single }) return single;
         return shapeOwners.GetValueOrDefault(s.ShapeId);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody; var bb = sb.RigidBody;
+        ref var da = ref ba.Data; ref var db = ref bb.Data;
+        // Jitter drops a pair of sleeping bodies right after this filter (a resting heap is hundreds of such pairs a
+        // step): drop it before the look-ups. Swept (CCD) pairs are asked here without that check, so they go on.
+        if (!da.IsActive && !db.IsActive && !ba.EnableCcd && !bb.EnableCcd) return false;
         // Two bodies that cannot be pushed never really touch (contacts between them are not reported either):
         // props held kinematic on a disk sit against each other by the dozen.
-        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
         var ca = OwnerOf(sa);
         var cb = OwnerOf(sb);
         if (ca == null || cb == null) return true;
@@ -579,6 +660,7 @@ public sealed class PhysicsWorld : IEngineSystem
         return Collides(ca, cb);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Collides(Collider a, Collider b)
     {
         int la = a.owner!.layer & 31, lb = b.owner!.layer & 31;
@@ -602,11 +684,14 @@ public sealed class PhysicsWorld : IEngineSystem
         p.key = key; p.a = a; p.b = b; p.trigger = trigger;
         p.count = 0; p.seen = false; p.reported = false;
         pairs.Add(key, p);
+        pairsChanged = true;
+        if (trigger) triggerPairs++;
         p.index = pairList.Count;
         pairList.Add(p);
         return p;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void HandleBegin(Arbiter arbiter)
     {
         ref var d = ref arbiter.Handle.Data;
@@ -619,16 +704,19 @@ public sealed class PhysicsWorld : IEngineSystem
         d.Restitution = 0.5f * (ca.Bounciness + cb.Bounciness);
         var p = GetPair(ca, cb, false, PairKey(ca, cb, false));
         p.count++;
+        pairsChanged = true;
         p.shape1 = key.Key1; p.shape2 = key.Key2;
         shapePairs.Add(key, p);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void HandleEnd(Arbiter arbiter)
     {
         ref var d = ref arbiter.Handle.Data;
-        if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) p.count--;
+        if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) { p.count--; pairsChanged = true; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DetectTriggers()
     {
         var tree = world.DynamicTree;
@@ -666,12 +754,17 @@ public sealed class PhysicsWorld : IEngineSystem
 
     const int CollisionEnterBit = 1, CollisionStayBit = 2, CollisionExitBit = 4, TriggerEnterBit = 8, TriggerStayBit = 16, TriggerExitBit = 32;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
+        // A heap at rest: no pair began, ended or changed since the last pass, none is a trigger's and every body
+        // sleeps, so there is nothing to report (no enter, no exit, no stay between sleepers).
+        if (!pairsChanged && triggerPairs == 0 && world.RigidBodies.ActiveCount == 0) return;
+        pairsChanged = false;
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
         var list = pairList;
-        dispatchStamp++;
+        callStamp++;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i >= list.Count) continue;
@@ -681,6 +774,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (!active)
             {
                 pairs.Remove(p.key);
+                if (p.trigger) triggerPairs--;
                 int last = list.Count - 1;
                 if (i != last) { var moved = list[last]; list[i] = moved; moved.index = i; }
                 list.RemoveAt(last);
@@ -697,6 +791,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     static bool Asleep(Collider c) => c.home == null || c.home.rb == null || !c.home.body.IsActive;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Deliver(ColliderPair p, int bit)
     {
         var a = p.a; var b = p.b;
@@ -704,11 +799,12 @@ public sealed class PhysicsWorld : IEngineSystem
         DeliverTo(b, a, p, p.forB, bit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DeliverTo(Collider self, Collider other, ColliderPair p, Collision col, int bit)
     {
         var go = self.owner;
         if (go == null || go.destroyed) return;
-        var bodyGo = self.home?.rb?.owner ?? self.attachedRigidbody?.owner;
+        var bodyGo = BodyObjectOf(self);
         if (bodyGo == go) bodyGo = null;
         if ((ReceiversOf(self, go, bodyGo, bit) & bit) == 0) return;
         if (bit <= CollisionExitBit) FillCollision(self, other, p, col, bit == CollisionExitBit);
@@ -716,32 +812,67 @@ public sealed class PhysicsWorld : IEngineSystem
         if (bodyGo != null && !bodyGo.destroyed) Call(bodyGo, bit, col, other);
     }
 
-    // The receiver mask of a collider's objects, worked out once per dispatch: a heap at rest has hundreds of
-    // pairs and walking their components for every delivery was most of the dispatch. A component added during
-    // the dispatch changes the counts and refreshes it; activity is checked live.
+    /// <summary>
+    /// The object of the body a collider moves with. A static collider looks for an enabled rigidbody above it (one
+    /// enabled since the last flush) once per dispatch, again after any callback has run.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    GameObject? BodyObjectOf(Collider self)
+    {
+        var owner = self.home?.rb?.owner;
+        if (owner != null) return owner;
+        if (self.bodyObjectStamp != callStamp)
+        {
+            self.bodyObject = self.attachedRigidbody?.owner;
+            self.bodyObjectStamp = callStamp;
+        }
+        return self.bodyObject;
+    }
+
+    // The receiver masks of a collider's objects, kept until their component lists change: a settling heap has
+    // hundreds of pairs whose objects receive nothing, and working the masks out for every delivery (or every
+    // step) was most of the dispatch. Components are only ever appended or removed, so the count and the last
+    // one tell a changed list. Activity is checked live.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReceiversOf(Collider self, GameObject go, GameObject? bodyGo, int bit)
     {
-        int count = go.components.Count, bodyCount = bodyGo?.components.Count ?? -1;
-        if (self.receiverMaskStamp != dispatchStamp || self.receiverMaskCount != count || self.receiverBodyCount != bodyCount)
+        var cs = go.components;
+        int n = cs.Count;
+        var last = n > 0 ? cs[n - 1] : null;
+        if (self.receiverObject != go || self.receiverCount != n || self.receiverLast != last)
         {
-            self.receiverMask = Receivers(go, true);
-            self.receiverBodyMask = bodyGo != null ? Receivers(bodyGo, true) : 0;
-            self.receiverMaskStamp = dispatchStamp;
-            self.receiverMaskCount = count;
-            self.receiverBodyCount = bodyCount;
+            self.receiverMask = Receivers(go);
+            self.receiverObject = go;
+            self.receiverCount = n;
+            self.receiverLast = last;
         }
+        int bodyMask = 0;
+        if (bodyGo != null)
+        {
+            var bcs = bodyGo.components;
+            int bn = bcs.Count;
+            var blast = bn > 0 ? bcs[bn - 1] : null;
+            if (self.receiverBodyObject != bodyGo || self.receiverBodyCount != bn || self.receiverBodyLast != blast)
+            {
+                self.receiverBodyMask = Receivers(bodyGo);
+                self.receiverBodyObject = bodyGo;
+                self.receiverBodyCount = bn;
+                self.receiverBodyLast = blast;
+            }
+            bodyMask = self.receiverBodyMask;
+        }
+        int selfMask = self.receiverMask;
         // Activity walks the hierarchy: only asked when someone would receive this callback.
-        if (((self.receiverMask | self.receiverBodyMask) & bit) == 0) return 0;
+        if (((selfMask | bodyMask) & bit) == 0) return 0;
         int mask = 0;
-        if ((self.receiverMask & bit) != 0 && go.activeInHierarchy) mask |= self.receiverMask;
-        if ((self.receiverBodyMask & bit) != 0 && bodyGo != null && bodyGo.activeInHierarchy) mask |= self.receiverBodyMask;
+        if ((selfMask & bit) != 0 && go.activeInHierarchy) mask |= selfMask;
+        if ((bodyMask & bit) != 0 && bodyGo!.activeInHierarchy) mask |= bodyMask;
         return mask;
     }
 
-    int Receivers(GameObject go, bool ignoreActivity = false)
+    /// <summary>The callbacks the object's behaviours implement (a destroyed one still on the list is skipped when called).</summary>
+    int Receivers(GameObject go)
     {
-        if (!ignoreActivity && !go.activeInHierarchy) return 0;
-        if (!go.activeInHierarchy) return 0;
         int mask = 0;
         var cs = go.components;
         for (int i = 0; i < cs.Count; i++)
@@ -776,6 +907,8 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < cs.Count; i++)
         {
             if (cs[i] is not Behaviour b || b.destroyed || (ReceiverMask(b.GetType()) & bit) == 0) continue;
+            // A callback may move colliders under a body or enable one: look their bodies up again.
+            callStamp++;
             try
             {
                 switch (bit)
@@ -907,6 +1040,8 @@ public sealed class PhysicsWorld : IEngineSystem
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
         if (ignore) { layerCollides[a] &= ~(1 << b); layerCollides[b] &= ~(1 << a); }
         else { layerCollides[a] |= 1 << b; layerCollides[b] |= 1 << a; }
+        restrictedLayers = 0;
+        for (int i = 0; i < 32; i++) if (layerCollides[i] != ~0) restrictedLayers++;
         Flush();
         foreach (var e in entries)
             foreach (var c in e.colliders)
@@ -950,6 +1085,7 @@ public sealed class PhysicsWorld : IEngineSystem
             var rot = f.rotation;
             e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
             e.body.Orientation = rot.ToJ();
+            if (e.rb == null) e.body.SetActivationState(false);
             e.version = v;
             foreach (var c in e.colliders) foreach (var s in c.shapes) { s.UpdateWorldBoundingBox(); world.DynamicTree.Update(s); }
         }

@@ -30,7 +30,6 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation;
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation;
-    [NonSerialized] internal bool kinematicMoved;
     [NonSerialized] internal bool sleepRequest, wakeRequest;
 
     RigidBody? Body

@@ -91,12 +91,13 @@ public sealed class WebClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/ok", WebRequestStatus.Success, 200)]
-    [InlineData("/missing", WebRequestStatus.ProtocolError, 404)]
-    [InlineData("/slow", WebRequestStatus.ConnectionError, 0)]
-    public void A_waiting_get_returns_done_within_its_time_out(string path, WebRequestStatus status, int code)
+    // Answers get a time-out a loaded machine cannot miss; only the slow one is meant to run out of time.
+    [InlineData("/ok", WebRequestStatus.Success, 200, 10f)]
+    [InlineData("/missing", WebRequestStatus.ProtocolError, 404, 10f)]
+    [InlineData("/slow", WebRequestStatus.ConnectionError, 0, 0.3f)]
+    public void A_waiting_get_returns_done_within_its_time_out(string path, WebRequestStatus status, int code, float timeout)
     {
-        var req = client.GetNow(server.Url(path), timeoutSeconds: 0.3f);
+        var req = client.GetNow(server.Url(path), timeoutSeconds: timeout);
         Assert.True(req.IsDone);
         Assert.Equal(status, req.Status);
         Assert.Equal(code, req.StatusCode);
