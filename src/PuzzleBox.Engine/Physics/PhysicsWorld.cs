@@ -605,6 +605,8 @@ public sealed class PhysicsWorld : IEngineSystem
             WritePose(f, pos, rot);
             e.version = f.Version;
         }
+        // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.
+        poseParent = null;
     }
 
     // The inverse placement of the last parent written under, kept while that parent does not move: the bodies of a
