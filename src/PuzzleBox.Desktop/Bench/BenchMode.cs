@@ -14,10 +14,16 @@ namespace PuzzleBox.Desktop;
 /// <param name="Levels">Every shipped level id of the mode, in table order.</param>
 /// <param name="Built">True once the running level is built and at its fullest (all pieces in play).</param>
 /// <param name="AttachBot">Starts the mode's bot; returns it so the benchmark can hold it during the physics window.</param>
+/// <param name="Idle">
+/// True while the level, left alone, is doing nothing of its own beyond physics and idle animation (no pieces made,
+/// retired or merging). The resting half of the physics window waits until it has held for a second; null for a
+/// mode whose built level is idle at once.
+/// </param>
 public sealed record BenchMode(
     GameController.GameMode Mode,
     string Scenario,
     Func<ResDataManager, int> Heaviest,
     Func<ResDataManager, IReadOnlyList<int>> Levels,
     Func<bool> Built,
-    Func<Runtime, Behaviour> AttachBot);
+    Func<Runtime, Behaviour> AttachBot,
+    Func<bool>? Idle = null);

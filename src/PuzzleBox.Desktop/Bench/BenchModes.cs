@@ -27,7 +27,10 @@ public static class BenchModes
             res => Jelly(res).LevelList.MaxBy(l => ResDataManager.SplitStrReturnInt(l.NumCount ?? "", '|').Sum())!.Id,
             res => Jelly(res).LevelList.Select(l => l.Id).ToList(),
             () => JellyGame.Instance is { isSpawnFinish: true, isGameEnd: false, canPlay: true },
-            runtime => JellyAutoplay.Attach(runtime)),
+            runtime => JellyAutoplay.Attach(runtime),
+            // Equal cubes that land side by side merge, and the merges reshuffle the heap into more meetings: the
+            // board is idle only once those have died down, a few seconds after the last layer.
+            () => JellyGame.Instance is { IsIdle: true }),
     ];
 
     static DataPoolJelly2048 Jelly(ResDataManager res) => (DataPoolJelly2048)res.GetPool(DataPoolType.Jelly2048)!;

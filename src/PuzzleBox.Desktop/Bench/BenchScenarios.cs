@@ -15,6 +15,8 @@ public static class BenchScenarios
     public const int MemoryLevels = 100;
 
     const int StartupFrames = 60 * 30, LoadFrames = 60 * 30, PlayFrames = 60 * 60 * 10;
+    /// <summary>Frames the level must stay idle before the resting half starts; at most this many physics steps are waited for that.</summary>
+    const int IdleFrames = 60, MaxIdleWaitSteps = 50 * 30;
 
     public static IReadOnlyList<BenchScenario> All { get; } = Build();
 
@@ -104,14 +106,34 @@ public static class BenchScenarios
             twin.Step(dt);
             var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
-            int steps = 0;
+            Func<bool> idle = mode.Idle ?? (() => true);
+            // Between the halves the window waits, untimed, until the level has been idle for a second: a merge
+            // or a piece made in the resting half is the game at play, not the cost of a frame at rest. The
+            // twin keeps stepping meanwhile, so its contacts are as warm as ours when the timing resumes. A
+            // resting frame that finds the level busy all the same (two cubes that drifted together) is tagged
+            // as such and reported on its own.
+            int steps = 0, waitSteps = 0, idleFrames = 0;
+            bool resting = false, idleBefore = idle();
             while (steps < PhysicsSteps && rec.Count < PlayFrames)
             {
+                bool settling = steps < PhysicsSteps / 2;
+                if (!settling && !resting) resting = idleFrames >= IdleFrames || waitSteps >= MaxIdleWaitSteps;
+                bool timed = settling || resting;
                 long ticks0 = physics.StepTicks, count0 = physics.StepCount, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
-                rec.Frame(game.Frame, steps < PhysicsSteps / 2 ? FrameKind.Settling : FrameKind.Resting);
+                rec.Frame(game.Frame, timed && !settling ? FrameKind.Resting : FrameKind.Settling);
                 rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
+                bool idleNow = idle();
+                if (resting && !(idleBefore && idleNow)) rec.Retag(FrameKind.RestingBusy);
+                idleFrames = idleNow ? idleFrames + 1 : 0;
+                idleBefore = idleNow;
                 int n = (int)(physics.StepCount - count0);
                 if (n == 0) continue;
+                if (!timed)
+                {
+                    for (int i = 0; i < n; i++) twin.Step(dt);
+                    waitSteps += n;
+                    continue;
+                }
                 double each = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
                 for (int i = 0; i < n && steps < oursPerStep.Length; i++)
                 {
@@ -131,6 +153,10 @@ public static class BenchScenarios
             var r = rec.Result(mode.Scenario, ours, bare);
             r.Extra.Add(("level", id));
             r.Extra.Add(("physics_steps", steps));
+            // Untimed steps waited for the level to go idle before the resting half, and whether it did (else the
+            // wait ran out and the resting half began busy).
+            r.Extra.Add(("idle_wait_steps", waitSteps));
+            r.Extra.Add(("idle_reached", waitSteps < MaxIdleWaitSteps));
             r.Extra.Add(("physics_settle_ratio", settleRatio));
             r.Extra.Add(("physics_rest_ratio", restRatio));
             r.Extra.Add(("bodies", twinBodies));

@@ -61,6 +61,12 @@ public sealed class FrameRecorder
         bytes[Count - 1] = Math.Max(0, bytes[Count - 1] - allocatedBytes);
     }
 
+    /// <summary>Changes the kind of the last recorded frame (what it was doing is known only once it has run).</summary>
+    public void Retag(FrameKind kind)
+    {
+        if (Count > 0) kinds[Count - 1] = kind;
+    }
+
     public void SampleWorkingSet()
     {
         using var p = Process.GetCurrentProcess();
@@ -114,7 +120,7 @@ public sealed class FrameRecorder
 
     /// <summary>
     /// The scenario's line. The allocation figure is the mean over steady frames: the resting frames when the run
-    /// has them, else every frame.
+    /// has them (busy ones apart), else every frame.
     /// </summary>
     public BenchResult Result(string scenario, double? physicsMs = null, double? baselineMs = null)
     {
@@ -154,6 +160,9 @@ public sealed class FrameRecorder
             r.Extra.Add(("built_p99_ms", Percentile(0.99, true)));
             r.Extra.Add(("steady_frames", resting));
             r.Extra.Add(("allocating_steady_frames", restingAllocating));
+            r.Extra.Add(("busy_steady_alloc_bytes_per_frame", AllocPerFrame(FrameKind.RestingBusy, out int busy, out int busyAllocating)));
+            r.Extra.Add(("busy_steady_frames", busy));
+            r.Extra.Add(("allocating_busy_steady_frames", busyAllocating));
             r.Extra.Add(("settling_alloc_bytes_per_frame", AllocPerFrame(FrameKind.Settling, out _, out _)));
             r.Extra.Add(("playing_alloc_bytes_per_frame", AllocPerFrame(FrameKind.Playing, out int playing, out int playingAllocating)));
             r.Extra.Add(("playing_frames", playing));

@@ -15,8 +15,14 @@ public class CubeMergeTests
     {
         using var s = new JellyScene();
         var cubes = s.Lay([number, number], [Left, Right]);
+        Assert.True(s.Mode.IsIdle);
         cubes[0].rig!.velocity = new Vector3(0, 0, 3f);
+        // The board is busy for as long as a merge animates, and idle again once it is over (a 2048 pair,
+        // marked for good, never gets busy).
+        bool busy = s.Host.StepUntil(() => !s.Mode.IsIdle, 90);
+        Assert.Equal(number != ItemType.Num2048, busy);
         s.Play(2.5f);
+        Assert.True(s.Mode.IsIdle);
 
         Assert.Equal(left, s.Numbers);
         if (number == ItemType.Num2048)

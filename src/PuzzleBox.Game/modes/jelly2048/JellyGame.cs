@@ -131,12 +131,14 @@ public class JellyGame : BaseGameMode
         return item;
     }
 
-    /// <summary>A shuffled copy: each element goes to a uniformly drawn place among the ones placed so far.</summary>
+    /// <summary>
+    /// A shuffled copy: each element goes to a uniformly drawn place among the ones placed so far. Drawn from the
+    /// runtime's seeded source, so a run with a given seed deals the same cubes (a player's seed differs per launch).
+    /// </summary>
     public static List<T> RandomSortList<T>(List<T> list)
     {
-        var random = new Random(Environment.TickCount);
         var result = new List<T>(list.Count);
-        foreach (var item in list) result.Insert(random.Next(0, result.Count + 1), item);
+        foreach (var item in list) result.Insert(Rng.Range(0, result.Count + 1), item);
         return result;
     }
 
@@ -283,6 +285,22 @@ public class JellyGame : BaseGameMode
         // jumping under them; a table without a body is simply placed.
         if (tableBody != null && tableBody.isKinematic) tableBody.MoveRotation(tableRotation);
         else objTable.transform.rotation = tableRotation;
+    }
+
+    /// <summary>
+    /// Every layer is down and no merge is animating: with no input, the board makes and retires no cubes and
+    /// starts no tweens of its own until two equal cubes meet again.
+    /// </summary>
+    public bool IsIdle
+    {
+        get
+        {
+            if (!isSpawnFinish) return false;
+            var pool = itemPool;
+            for (int i = 0; i < pool.Count; i++)
+                if (!pool[i].canRecyle && pool[i].isPlayAni) return false;
+            return true;
+        }
     }
 
     /// <summary>The table's rotation as the mode last set it (the body follows at the next physics step).</summary>
