@@ -16,7 +16,7 @@ namespace PuzzleBox.Desktop;
 /// <param name="AttachBot">Starts the mode's bot; returns it so the benchmark can hold it during the physics window.</param>
 /// <param name="Idle">
 /// True while the level, left alone, is doing nothing of its own beyond physics and idle animation (no pieces made,
-/// retired or merging). The resting half of the physics window waits until it has held for a second; null for a
+/// retired or merging). The resting half of the physics window waits until it has held for three seconds; null for a
 /// mode whose built level is idle at once.
 /// </param>
 public sealed record BenchMode(

@@ -15,8 +15,8 @@ public static class BenchScenarios
     public const int MemoryLevels = 100;
 
     const int StartupFrames = 60 * 30, LoadFrames = 60 * 30, PlayFrames = 60 * 60 * 10;
-    /// <summary>Frames the level must stay idle before the resting half starts; at most this many physics steps are waited for that.</summary>
-    const int IdleFrames = 60, MaxIdleWaitSteps = 50 * 30;
+    /// <summary>Frames the level must stay idle before the resting half starts; at most this many physics steps (30 s) are waited for that.</summary>
+    const int IdleFrames = 180, MaxIdleWaitSteps = 50 * 30;
 
     public static IReadOnlyList<BenchScenario> All { get; } = Build();
 
@@ -107,11 +107,11 @@ public static class BenchScenarios
             var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
             Func<bool> idle = mode.Idle ?? (() => true);
-            // Between the halves the window waits, untimed, until the level has been idle for a second: a merge
-            // or a piece made in the resting half is the game at play, not the cost of a frame at rest. The
-            // twin keeps stepping meanwhile, so its contacts are as warm as ours when the timing resumes. A
-            // resting frame that finds the level busy all the same (two cubes that drifted together) is tagged
-            // as such and reported on its own.
+            // Between the halves the window waits, untimed, until the level has been idle for three seconds (a
+            // shorter lull often ends in one more merge as the heap drifts): a merge or a piece made in the
+            // resting half is the game at play, not the cost of a frame at rest. The twin keeps stepping
+            // meanwhile, so its contacts are as warm as ours when the timing resumes. A resting frame that finds
+            // the level busy all the same (two cubes that drifted together) is tagged as such and reported on its own.
             int steps = 0, waitSteps = 0, idleFrames = 0;
             bool resting = false, idleBefore = idle();
             while (steps < PhysicsSteps && rec.Count < PlayFrames)

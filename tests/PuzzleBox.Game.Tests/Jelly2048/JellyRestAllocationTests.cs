@@ -20,7 +20,7 @@ public class JellyRestAllocationTests
         Assert.True(road.Host.StepUntil(() => mode.isSpawnFinish, 600), "the layers did not all drop");
         if (fingerOnTable) road.Host.Input.Press(new Vector2(375, 500));
         int calm = 0;
-        Assert.True(road.Host.StepUntil(() => (calm = mode.IsIdle ? calm + 1 : 0) >= 60, 60 * 30), "the merges of the landing did not die away");
+        Assert.True(road.Host.StepUntil(() => (calm = mode.IsIdle ? calm + 1 : 0) >= 180, 60 * 30), "the merges of the landing did not die away");
         Assert.Equal(fingerOnTable, mode.canPlay && PuzzleBox.Engine.Input.GetMouseButton(0));
 
         // Warm past the JIT's tiering, then the best of a few rounds, so one-off runtime work on this thread
