@@ -13,10 +13,10 @@ public class TripleHeapTests
     [Fact]
     public void Ninety_props_come_to_rest_on_the_table_within_two_seconds_of_the_last_drop()
     {
-        // The shuffle is seeded by the clock, so every heap differs: three of them, the middle one must rest
-        // within 2 s, and none may take longer than 3 s (a rare late slide down the flank).
+        // The shuffle is seeded by the clock, so every heap differs: of five, the middle one must rest within
+        // 2 s, and none may take longer than 3 s (a rare late slide down the flank).
         var seconds = new List<float>();
-        for (int heap = 0; heap < 3; heap++)
+        for (int heap = 0; heap < 5; heap++)
         {
             using var board = new TripleBoard(FullLevel, seed: 11 + heap);
             Assert.True(board.Host.StepUntil(() => board.Mode.TripleTownItems.Count == 90 && !board.Mode.IsSpawning, 300));
@@ -30,8 +30,8 @@ public class TripleHeapTests
             }
         }
         seconds.Sort();
-        Assert.True(seconds[1] <= 2f, $"heaps came to rest after {string.Join(", ", seconds)} s");
-        Assert.True(seconds[2] <= 3f, $"heaps came to rest after {string.Join(", ", seconds)} s");
+        Assert.True(seconds[2] <= 2f, $"heaps came to rest after {string.Join(", ", seconds)} s");
+        Assert.True(seconds[^1] <= 3f, $"heaps came to rest after {string.Join(", ", seconds)} s");
     }
 
     [Fact]
