@@ -115,18 +115,17 @@ public static class MonkeyRun
 
         public void BeforeFrame(int frame)
         {
+            this.frame = frame;
             var input = runtime.Input.Injector;
             if (pending.Count > 0) { pending.Dequeue()(); return; }
             if (!input.IsIdle) return;
             var game = GameManager.Instance?.gameController;
             if (frame >= nextModeFrame && game != null && !game.IsLoadingScene && UIPanelLoading.Instance == null)
             {
-                this.frame = frame;
                 EnterNextMode(game);
                 nextModeFrame = frame + FramesPerMode;
                 return;
             }
-            this.frame = frame;
             int roll = random.Next(100);
             if (roll < 40) ClickButton();
             else if (roll < 75) Tap();

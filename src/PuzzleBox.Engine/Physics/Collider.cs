@@ -18,10 +18,7 @@ public abstract class Collider : Component
     [NonSerialized] internal bool queued;
     [NonSerialized] internal bool inTriggerList;
     // Contact delivery caches (see PhysicsWorld.ReceiversOf).
-    [NonSerialized] internal GameObject? receiverObject, receiverBodyObject;
-    [NonSerialized] internal Component? receiverLast, receiverBodyLast;
-    [NonSerialized] internal int receiverCount, receiverBodyCount;
-    [NonSerialized] internal int receiverMask, receiverBodyMask;
+    [NonSerialized] internal ReceiverCache receivers, bodyReceivers;
     [NonSerialized] internal GameObject? bodyObject;
     [NonSerialized] internal long bodyObjectStamp = -1;
 

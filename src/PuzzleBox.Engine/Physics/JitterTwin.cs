@@ -56,7 +56,7 @@ public sealed class JitterTwin : IDisposable
             if (!twin.Info(a, out var ia) || !twin.Info(b, out var ib)) return true;
             if (ia.trigger || ib.trigger) return false;
             if ((twin.layers[ia.layer] & (1 << ib.layer)) == 0) return false;
-            if (twin.ignoredColliders.Count > 0 && twin.ignoredColliders.Contains(PairKey(ia.colliderId, ib.colliderId))) return false;
+            if (twin.ignoredColliders.Count > 0 && twin.ignoredColliders.Contains(PhysicsWorld.ColliderPairKey(ia.colliderId, ib.colliderId))) return false;
             if (twin.ignoredBodies.Count > 0 && twin.ignoredBodies.Contains(PhysicsWorld.BodyKey(a.RigidBody, b.RigidBody))) return false;
             return true;
         }
@@ -334,8 +334,7 @@ public sealed class JitterTwin : IDisposable
             materials.Remove(s.ShapeId);
             if (shapeInfo.Remove(s, out var info) && info.trigger) triggerShapes--;
         }
-        foreach (var (from, to) in twinOf)
-            if (to == c.body) { twinOf.Remove(from); break; }
+        twinOf.Remove(c.source);
         world.Remove(c.body);
     }
 
@@ -373,8 +372,6 @@ public sealed class JitterTwin : IDisposable
         }
         world.BroadPhaseFilter = triggerShapes > 0 || anyLayer || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? filter : null;
     }
-
-    static long PairKey(int ia, int ib) => ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
 
     static RigidBodyShape Clone(RigidBodyShape s) => s switch
     {

@@ -674,10 +674,12 @@ public sealed class PhysicsWorld : IEngineSystem
 
     static long PairKey(Collider a, Collider b, bool trigger)
     {
-        int ia = a.GetInstanceID(), ib = b.GetInstanceID();
-        long k = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+        long k = ColliderPairKey(a.GetInstanceID(), b.GetInstanceID());
         return trigger ? k | long.MinValue : k;
     }
+
+    /// <summary>The key of an unordered pair of collider instance ids (the ignored-collision set is keyed by it).</summary>
+    internal static long ColliderPairKey(int ia, int ib) => ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
 
     ColliderPair GetPair(Collider a, Collider b, bool trigger, long key)
     {
@@ -833,37 +835,12 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // The receiver masks of a collider's objects, kept until their component lists change: a settling heap has
     // hundreds of pairs whose objects receive nothing, and working the masks out for every delivery (or every
-    // step) was most of the dispatch. Components are only ever appended or removed, so the count and the last
-    // one tell a changed list. Activity is checked live.
+    // step) was most of the dispatch. Activity is checked live.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int ReceiversOf(Collider self, GameObject go, GameObject? bodyGo, int bit)
     {
-        var cs = go.components;
-        int n = cs.Count;
-        var last = n > 0 ? cs[n - 1] : null;
-        if (self.receiverObject != go || self.receiverCount != n || self.receiverLast != last)
-        {
-            self.receiverMask = Receivers(go);
-            self.receiverObject = go;
-            self.receiverCount = n;
-            self.receiverLast = last;
-        }
-        int bodyMask = 0;
-        if (bodyGo != null)
-        {
-            var bcs = bodyGo.components;
-            int bn = bcs.Count;
-            var blast = bn > 0 ? bcs[bn - 1] : null;
-            if (self.receiverBodyObject != bodyGo || self.receiverBodyCount != bn || self.receiverBodyLast != blast)
-            {
-                self.receiverBodyMask = Receivers(bodyGo);
-                self.receiverBodyObject = bodyGo;
-                self.receiverBodyCount = bn;
-                self.receiverBodyLast = blast;
-            }
-            bodyMask = self.receiverBodyMask;
-        }
-        int selfMask = self.receiverMask;
+        int selfMask = self.receivers.MaskOf(go, this);
+        int bodyMask = bodyGo != null ? self.bodyReceivers.MaskOf(bodyGo, this) : 0;
         // Activity walks the hierarchy: only asked when someone would receive this callback.
         if (((selfMask | bodyMask) & bit) == 0) return 0;
         int mask = 0;
@@ -873,7 +850,7 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The callbacks the object's behaviours implement (a destroyed one still on the list is skipped when called).</summary>
-    int Receivers(GameObject go)
+    internal int Receivers(GameObject go)
     {
         int mask = 0;
         var cs = go.components;

@@ -54,13 +54,11 @@ public class GameLevelController : IController
         if (playerData == null || Res == null) return null;
         // The current level is looked for only in the table walked: right after a mode switch (before the new
         // mode's level has loaded) the id still belongs to the previous mode, and the walk starts at the first row.
-        GameLevelInfo? level = null;
         var rows = Res.GetLevelInfoByType(CurrentGameMode);
         if (rows.Count == 0) return null;
-        foreach (var row in rows)
-            if (row.Id == currentId) { level = row; break; }
-        int i = level == null ? -1 : rows.IndexOf(level);
-        if (i < 0) i = 0;
+        int i = 0;
+        for (int k = 0; k < rows.Count; k++)
+            if (rows[k].Id == currentId) { i = k; break; }
         if (i < rows.Count - 1) i++;
         return rows[i];
     }
