@@ -1,0 +1,355 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace PuzzleBox.Engine;
+
+// Registration: bodies, colliders and joints gathered as they change and applied before a step or query.
+public sealed partial class PhysicsWorld
+{
+    internal void ColliderChanged(Collider c)
+    {
+        if (!c.queued) { c.queued = true; dirtyColliders.Add(c); }
+        dirty = true;
+    }
+
+    internal void RigidbodyChanged(Rigidbody rb)
+    {
+        if (!rb.queued) { rb.queued = true; dirtyBodies.Add(rb); }
+        dirty = true;
+    }
+
+    internal void RigidbodyShapeChanged(Rigidbody rb)
+    {
+        if (rb.entry == null) return;
+        rb.entry.shapesDirty = true;
+        dirty = true;
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        // A solid contact must end now; the overlap test takes over (and the other way round).
+        if (c.home != null && !stepping) ClearContacts(c.home);
+        if (c.home != null) c.home.body.SetActivationState(c.home.rb != null);
+        ColliderChanged(c);
+    }
+
+    internal void JointChanged(HingeJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+        dirty = true;
+    }
+
+    /// <summary>Applies pending structural changes (bodies, colliders, joints).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Flush()
+    {
+        if (stepping) return;
+        int guard = 0;
+        while (dirty && guard++ < 8)
+        {
+            dirty = false;
+            for (int i = 0; i < dirtyBodies.Count; i++)
+            {
+                var rb = dirtyBodies[i];
+                rb.queued = false;
+                bool want = Wanted(rb);
+                if (want && rb.entry == null) CreateBody(rb);
+                else if (!want && rb.entry != null) RemoveBody(rb.entry);
+            }
+            dirtyBodies.Clear();
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                c.queued = false;
+                Rehome(c);
+            }
+            dirtyColliders.Clear();
+            for (int i = 0; i < entries.Count; i++)
+                if (entries[i].shapesDirty) RebuildShapes(entries[i]);
+            SyncJoints();
+        }
+    }
+
+    static bool Wanted(Component c) => !c.destroyed && c.owner != null && !c.owner.destroyed && c.isActiveAndEnabled;
+
+    BodyEntry NewEntry(Transform frame, Rigidbody? rb, Collider? staticCollider)
+    {
+        var body = world.CreateRigidBody();
+        var e = new BodyEntry(body, frame, rb, staticCollider);
+        body.Tag = e;
+        body.Position = frame.position.ToJ();
+        body.Orientation = frame.rotation.ToJ();
+        body.BeginCollide += onBegin;
+        body.EndCollide += onEnd;
+        e.version = frame.Version;
+        entries.Add(e);
+        return e;
+    }
+
+    void CreateBody(Rigidbody rb)
+    {
+        var e = NewEntry(rb.transform, rb, null);
+        rb.entry = e;
+        var b = e.body;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.useGravity;
+        b.Damping = rb.Damping(Runtime.CurrentOrNull?.TimeState.fixedDeltaTime ?? 0.02f);
+        b.AllowedMotion = Rigidbody.ToAxes(rb.constraints);
+        b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        b.Velocity = rb.StoredVelocity.ToJ();
+        b.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        e.shapesDirty = true;
+        // Colliders below it that were static (or belonged to an outer body) now move with it.
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) ColliderChanged(c);
+        if (rb.sleepRequest) b.SetActivationState(false);
+    }
+
+    void RemoveBody(BodyEntry e)
+    {
+        foreach (var c in e.colliders.ToArray())
+        {
+            RemoveShapes(c);
+            c.home = null;
+            ColliderChanged(c);
+        }
+        e.colliders.Clear();
+        e.single = null;
+        DropBody(e);
+        if (e.rb != null) e.rb.entry = null;
+    }
+
+    void DropBody(BodyEntry e)
+    {
+        foreach (var j in joints) j.BodyRemoved(e.body);
+        ignoredBodies.RemoveWhere(p => p.Item1 == e.body.RigidBodyId || p.Item2 == e.body.RigidBodyId);
+        e.body.BeginCollide -= onBegin;
+        e.body.EndCollide -= onEnd;
+        world.Remove(e.body);
+        entries.Remove(e);
+    }
+
+    void Rehome(Collider c)
+    {
+        bool want = Wanted(c);
+        BodyEntry? target = null;
+        if (want)
+        {
+            for (Transform? t = c.transform; t != null && target == null; t = t.parent)
+            {
+                var rb = t.gameObject.GetComponent<Rigidbody>();
+                if (rb != null && rb.entry != null) target = rb.entry;
+            }
+            if (target == null && c.home != null && c.home.staticCollider == c) target = c.home;
+            if (target == null && c is not WheelCollider) target = NewEntry(c.transform, null, c);
+            if (target != null && target.staticCollider == c) { target.body.MotionType = MotionType.Static; }
+        }
+        if (c.home != target)
+        {
+            if (c.home != null) Detach(c);
+            if (target != null) { target.colliders.Add(c); target.single = target.colliders.Count == 1 ? c : null; c.home = target; target.shapesDirty = true; }
+        }
+        else if (target != null) target.shapesDirty = true;
+
+        bool trig = want && c.isTrigger && target != null;
+        if (trig != c.inTriggerList)
+        {
+            c.inTriggerList = trig;
+            if (trig) triggers.Add(c); else triggers.Remove(c);
+        }
+        if (c is WheelCollider w)
+        {
+            bool on = want && target?.rb != null;
+            if (on && !wheels.Contains(w)) wheels.Add(w);
+            else if (!on) wheels.Remove(w);
+        }
+    }
+
+    void Detach(Collider c)
+    {
+        var h = c.home!;
+        RemoveShapes(c);
+        h.colliders.Remove(c);
+        h.single = h.colliders.Count == 1 ? h.colliders[0] : null;
+        c.home = null;
+        if (h.staticCollider == c) DropBody(h);
+        else h.shapesDirty = true;
+    }
+
+    void RemoveShapes(Collider c)
+    {
+        var body = c.home?.body;
+        foreach (var s in c.shapes)
+        {
+            PurgeShape(s.ShapeId);
+            shapeOwners.Remove(s.ShapeId);
+            if (body != null && s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.shapes.Clear();
+    }
+
+    /// <summary>Forgets the contacts of a shape whose arbiters go away without an end event.</summary>
+    void PurgeShape(ulong id)
+    {
+        purgeList.Clear();
+        foreach (var k in shapePairs.Keys) if (k.Item1 == id || k.Item2 == id) purgeList.Add(k);
+        foreach (var k in purgeList)
+            if (shapePairs.Remove(k, out var p)) { p.count--; pairsChanged = true; }
+    }
+
+    void ClearContacts(BodyEntry e)
+    {
+        e.body.ClearContactCache();
+        foreach (var c in e.colliders) foreach (var s in c.shapes) PurgeShape(s.ShapeId);
+    }
+
+    void RebuildShapes(BodyEntry e)
+    {
+        e.shapesDirty = false;
+        foreach (var c in e.colliders) RemoveShapes(c);
+        var f = e.frame;
+        var frot = f.rotation;
+        var inv = Quaternion.Inverse(frot);
+        var fpos = f.position;
+        bool moving = e.rb != null;
+
+        Vector3 com = Vector3.Zero;
+        if (moving)
+        {
+            if (e.rb!.CenterOfMassSet) com = e.rb.CenterOfMassValue * f.lossyScale;
+            else
+            {
+                float vol = 0f; Vector3 sum = Vector3.Zero;
+                foreach (var c in e.colliders)
+                {
+                    if (c is WheelCollider || c.isTrigger) continue;
+                    var (off, rot) = Relative(c.transform, fpos, inv);
+                    var (centre, v) = c.MassProperties(off, rot, c.transform.lossyScale);
+                    sum += centre * v; vol += v;
+                }
+                if (vol > 0f) com = sum / vol;
+            }
+        }
+        e.centreOfMass = com;
+        e.body.Position = (fpos + Vector3.Transform(com, frot)).ToJ();
+        e.body.Orientation = frot.ToJ();
+
+        float friction = 0.6f, bounce = 0f;
+        bool first = true;
+        foreach (var c in e.colliders)
+        {
+            var (off, rot) = Relative(c.transform, fpos, inv);
+            shapeBuffer.Clear();
+            c.BuildShapes(off - com, rot, c.transform.lossyScale, moving, shapeBuffer);
+            foreach (var s in shapeBuffer)
+            {
+                e.body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                shapeOwners[s.ShapeId] = c;
+                c.shapes.Add(s);
+            }
+            if (first && !c.isTrigger && shapeBuffer.Count > 0) { friction = c.Friction; bounce = c.Bounciness; first = false; }
+        }
+        e.body.Friction = friction;
+        e.body.Restitution = bounce;
+        if (moving) ApplyMass(e);
+        e.version = f.Version;
+        e.scale = f.lossyScale;
+        e.body.SetActivationState(moving);
+    }
+
+    static (Vector3 offset, Quaternion rotation) Relative(Transform t, Vector3 framePos, Quaternion invFrameRot)
+        => (Vector3.Transform(t.position - framePos, invFrameRot), Quaternion.Normalize(invFrameRot * t.rotation));
+
+    internal void ApplyMass(BodyEntry e)
+    {
+        var rb = e.rb!;
+        var b = e.body;
+        if (b.MotionType != MotionType.Dynamic) return;
+        if (b.Shapes.Count > 0) b.SetMassInertia(rb.mass);
+        else
+        {
+            // No shapes: a small sphere's inertia keeps the body integrable.
+            float i = 0.1f * rb.mass;
+            var sym = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+            b.SetMassInertia(sym, rb.mass);
+        }
+    }
+
+    internal void ApplyMotionType(BodyEntry e)
+    {
+        var rb = e.rb!;
+        e.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body only moves when told to. Its contacts with static geometry would never end:
+        // drop them all; those with dynamic bodies come back in the next step without new callbacks.
+        if (rb.isKinematic) { e.body.Velocity = JVector.Zero; e.body.AngularVelocity = JVector.Zero; ClearContacts(e); }
+        else ApplyMass(e);
+        e.body.SetActivationState(true);
+    }
+
+    internal void Teleport(Rigidbody rb)
+    {
+        Flush();
+        var e = rb.entry;
+        if (e == null) return;
+        var rot = e.frame.rotation;
+        e.body.Position = (e.frame.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
+        e.body.Orientation = rot.ToJ();
+        e.body.SetActivationState(true);
+        e.version = e.frame.Version;
+    }
+
+    void SyncJoints()
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (!Wanted(j)) { j.Release(world); RemoveJointIgnore(j); joints.RemoveAt(i); continue; }
+            if (j.constraint != null) continue;
+            var own = j.GetComponent<Rigidbody>()?.entry;
+            var other = j.connectedBody != null ? j.connectedBody.entry : null;
+            if (own == null || (j.connectedBody != null && other == null)) continue;
+            j.Create(world, own, other);
+            if (other != null)
+            {
+                ignoredBodies.Add(BodyKey(own.body, other.body));
+                ClearContacts(own);
+            }
+        }
+    }
+
+    void RemoveJointIgnore(HingeJoint j)
+    {
+        if (j.ignoredPair is { } p) { ignoredBodies.Remove(p); j.ignoredPair = null; }
+    }
+
+    internal static (ulong, ulong) BodyKey(RigidBody a, RigidBody b)
+        => a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    void WakeAll()
+    {
+        foreach (var e in entries) if (e.rb != null) e.body.SetActivationState(true);
+    }
+
+
+    /// <summary>Applies transform changes and structural changes now (queries see them).</summary>
+    internal void SyncTransforms()
+    {
+        Flush();
+        foreach (var e in entries)
+        {
+            var f = e.frame;
+            int v = f.Version;
+            if (v == e.version) continue;
+            var rot = f.rotation;
+            e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
+            e.body.Orientation = rot.ToJ();
+            if (e.rb == null) e.body.SetActivationState(false);
+            e.version = v;
+            foreach (var c in e.colliders) foreach (var s in c.shapes) { s.UpdateWorldBoundingBox(); world.DynamicTree.Update(s); }
+        }
+    }
+}

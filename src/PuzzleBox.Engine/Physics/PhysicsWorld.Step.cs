@@ -1,0 +1,224 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace PuzzleBox.Engine;
+
+// The step: transforms and forces picked up, the Jitter step, poses written back.
+public sealed partial class PhysicsWorld
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SimulateWheels(TimeStep ts)
+    {
+        for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, ts.SubstepDt);
+    }
+
+
+    /// <summary>One fixed step: pick up moved transforms and pending forces, step, write poses, report contacts.</summary>
+    public void FixedStep(float dt)
+    {
+        if (dt <= 0f) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        observerTicks = 0;
+        try { Step(dt); }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - observerTicks;
+            StepCount++;
+        }
+    }
+
+    /// <summary>
+    /// Called right before each Jitter step, once transforms, forces and structural changes are applied: a
+    /// benchmark's twin copies the state there (<see cref="JitterTwin.Follow"/>). Its time is left out of <see cref="StepTicks"/>.
+    /// </summary>
+    internal Action? BeforeJitterStep;
+    long observerTicks;
+
+    /// <summary>Stopwatch ticks spent in <see cref="FixedStep"/> since the world was made (benchmarks read it).</summary>
+    public long StepTicks { get; private set; }
+    /// <summary>Fixed steps taken since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Step(float dt)
+    {
+        Flush();
+        PreStep(dt);
+        if (BeforeJitterStep is { } observer)
+        {
+            long o0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            observer();
+            observerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - o0;
+        }
+        // With no trigger, no ignored layer and no ignored pair the filter would let every pair through that Jitter
+        // itself keeps (it drops sleeping and unpushable pairs on its own): leave it out of the narrow phase then.
+        world.BroadPhaseFilter = triggers.Count > 0 || restrictedLayers > 0 || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? pairFilter : null;
+        stepping = true;
+        try { world.Step(dt, false); }
+        finally { stepping = false; }
+        PostStep();
+        DetectTriggers();
+        Dispatch();
+        for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep(dt);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PreStep(float dt)
+    {
+        float invDt = 1f / dt;
+        var list = entries;
+        bool rescaled = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var f = e.frame;
+            var b = e.body;
+            int v = f.Version;
+            if (v != e.version)
+            {
+                // Moved by game code: teleport.
+                var rot = f.rotation;
+                b.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
+                b.Orientation = rot.ToJ();
+                // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
+                b.SetActivationState(e.rb != null);
+                e.version = v;
+                if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
+            }
+            var rb = e.rb;
+            if (rb == null) continue;
+            if (rb.wakeRequest) { rb.wakeRequest = false; b.SetActivationState(true); }
+            if (rb.hasPending)
+            {
+                rb.hasPending = false;
+                if (b.MotionType == MotionType.Dynamic)
+                {
+                    b.Velocity = rb.Mask(b.Velocity.ToV() + rb.pendingLinear, true).ToJ();
+                    b.AngularVelocity = rb.Mask(b.AngularVelocity.ToV() + rb.pendingAngular, false).ToJ();
+                }
+                rb.pendingLinear = Vector3.Zero;
+                rb.pendingAngular = Vector3.Zero;
+            }
+            if (rb.hasMovePosition || rb.hasMoveRotation)
+            {
+                var curRot = b.Orientation.ToQ();
+                var targetRot = rb.hasMoveRotation ? rb.moveRotation : curRot;
+                var targetPos = rb.hasMovePosition ? rb.movePosition + Vector3.Transform(e.centreOfMass, targetRot) : b.Position.ToV();
+                if (b.MotionType == MotionType.Kinematic)
+                {
+                    // Move by velocity so the body pushes what it meets.
+                    b.Velocity = ((targetPos - b.Position.ToV()) * invDt).ToJ();
+                    var dq = targetRot * Quaternion.Conjugate(curRot);
+                    if (dq.W < 0f) dq = -dq;
+                    float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
+                    float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                    b.AngularVelocity = (s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * angle * invDt : Vector3.Zero).ToJ();
+                    e.kinematicMoved = true;
+                }
+                else
+                {
+                    b.Position = targetPos.ToJ();
+                    b.Orientation = targetRot.ToJ();
+                }
+                b.SetActivationState(true);
+                rb.hasMovePosition = rb.hasMoveRotation = false;
+            }
+            if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
+        }
+        if (rescaled) { dirty = true; Flush(); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PostStep()
+    {
+        var list = entries;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var rb = e.rb;
+            if (rb == null) continue;
+            var b = e.body;
+            bool active = b.IsActive, was = e.wasActive;
+            // Only a step changes whether a body is awake: this is also what the next step starts from.
+            e.wasActive = active;
+            if (!active && !was && !e.kinematicMoved) continue;
+            // A kinematic body at zero velocity did not move: its pose is the frame's already (props held on a
+            // turning disk are dozens of them, every step).
+            if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
+            if (e.kinematicMoved)
+            {
+                e.kinematicMoved = false;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+            var c = rb.constraints;
+            if (c != RigidbodyConstraints.None)
+            {
+                var p = b.Position.ToV();
+                var fp = e.frozenPosition;
+                bool changed = false;
+                if ((c & RigidbodyConstraints.FreezePositionX) != 0 && p.X != fp.X) { p.X = fp.X; changed = true; }
+                if ((c & RigidbodyConstraints.FreezePositionY) != 0 && p.Y != fp.Y) { p.Y = fp.Y; changed = true; }
+                if ((c & RigidbodyConstraints.FreezePositionZ) != 0 && p.Z != fp.Z) { p.Z = fp.Z; changed = true; }
+                if (changed) b.Position = p.ToJ();
+                b.Velocity = rb.Mask(b.Velocity.ToV(), true).ToJ();
+                b.AngularVelocity = rb.Mask(b.AngularVelocity.ToV(), false).ToJ();
+            }
+            float maxW = rb.maxAngularVelocity;
+            var w = b.AngularVelocity;
+            float w2 = w.LengthSquared();
+            if (w2 > maxW * maxW) b.AngularVelocity = JVector.Multiply(w, maxW / MathF.Sqrt(w2));
+
+            var f = e.frame;
+            var bodyPos = b.Position;
+            var bodyOri = b.Orientation;
+            // Nothing moved (a body falling asleep, a resting kinematic one): the transform already holds this pose.
+            if (bodyPos.Equals(e.writtenPosition) && bodyOri.Equals(e.writtenOrientation) && f.Version == e.version) continue;
+            e.writtenPosition = bodyPos;
+            e.writtenOrientation = bodyOri;
+            var rot = bodyOri.ToQ();
+            var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
+            WritePose(f, pos, rot);
+            e.version = f.Version;
+        }
+        // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.
+        poseParent = null;
+    }
+
+    // The inverse placement of the last parent written under, kept while that parent does not move: the bodies of a
+    // heap usually share one parent, and inverting its matrix for each of them was most of the write-back.
+    Transform? poseParent;
+    int poseParentVersion;
+    Matrix4x4 poseParentInverse;
+    Quaternion poseParentInverseRotation;
+
+    /// <summary>Sets a world pose as <see cref="Transform.SetPositionAndRotation"/> does (same arithmetic), in one change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void WritePose(Transform f, Vector3 pos, Quaternion rot)
+    {
+        var p = f.parent;
+        if (p == null) { f.SetLocalPositionAndRotation(pos, rot); return; }
+        int v = p.Version;
+        if (p != poseParent || v != poseParentVersion)
+        {
+            poseParent = p;
+            poseParentVersion = v;
+            poseParentInverse = p.worldToLocalMatrix;
+            poseParentInverseRotation = Quaternion.Inverse(p.rotation);
+        }
+        f.SetLocalPositionAndRotation(Vector3.Transform(pos, poseParentInverse), poseParentInverseRotation * rot);
+    }
+
+
+    internal int GroundedWheelsOn(BodyEntry e)
+    {
+        int n = 0;
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].home == e && wheels[i].GroundedForShare) n++;
+        return n;
+    }
+}
