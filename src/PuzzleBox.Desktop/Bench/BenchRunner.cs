@@ -40,13 +40,17 @@ public static class BenchRunner
         int code = 0;
         foreach (var s in BenchScenarios.All)
         {
-            var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+            string host = Environment.ProcessPath ?? "dotnet";
+            var psi = new ProcessStartInfo(host)
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
+            // Started through the dotnet host, the copy needs the program's assembly; started as the program's own
+            // executable (as "dotnet run" does), it needs nothing more.
             string entry = Environment.GetCommandLineArgs()[0];
-            if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
+            bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+            if (viaDotnet && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
             foreach (var a in new[] { "--bench", s.Name, "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", run.DataDirectory, "--settings", run.SettingsFile })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);

@@ -101,6 +101,7 @@ public static class BenchScenarios
             bot.enabled = false;
             var physics = game.Runtime.Physics;
             var twin = JitterTwin.Follow(physics);
+            var probe = PhysicsStepProbe.Of(physics);
             int twinBodies = twin.BodyCount;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
             twin.Step(dt);
@@ -119,14 +120,14 @@ public static class BenchScenarios
                 bool settling = steps < PhysicsSteps / 2;
                 if (!settling && !resting) resting = idleFrames >= IdleFrames || waitSteps >= MaxIdleWaitSteps;
                 bool timed = settling || resting;
-                long ticks0 = physics.StepTicks, count0 = physics.StepCount, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
+                long ticks0 = probe.StepTicks, count0 = probe.StepCount, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
                 rec.Frame(game.Frame, timed && !settling ? FrameKind.Resting : FrameKind.Settling);
                 rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
                 bool idleNow = idle();
                 if (resting && !(idleBefore && idleNow)) rec.Retag(FrameKind.RestingBusy);
                 idleFrames = idleNow ? idleFrames + 1 : 0;
                 idleBefore = idleNow;
-                int n = (int)(physics.StepCount - count0);
+                int n = (int)(probe.StepCount - count0);
                 if (n == 0) continue;
                 if (!timed)
                 {
@@ -134,7 +135,7 @@ public static class BenchScenarios
                     waitSteps += n;
                     continue;
                 }
-                double each = (physics.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
+                double each = (probe.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
                 for (int i = 0; i < n && steps < oursPerStep.Length; i++)
                 {
                     barePerStep[steps] = twin.Step(dt) * 1000.0 / Stopwatch.Frequency;

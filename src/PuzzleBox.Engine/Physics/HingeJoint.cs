@@ -67,7 +67,7 @@ public sealed class HingeJoint : Component
         var limit = useLimitsValue ? AngularLimit.FromDegree(limitsValue.min, limitsValue.max) : AngularLimit.Full;
         var b2 = other?.body ?? world.NullBody;
         constraint = new JHinge(world, own.body, b2, centre.ToJ(), worldAxis.ToJ(), limit, JointDrive.Motor);
-        if (other != null) ignoredPair = PhysicsWorld.BodyKey(own.body, other.body);
+        if (other != null) ignoredPair = CollisionRules.BodyKey(own.body, other.body);
         ApplyMotor();
     }
 

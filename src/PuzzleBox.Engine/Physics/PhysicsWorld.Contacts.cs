@@ -13,10 +13,27 @@ public sealed partial class PhysicsWorld
 {
     sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
+        readonly Shapes shapes = new(owner);
+
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.AllowPair(proxyA, proxyB);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.rules.Filter(in shapes, proxyA, proxyB);
     }
 
+    /// <summary>The pair filter's view of this world's shapes: their colliders' layer, trigger flag and id.</summary>
+    readonly struct Shapes(PhysicsWorld owner) : IShapeFilterSource
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Describe(RigidBodyShape shape, out ShapeFilterData data)
+        {
+            var c = owner.OwnerOf(shape);
+            if (c == null) { data = default; return false; }
+            data = FilterData(c);
+            return true;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ShapeFilterData FilterData(Collider c) => new(c.owner!.layer & 31, c.isTrigger, c.GetInstanceID());
 
     internal Collider? OwnerOfShape(RigidBodyShape s) => OwnerOf(s);
 
@@ -26,43 +43,20 @@ public sealed partial class PhysicsWorld
         return shapeOwners.GetValueOrDefault(s.ShapeId);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        var ba = sa.RigidBody; var bb = sb.RigidBody;
-        ref var da = ref ba.Data; ref var db = ref bb.Data;
-        // Jitter drops a pair of sleeping bodies right after this filter (a resting heap is hundreds of such pairs a
-        // step): drop it before the look-ups. Swept (CCD) pairs are asked here without that check, so they go on.
-        if (!da.IsActive && !db.IsActive && !ba.EnableCcd && !bb.EnableCcd) return false;
-        // Two bodies that cannot be pushed never really touch (contacts between them are not reported either):
-        // props held kinematic on a disk sit against each other by the dozen.
-        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
-        var ca = OwnerOf(sa);
-        var cb = OwnerOf(sb);
-        if (ca == null || cb == null) return true;
-        if (ca.isTrigger || cb.isTrigger) return false; // triggers are tested after the step
-        return Collides(ca, cb);
-    }
-
+    /// <summary>Whether two colliders may touch by the layer matrix and the ignored pairs (triggers included).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Collides(Collider a, Collider b)
     {
-        int la = a.owner!.layer & 31, lb = b.owner!.layer & 31;
-        if ((layerCollides[la] & (1 << lb)) == 0) return false;
-        if (ignoredColliders.Count > 0 && ignoredColliders.Contains(PairKey(a, b, false))) return false;
-        if (ignoredBodies.Count > 0 && a.home != null && b.home != null && ignoredBodies.Contains(BodyKey(a.home.body, b.home.body))) return false;
-        return true;
+        var fa = FilterData(a);
+        var fb = FilterData(b);
+        return rules.Allows(in fa, in fb, a.home?.body, b.home?.body);
     }
 
     static long PairKey(Collider a, Collider b, bool trigger)
     {
-        long k = ColliderPairKey(a.GetInstanceID(), b.GetInstanceID());
+        long k = CollisionRules.ColliderPairKey(a.GetInstanceID(), b.GetInstanceID());
         return trigger ? k | long.MinValue : k;
     }
-
-    /// <summary>The key of an unordered pair of collider instance ids (the ignored-collision set is keyed by it).</summary>
-    internal static long ColliderPairKey(int ia, int ib) => ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
 
     ColliderPair GetPair(Collider a, Collider b, bool trigger, long key)
     {

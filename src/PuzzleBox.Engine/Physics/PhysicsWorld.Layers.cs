@@ -14,10 +14,7 @@ public sealed partial class PhysicsWorld
     internal void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
-        if (ignore) { layerCollides[a] &= ~(1 << b); layerCollides[b] &= ~(1 << a); }
-        else { layerCollides[a] |= 1 << b; layerCollides[b] |= 1 << a; }
-        restrictedLayers = 0;
-        for (int i = 0; i < 32; i++) if (layerCollides[i] != ~0) restrictedLayers++;
+        rules.SetLayersIgnored(a, b, ignore);
         Flush();
         foreach (var e in entries)
             foreach (var c in e.colliders)
@@ -27,18 +24,18 @@ public sealed partial class PhysicsWorld
             }
     }
 
-    internal int CollisionMaskOf(int layer) => layerCollides[layer & 31];
+    internal int CollisionMaskOf(int layer) => rules.MaskOf(layer);
 
-    internal bool GetIgnoreLayerCollision(int a, int b) => (layerCollides[a & 31] & (1 << (b & 31))) == 0;
+    internal bool GetIgnoreLayerCollision(int a, int b) => rules.LayersIgnored(a, b);
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
         long k = PairKey(a, b, false);
-        if (ignore) ignoredColliders.Add(k); else ignoredColliders.Remove(k);
+        if (ignore) rules.IgnoredColliders.Add(k); else rules.IgnoredColliders.Remove(k);
         Flush();
         if (a.home != null) ClearContacts(a.home);
         if (b.home != null) ClearContacts(b.home);
     }
 
-    internal bool GetIgnoreCollision(Collider a, Collider b) => ignoredColliders.Contains(PairKey(a, b, false));
+    internal bool GetIgnoreCollision(Collider a, Collider b) => rules.IgnoredColliders.Contains(PairKey(a, b, false));
 }

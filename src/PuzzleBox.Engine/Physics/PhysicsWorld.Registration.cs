@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
     void DropBody(BodyEntry e)
     {
         foreach (var j in joints) j.BodyRemoved(e.body);
-        ignoredBodies.RemoveWhere(p => p.Item1 == e.body.RigidBodyId || p.Item2 == e.body.RigidBodyId);
+        rules.IgnoredBodies.RemoveWhere(p => p.Item1 == e.body.RigidBodyId || p.Item2 == e.body.RigidBodyId);
         e.body.BeginCollide -= onBegin;
         e.body.EndCollide -= onEnd;
         world.Remove(e.body);
@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
             j.Create(world, own, other);
             if (other != null)
             {
-                ignoredBodies.Add(BodyKey(own.body, other.body));
+                rules.IgnoredBodies.Add(CollisionRules.BodyKey(own.body, other.body));
                 ClearContacts(own);
             }
         }
@@ -323,11 +323,8 @@ public sealed partial class PhysicsWorld
 
     void RemoveJointIgnore(HingeJoint j)
     {
-        if (j.ignoredPair is { } p) { ignoredBodies.Remove(p); j.ignoredPair = null; }
+        if (j.ignoredPair is { } p) { rules.IgnoredBodies.Remove(p); j.ignoredPair = null; }
     }
-
-    internal static (ulong, ulong) BodyKey(RigidBody a, RigidBody b)
-        => a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     void WakeAll()
     {

@@ -17,47 +17,29 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheels.Count; i++) wheels[i].Simulate(this, ts.SubstepDt);
     }
 
-
     /// <summary>One fixed step: pick up moved transforms and pending forces, step, write poses, report contacts.</summary>
     public void FixedStep(float dt)
     {
         if (dt <= 0f) return;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        observerTicks = 0;
+        var p = stepProbe;
+        if (p == null) { Step(dt); return; }
+        p.BeginStep();
         try { Step(dt); }
-        finally
-        {
-            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started - observerTicks;
-            StepCount++;
-        }
+        finally { p.EndStep(); }
     }
 
-    /// <summary>
-    /// Called right before each Jitter step, once transforms, forces and structural changes are applied: a
-    /// benchmark's twin copies the state there (<see cref="JitterTwin.Follow"/>). Its time is left out of <see cref="StepTicks"/>.
-    /// </summary>
-    internal Action? BeforeJitterStep;
-    long observerTicks;
-
-    /// <summary>Stopwatch ticks spent in <see cref="FixedStep"/> since the world was made (benchmarks read it).</summary>
-    public long StepTicks { get; private set; }
-    /// <summary>Fixed steps taken since the world was made.</summary>
-    public long StepCount { get; private set; }
+    /// <summary>The diagnostics watching this world's steps, if any (benchmarks attach one; a game never does).</summary>
+    internal PhysicsStepProbe? stepProbe;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Step(float dt)
     {
         Flush();
         PreStep(dt);
-        if (BeforeJitterStep is { } observer)
-        {
-            long o0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            observer();
-            observerTicks += System.Diagnostics.Stopwatch.GetTimestamp() - o0;
-        }
+        stepProbe?.BeforeJitterStep();
         // With no trigger, no ignored layer and no ignored pair the filter would let every pair through that Jitter
         // itself keeps (it drops sleeping and unpushable pairs on its own): leave it out of the narrow phase then.
-        world.BroadPhaseFilter = triggers.Count > 0 || restrictedLayers > 0 || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? pairFilter : null;
+        world.BroadPhaseFilter = triggers.Count > 0 || rules.Any ? pairFilter : null;
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }

@@ -40,16 +40,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly List<(ulong, ulong)> purgeList = new(16);
     readonly List<RigidBodyShape> shapeBuffer = new(8);
     readonly List<IDynamicTreeProxy> queryList = new(64);
-    readonly int[] layerCollides = new int[32];
-    readonly HashSet<long> ignoredColliders = new();
-    readonly HashSet<(ulong, ulong)> ignoredBodies = new();
+    readonly CollisionRules rules = new();
     readonly Dictionary<Type, int> receiverTypes = new();
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly Action<Arbiter> onBegin, onEnd;
     readonly PairFilter pairFilter;
-    /// <summary>Layers that ignore at least one other layer.</summary>
-    int restrictedLayers;
     SphereShape? probe;
     bool dirty, stepping;
     long callStamp;
@@ -70,7 +66,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             SolverIterations = Iterations,
         };
         pairFilter = new PairFilter(this);
-        for (int i = 0; i < 32; i++) layerCollides[i] = ~0;
         rayPre = RayPre;
         rayPost = RayPost;
         onBegin = HandleBegin;
@@ -82,8 +77,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The Jitter world (for the engine and its benchmarks; game code never touches it).</summary>
     internal World JitterWorld => world;
     internal IReadOnlyList<BodyEntry> Entries => entries;
-    internal IReadOnlyCollection<long> IgnoredColliderPairs => ignoredColliders;
-    internal IReadOnlyCollection<(ulong, ulong)> IgnoredBodyPairs => ignoredBodies;
+    /// <summary>The rules of the pair filter (layers and ignored pairs).</summary>
+    internal CollisionRules Rules => rules;
 
     /// <summary>Gravity in m/s².</summary>
     public Vector3 Gravity

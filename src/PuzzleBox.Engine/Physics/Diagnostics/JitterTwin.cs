@@ -31,34 +31,25 @@ public sealed class JitterTwin : IDisposable
         /// <summary>The engine body's shapes the copy was made from (a rebuilt body has new ones).</summary>
         public readonly RigidBodyShape[] sourceShapes = sourceShapes;
         /// <summary>Filter data of every shape when the body has one collider (the usual case), read without a look-up.</summary>
-        public ShapeInfo single;
+        public ShapeFilterData single;
         public bool hasSingle;
         public long seen;
     }
 
-    readonly struct ShapeInfo(int layer, bool trigger, int colliderId)
-    {
-        public readonly int layer = layer;
-        public readonly bool trigger = trigger;
-        public readonly int colliderId = colliderId;
-    }
-
     sealed class PairFilter(JitterTwin twin) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        readonly Shapes shapes = new(twin);
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => twin.rules.Filter(in shapes, proxyA, proxyB);
+    }
+
+    /// <summary>The pair filter's view of the copies' shapes (what their engine colliders were when copied).</summary>
+    readonly struct Shapes(JitterTwin twin) : IShapeFilterSource
+    {
+        public bool Describe(RigidBodyShape s, out ShapeFilterData info)
         {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-            // The pairs Jitter drops right after the filter anyway, dropped before any look-up (as the engine does).
-            var ba = a.RigidBody; var bb = b.RigidBody;
-            ref var da = ref ba.Data; ref var db = ref bb.Data;
-            if (!da.IsActive && !db.IsActive && !ba.EnableCcd && !bb.EnableCcd) return false;
-            if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
-            if (!twin.Info(a, out var ia) || !twin.Info(b, out var ib)) return true;
-            if (ia.trigger || ib.trigger) return false;
-            if ((twin.layers[ia.layer] & (1 << ib.layer)) == 0) return false;
-            if (twin.ignoredColliders.Count > 0 && twin.ignoredColliders.Contains(PhysicsWorld.ColliderPairKey(ia.colliderId, ib.colliderId))) return false;
-            if (twin.ignoredBodies.Count > 0 && twin.ignoredBodies.Contains(PhysicsWorld.BodyKey(a.RigidBody, b.RigidBody))) return false;
-            return true;
+            if (s.RigidBody.Tag is Copy { hasSingle: true } c) { info = c.single; return true; }
+            return twin.shapeInfo.TryGetValue(s, out info);
         }
     }
 
@@ -67,10 +58,9 @@ public sealed class JitterTwin : IDisposable
     readonly Dictionary<BodyEntry, Copy> copies = new();
     readonly Dictionary<RigidBody, RigidBody> twinOf = new();
     readonly Dictionary<ulong, (float friction, float bounce)> materials = new();
-    readonly Dictionary<RigidBodyShape, ShapeInfo> shapeInfo = new();
-    readonly int[] layers = new int[32];
-    readonly HashSet<long> ignoredColliders = new();
-    readonly HashSet<(ulong, ulong)> ignoredBodies = new();
+    readonly Dictionary<RigidBodyShape, ShapeFilterData> shapeInfo = new();
+    /// <summary>The engine's rules, copied (body pairs mapped to the copies).</summary>
+    readonly CollisionRules rules = new();
     readonly List<BodyEntry> gone = new();
     readonly List<Copy> awake = new();
     readonly Action<Arbiter> mix;
@@ -110,13 +100,13 @@ public sealed class JitterTwin : IDisposable
 
     /// <summary>
     /// A twin of <paramref name="source"/> that is set to its state right before each of its Jitter steps (untimed:
-    /// left out of <see cref="PhysicsWorld.StepTicks"/>). Step the twin after the engine's step; dispose it to stop following.
+    /// left out of <see cref="PhysicsStepProbe.StepTicks"/>). Step the twin after the engine's step; dispose it to stop following.
     /// </summary>
     public static JitterTwin Follow(PhysicsWorld source)
     {
         var twin = new JitterTwin(source);
         twin.following = twin.TimedSync;
-        source.BeforeJitterStep = twin.following;
+        PhysicsStepProbe.Of(source).Observer = twin.following;
         return twin;
     }
 
@@ -224,15 +214,9 @@ public sealed class JitterTwin : IDisposable
 
     static bool Gone(RigidBody body) => body.Handle.IsZero;
 
-    bool Info(RigidBodyShape s, out ShapeInfo info)
-    {
-        if (s.RigidBody.Tag is Copy { hasSingle: true } c) { info = c.single; return true; }
-        return shapeInfo.TryGetValue(s, out info);
-    }
-
     public void Dispose()
     {
-        if (following != null && source.BeforeJitterStep == following) source.BeforeJitterStep = null;
+        if (following != null && source.stepProbe is { } probe && probe.Observer == following) probe.Observer = null;
         world.Dispose();
     }
 
@@ -291,7 +275,7 @@ public sealed class JitterTwin : IDisposable
             if (source.OwnerOfShape(s) is { } owner)
             {
                 materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
-                var info = new ShapeInfo(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
+                var info = new ShapeFilterData(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
                 shapeInfo[copy] = info;
                 if (owner.isTrigger) triggerShapes++;
                 if (i == 0) { c.single = info; c.hasSingle = true; }
@@ -341,24 +325,18 @@ public sealed class JitterTwin : IDisposable
     /// <summary>Copies the engine's layer matrix and ignored pairs; the filter is in place while anything is filtered.</summary>
     void MirrorFilter(bool bodiesChanged)
     {
-        bool anyLayer = false;
-        for (int i = 0; i < 32; i++)
+        var src = source.Rules;
+        rules.CopyLayersFrom(src);
+        if (src.IgnoredColliders.Count != ignoredCollidersCopied)
         {
-            layers[i] = source.CollisionMaskOf(i);
-            anyLayer |= layers[i] != ~0;
+            rules.IgnoredColliders.Clear();
+            foreach (var k in src.IgnoredColliders) rules.IgnoredColliders.Add(k);
+            ignoredCollidersCopied = src.IgnoredColliders.Count;
         }
-        var srcColliders = source.IgnoredColliderPairs;
-        if (srcColliders.Count != ignoredCollidersCopied)
+        if (src.IgnoredBodies.Count != ignoredBodiesCopied || (bodiesChanged && src.IgnoredBodies.Count > 0))
         {
-            ignoredColliders.Clear();
-            foreach (var k in srcColliders) ignoredColliders.Add(k);
-            ignoredCollidersCopied = srcColliders.Count;
-        }
-        var srcBodies = source.IgnoredBodyPairs;
-        if (srcBodies.Count != ignoredBodiesCopied || (bodiesChanged && srcBodies.Count > 0))
-        {
-            ignoredBodies.Clear();
-            foreach (var (a, b) in srcBodies)
+            rules.IgnoredBodies.Clear();
+            foreach (var (a, b) in src.IgnoredBodies)
             {
                 RigidBody? ta = null, tb = null;
                 foreach (var (from, to) in twinOf)
@@ -366,11 +344,11 @@ public sealed class JitterTwin : IDisposable
                     if (from.RigidBodyId == a) ta = to;
                     else if (from.RigidBodyId == b) tb = to;
                 }
-                if (ta != null && tb != null) ignoredBodies.Add(PhysicsWorld.BodyKey(ta, tb));
+                if (ta != null && tb != null) rules.IgnoredBodies.Add(CollisionRules.BodyKey(ta, tb));
             }
-            ignoredBodiesCopied = srcBodies.Count;
+            ignoredBodiesCopied = src.IgnoredBodies.Count;
         }
-        world.BroadPhaseFilter = triggerShapes > 0 || anyLayer || ignoredColliders.Count > 0 || ignoredBodies.Count > 0 ? filter : null;
+        world.BroadPhaseFilter = triggerShapes > 0 || rules.Any ? filter : null;
     }
 
     static RigidBodyShape Clone(RigidBodyShape s) => s switch
