@@ -28,6 +28,9 @@ public sealed class DesktopSettings
     /// <summary>Window size in pixels; 0 fits the window to 90 % of the screen height at 750:1334.</summary>
     public int WindowWidth { get; set; }
     public int WindowHeight { get; set; }
+    /// <summary>Where the window's top-left corner was at the last exit (screen pixels); null lets the system centre it.</summary>
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
     /// <summary>Time-out of web requests, in seconds.</summary>
     public float WebTimeoutSeconds { get; set; } = 10f;
 
@@ -45,7 +48,7 @@ public sealed class DesktopSettings
     static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
     {
         "configServer", "cjkFontPath", "ads", "developerPanelSequence", "hiddenGesture",
-        "hiddenMessageKey", "hiddenMessage", "windowWidth", "windowHeight", "webTimeoutSeconds",
+        "hiddenMessageKey", "hiddenMessage", "windowWidth", "windowHeight", "windowX", "windowY", "webTimeoutSeconds",
     };
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.Raylib;
 
@@ -17,7 +18,9 @@ public static class WindowLoop
         if (shotPath != null && Path.GetDirectoryName(shotPath) is { Length: > 0 } shotDir) Directory.CreateDirectory(shotDir);
 
         RaylibWindow window;
-        try { window = new RaylibWindow(size?.Width ?? 0, size?.Height ?? 0); }
+        // A size from the command line opens where the system puts it; the settings' size comes with its place.
+        bool remembered = run.Options.Window == null && size != null;
+        try { window = new RaylibWindow(size?.Width ?? 0, size?.Height ?? 0, x: remembered ? run.Settings.WindowX : null, y: remembered ? run.Settings.WindowY : null); }
         catch (InvalidOperationException e)
         {
             run.Error.WriteLine($"error: {e.Message}; without a display, run with --headless (or under xvfb-run)");
@@ -53,6 +56,8 @@ public static class WindowLoop
             runtime.Frame(window.FrameTime);
         }, beforeLast);
 
+        RememberPlacement(run, window);
+
         // An exit-on-end run reports the level's outcome.
         if (code == 0 && run.Options.ExitOnEnd && opened is LevelRunSession { ExitCode: int outcome }) code = outcome;
         if (loop.Failure != null) run.Error.WriteLine("error: " + loop.Failure);
@@ -62,5 +67,20 @@ public static class WindowLoop
             return FrameLoop.RunFailure;
         }
         return code;
+    }
+
+    /// <summary>Stores the window's size and place in the settings file for the next start (not while minimised).</summary>
+    static void RememberPlacement(RunContext run, RaylibWindow window)
+    {
+        if (window.IsMinimized || window.Width <= 0 || window.Height <= 0) return;
+        var (x, y) = window.Position;
+        string? why = SettingsFileEdit.SetValues(run.SettingsFile,
+        [
+            ("windowWidth", window.Width.ToString(CultureInfo.InvariantCulture)),
+            ("windowHeight", window.Height.ToString(CultureInfo.InvariantCulture)),
+            ("windowX", x.ToString(CultureInfo.InvariantCulture)),
+            ("windowY", y.ToString(CultureInfo.InvariantCulture)),
+        ]);
+        if (why != null) run.Error.WriteLine($"warning: settings: the window's size and place were not stored in {run.SettingsFile}: {why}");
     }
 }

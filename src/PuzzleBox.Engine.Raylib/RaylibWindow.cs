@@ -29,8 +29,12 @@ public sealed class RaylibWindow : IDisposable
 
     bool focused = true, minimized, disposed;
 
-    /// <summary>Opens the window; a zero size fits it to 90 % of the monitor's height at 750:1334.</summary>
-    public RaylibWindow(int width = 0, int height = 0, bool msaa = true, bool vsync = true, int targetFps = 60)
+    /// <summary>
+    /// Opens the window; a zero size fits it to 90 % of the monitor's height at 750:1334. A position (the top-left
+    /// corner in screen pixels, as <see cref="Position"/> reads it) is used when enough of the window would land
+    /// on a monitor; otherwise the system's placement stays.
+    /// </summary>
+    public RaylibWindow(int width = 0, int height = 0, bool msaa = true, bool vsync = true, int targetFps = 60, int? x = null, int? y = null)
     {
         if (RL.IsWindowReady()) throw new InvalidOperationException("a Raylib window is already open in this process");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,6 +73,27 @@ public sealed class RaylibWindow : IDisposable
                 if (mw > 0 && mh > 0) RL.SetWindowPosition((int)mp.X + (mw - fw) / 2, (int)mp.Y + (mh - fh) / 2);
             }
         }
+        else if (x is int px && y is int py && OnSomeMonitor(px, py, w, h)) RL.SetWindowPosition(px, py);
+    }
+
+    /// <summary>The window's top-left corner in screen pixels.</summary>
+    public (int x, int y) Position { get { var p = RL.GetWindowPosition(); return ((int)p.X, (int)p.Y); } }
+
+    // A remembered place is taken only when a good piece of the window (its title bar included) would be on a
+    // monitor: the monitors may have changed since it was stored.
+    static bool OnSomeMonitor(int x, int y, int w, int h)
+    {
+        const int Visible = 80;
+        for (int m = 0; m < RL.GetMonitorCount(); m++)
+        {
+            var mp = RL.GetMonitorPosition(m);
+            int mx = (int)mp.X, my = (int)mp.Y, mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+            if (mw <= 0 || mh <= 0) continue;
+            int ox = Math.Min(x + w, mx + mw) - Math.Max(x, mx);
+            bool topOnScreen = y >= my && y < my + mh - Visible;
+            if (ox >= Visible && topOnScreen && Math.Min(y + h, my + mh) - y >= Visible) return true;
+        }
+        return false;
     }
 
     /// <summary>The default window size for a monitor height: 90 % of it at 750:1334 (562 × 1000 when unknown).</summary>

@@ -10,6 +10,8 @@ public sealed class Canvas : Behaviour
     int order;
     [NonSerialized] internal int registrationIndex;
     [NonSerialized] internal bool registered;
+    // Canvas size its rectangle was last derived for (zero: never).
+    [NonSerialized] internal System.Numerics.Vector2 laidOutFor;
 
     /// <summary>Draw and hit order between canvases (higher is on top).</summary>
     public int sortingOrder { get => order; set => order = value; }

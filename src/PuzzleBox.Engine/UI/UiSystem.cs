@@ -14,7 +14,6 @@ public sealed class UiSystem : IEngineSystem
     Canvas[] sorted = new Canvas[8];
     int sortedCount;
     int registrations;
-    Vector2 laidOutCanvasSize;
 
     internal UiSystem(Runtime runtime)
     {
@@ -72,15 +71,23 @@ public sealed class UiSystem : IEngineSystem
         if (obj is GameObject go) EventSystem.Forget(go);
     }
 
-    /// <summary>Sets the canvas size from the screen and re-lays out the canvases when it changed.</summary>
+    /// <summary>
+    /// Sets the canvas size from the screen and re-lays out every canvas that sits on the canvas space itself
+    /// (no parent rectangle: a scene root, or a canvas kept under a plain object such as a manager) when the
+    /// size it was laid out for is not the current one. A canvas enabled after a resize is caught on its
+    /// first frame; everything below a canvas follows it through its rectangle.
+    /// </summary>
     void SyncCanvasSize()
     {
         var size = CanvasScaler.CanvasSizeFor(runtime.ScreenWidth, runtime.ScreenHeight);
         runtime.CanvasSize = size;
-        if (size == laidOutCanvasSize) return;
-        laidOutCanvasSize = size;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].transform.parent == null) ((RectTransform)canvases[i].transform).Relayout();
+        {
+            var c = canvases[i];
+            if (c.laidOutFor == size) continue;
+            c.laidOutFor = size;
+            if (c.transform is RectTransform rt && rt.parent is not RectTransform) rt.Relayout();
+        }
     }
 
     /// <summary>Orders the layer canvases by sorting order, then by when they appeared (stable, no allocation).</summary>

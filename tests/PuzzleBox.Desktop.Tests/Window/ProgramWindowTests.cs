@@ -73,6 +73,33 @@ public sealed class ProgramWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_window_opens_at_the_size_and_place_the_settings_remember_and_stores_them_on_exit_keeping_the_file()
+    {
+        string settings = Path.Combine(dir, "settings.json");
+        File.WriteAllText(settings, "{\n  // my window\n  \"windowWidth\": 480, \"windowHeight\": 860,\n  \"windowX\": 70, \"windowY\": 50,\n  \"ads\": { \"instant\": true }\n}\n");
+        string shot = Path.Combine(dir, "placed.png");
+        var r = ProgramProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", dir, "--seed", "3"], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        Assert.Equal((480, 860), (Picture(shot).width, Picture(shot).height));
+        string text = File.ReadAllText(settings);
+        Assert.Contains("// my window", text);
+        Assert.Contains("\"ads\": { \"instant\": true }", text);
+        var s = DesktopSettings.Parse(text, settings, w => Assert.Fail(w));
+        Assert.Equal((480, 860, 70, 50), (s.WindowWidth, s.WindowHeight, s.WindowX, s.WindowY));
+    }
+
+    [Fact]
+    public void A_first_start_remembers_the_window_it_opened()
+    {
+        var r = ProgramProcess.Run(["--frames", "10", "--data-dir", dir, "--seed", "3"], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        var s = DesktopSettings.Load(Path.Combine(dir, "settings.json"), w => Assert.Fail(w));
+        Assert.True(s.Window is { Width: >= PuzzleBox.Engine.Raylib.RaylibWindow.MinimumWidth, Height: >= PuzzleBox.Engine.Raylib.RaylibWindow.MinimumHeight }, $"remembered {s.Window}");
+        Assert.NotNull(s.WindowX);
+        Assert.NotNull(s.WindowY);
+    }
+
+    [Fact]
     public void A_script_step_that_cannot_run_in_the_window_exits_1_with_its_line()
     {
         string script = Path.Combine(dir, "script.txt");

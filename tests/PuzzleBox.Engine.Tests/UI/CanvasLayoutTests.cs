@@ -45,6 +45,46 @@ public class CanvasLayoutTests
         Assert.Equal(new Rect(400, 1234, 200, 80), top.GetCanvasRect());
     }
 
+    [Theory]
+    [InlineData(1200, 800)]
+    [InlineData(450, 1000)]
+    [InlineData(450, 800)]
+    public void A_canvas_kept_under_a_plain_object_follows_a_resize_even_while_it_was_hidden(int sw, int sh)
+    {
+        using var f = new UiFixture();
+        // A manager object without a rectangle holding the game's canvas, as the panel root does.
+        var manager = new GameObject("Manager");
+        var canvasObject = GameObject.CreateUI("Root", manager.transform);
+        canvasObject.AddComponent<Canvas>().sortingOrder = 5;
+        ((RectTransform)canvasObject.transform).Stretch();
+        var hidden = new GameObject("HiddenManager");
+        var hiddenCanvas = GameObject.CreateUI("HiddenRoot", hidden.transform);
+        hiddenCanvas.AddComponent<Canvas>().sortingOrder = 6;
+        ((RectTransform)hiddenCanvas.transform).Stretch();
+        RectTransform Corner(string name, Transform parent)
+        {
+            var rt = f.ImageAt(name, parent, Vector2.Zero, new Vector2(100, 100)).rectTransform;
+            rt.anchorMin = rt.anchorMax = Vector2.One; rt.pivot = Vector2.One; rt.anchoredPosition = Vector2.Zero;
+            return rt;
+        }
+        var corner = Corner("Corner", canvasObject.transform);
+        var hiddenCorner = Corner("HiddenCorner", hiddenCanvas.transform);
+        f.Host.Step();
+        hidden.SetActive(false);
+        f.Runtime.SetScreenSize(sw, sh);
+        f.Host.Step();
+        hidden.SetActive(true);
+        f.Host.Step();
+        float scale = CanvasScaler.ScaleFor(sw, sh);
+        foreach (var rt in new[] { corner, hiddenCorner })
+        {
+            var c = f.Ui.ScreenCenterOf(rt.gameObject);
+            Assert.Equal(sw - 50 * scale, c.X, 0.5);
+            Assert.Equal(sh - 50 * scale, c.Y, 0.5);
+        }
+        Assert.Same(hiddenCorner.gameObject, f.Ui.Raycast(new Vector2(sw - 5, sh - 5)).gameObject);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Layouts => new()
     {
         // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta → rectangle inside a 400 × 200 parent at (100, 100)
