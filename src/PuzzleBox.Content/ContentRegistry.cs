@@ -26,15 +26,13 @@ public static class ContentRegistry
         RegisterSounds(assets);
         CodeWarmUp.Include(Assembly);
         runtime.Scenes.Register(ContentScenes.Start, BuildStartScene);
-        CylinderSceneBuilder.RegisterAll(runtime.Scenes);
         runtime.Scenes.Register(ContentScenes.Loading, LoadingSceneBuilder.Build);
         UiRootLayout.RegisterPanels(assets);
         ScreenLayouts.Register(assets);
+        // The prop templates serve the triple, cylinder and disk modes alike.
         TriplePrefabs.Register(assets);
-        TripleScene.Register(runtime);
-        DiskScene.Register(runtime);
-        runtime.Scenes.Register(ContentScenes.Jelly2048, Jelly2048SceneBuilder.Build);
-        JellyPrefabs.Register(assets);
+        ContentModes.RegisterDefinitions();
+        foreach (var mode in ContentModes.All) mode.Register(runtime);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>

@@ -9,15 +9,9 @@ public static class Autoplay
     /// <summary>Attaches the mode's bot; false (with a message) when the mode has none.</summary>
     public static bool Attach(Runtime runtime, GameController.GameMode mode, TextWriter error)
     {
-        switch (mode)
-        {
-            case GameController.GameMode.Triple: TripleAutoplay.Attach(runtime); return true;
-            case GameController.GameMode.Cylinder: CylinderAutoplay.Attach(runtime); return true;
-            case GameController.GameMode.Disk: DiskAutoplay.Attach(runtime); return true;
-            case GameController.GameMode.Jelly2048: JellyAutoplay.Attach(runtime); return true;
-            default:
-                error.WriteLine($"note: --autoplay has no bot for the {mode} mode in this build; the level waits for input");
-                return false;
-        }
+        var definition = PlayModes.Get(mode);
+        if (definition is { HasBot: true } && definition.AttachBot(runtime) != null) return true;
+        error.WriteLine($"note: --autoplay has no bot for the {definition?.Name ?? mode.ToString()} mode in this build; the level waits for input");
+        return false;
     }
 }

@@ -17,12 +17,18 @@ public static class LevelRun
     public static string? Check(LaunchOptions options)
     {
         if (options.Level is int id && id <= 0) return $"--level {id} is not a level id (such as 4001)";
-        if (options.Mode != null && !LevelEntry.TryParseMode(options.Mode, out _))
-            return $"--mode '{options.Mode}' is not one of triple, cylinder, disk, jelly2048";
-        if (options.Mode == null && options.Level is int only && !Enum.IsDefined((GameController.GameMode)(byte)Math.Clamp(only / 1000, 0, 255)))
+        if (options.Mode != null && ModeNamed(options.Mode) == null)
+            return $"--mode '{options.Mode}' is not one of {string.Join(", ", ContentModes.All.Select(m => m.Definition.Name))}";
+        if (options.Mode == null && options.Level is int only && ModeOfId(only) == null)
             return $"--level {only} names no mode; give --mode too";
         return null;
     }
+
+    static PlayModeDefinition? ModeNamed(string? name) =>
+        ContentModes.All.Select(m => m.Definition).FirstOrDefault(d => string.Equals(d.Name, name?.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    static PlayModeDefinition? ModeOfId(int id) =>
+        id <= 0 ? null : ContentModes.All.Select(m => m.Definition).FirstOrDefault(d => d.Holds(id));
 
     /// <summary>
     /// Opens the game's first scene (start-up screen, then the home panel) and, when a level was asked for,
@@ -34,7 +40,7 @@ public static class LevelRun
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         if (!Requested(options)) return session;
-        if (!LevelEntry.TryParseMode(options.Mode, out var mode)) mode = (GameController.GameMode)(byte)((options.Level ?? 4001) / 1000);
+        var mode = (ModeNamed(options.Mode) ?? ModeOfId(options.Level ?? 0) ?? ContentModes.All[0].Definition).Mode;
         LevelEntry.Begin(mode, options.Level ?? 0, options.ExitOnEnd);
         if (options.Autoplay) Autoplay.Attach(runtime, mode, error);
         return session;

@@ -25,6 +25,13 @@ public static class Jelly2048SceneBuilder
     static readonly Color RimColor = UiKit.Rgb(0xFF, 0xC2, 0xD1);
     static readonly Color Backdrop = UiKit.Rgb(0xCF, 0xE8, 0xFF);
 
+    /// <summary>The jelly level scene and the cube templates.</summary>
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(ContentScenes.Jelly2048, Build);
+        JellyPrefabs.Register(runtime.GetService<AssetRegistry>()!);
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;

@@ -5,8 +5,8 @@ namespace PuzzleBox.Desktop;
 
 /// <summary>
 /// What the benchmarks and the monkey need to know about one play mode: its heaviest shipped level, when that
-/// level is fully built (the physics window starts there), and its bot. Adding a mode is one entry in
-/// <see cref="BenchModes.All"/>.
+/// level is fully built (the physics window starts there), and its bot. <see cref="BenchModes.All"/> builds one
+/// from every shipped mode's definition that has a bot.
 /// </summary>
 /// <param name="Mode">The game's mode.</param>
 /// <param name="Scenario">Benchmark scenario name (the mode's name on the command line).</param>

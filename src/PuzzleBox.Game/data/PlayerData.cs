@@ -80,15 +80,18 @@ public class PlayerData : BaseData
     {
         var res = ResDataManager.Instance;
         if (res == null) return;
-        Fill(tripleLevelDic, res.TripleGameLevelList);
-        Fill(cylinderLevelDic, res.CylinderGameLevelList);
-        Fill(diskLevelDic, res.DiskGameLevelList);
-        Fill(jelly2048LevelDic, res.GetLevelInfoByType(GameController.GameMode.Jelly2048));
+        foreach (var mode in PlayModes.All)
+        {
+            var dic = mode.Progress(this);
+            Fill(dic, mode.Levels(res), shared: ReferenceEquals(dic, levelDataDic));
+        }
     }
 
-    static void Fill(Dictionary<string, GameLevelData> dic, List<GameLevelInfo> table)
+    static void Fill(Dictionary<string, GameLevelData> dic, List<GameLevelInfo> table, bool shared)
     {
-        if (dic.Count >= table.Count) return;
+        // A dictionary of its own is complete once it holds as many entries as the table; the general one holds
+        // several modes' entries, so each row is looked for.
+        if (!shared && dic.Count >= table.Count) return;
         foreach (var info in table)
         {
             string key = Text(info.Id);
@@ -96,13 +99,8 @@ public class PlayerData : BaseData
         }
     }
 
-    public Dictionary<string, GameLevelData> GetGamelevelDataByMode(GameController.GameMode mode) => mode switch
-    {
-        GameController.GameMode.Cylinder => cylinderLevelDic,
-        GameController.GameMode.Disk => diskLevelDic,
-        GameController.GameMode.Jelly2048 => jelly2048LevelDic,
-        _ => tripleLevelDic,
-    };
+    /// <summary>The mode's level entries; an unregistered mode gets the triple ones.</summary>
+    public Dictionary<string, GameLevelData> GetGamelevelDataByMode(GameController.GameMode mode) => PlayModes.Get(mode)?.Progress(this) ?? tripleLevelDic;
 
     Dictionary<string, GameLevelData> CurrentDic => GetGamelevelDataByMode((GameController.GameMode)(byte)CurrentMode);
 
@@ -129,20 +127,14 @@ public class PlayerData : BaseData
             modeIdDic[key] = Text(id);
             return;
         }
-        string? first = mode switch { 4 => "4001", 5 => "5001", 6 => "6001", 7 => Text(id), _ => null };
+        string? first = PlayModes.Get(mode)?.FirstRecordedLevel(id);
         if (first != null) modeIdDic.Add(key, first);
     }
 
     public int GetCurrentLevelId(GameController.GameMode mode)
     {
         if (modeIdDic.TryGetValue(Text((int)mode), out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return id;
-        return mode switch
-        {
-            GameController.GameMode.Cylinder => 5001,
-            GameController.GameMode.Disk => 6001,
-            GameController.GameMode.Jelly2048 => 7001,
-            _ => 4001,
-        };
+        return (PlayModes.Get(mode) ?? PlayModes.Get(GameController.GameMode.Triple))?.FirstId ?? 4001;
     }
 
     public void SwitchMode(int mode) => CurrentMode = mode;

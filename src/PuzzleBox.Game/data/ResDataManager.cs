@@ -26,6 +26,8 @@ public class ResDataManager : Behaviour
     public List<SkinInfo> skinList = new();
     public Dictionary<int, SkinInfo> skinDic = new();
     public List<IDataPool> dataPools = new();
+    /// <summary>Level tables of registered modes beyond the three fixed ones and the pools, by asset path.</summary>
+    readonly Dictionary<string, List<GameLevelInfo>> modeTables = new(StringComparer.OrdinalIgnoreCase);
 
     protected override void Awake()
     {
@@ -48,7 +50,39 @@ public class ResDataManager : Behaviour
         LoadTable(CylinderPath, ref CylinderGameLevelList, CylinderGameLevelDic);
         LoadTable(DiskPath, ref DiskGameLevelList, DiskGameLevelDic);
         foreach (var pool in dataPools) pool.LoadJson();
+        LoadModeTables();
     }
+
+    /// <summary>Reads the table of every registered mode whose rows live in a table of their own.</summary>
+    void LoadModeTables()
+    {
+        foreach (var mode in PlayModes.All)
+        {
+            string path = mode.TablePath;
+            if (IsFixedTable(path) || modeTables.ContainsKey(path)) continue;
+            modeTables[path] = Utils.ReadJsonData<List<GameLevelInfo>>(path) ?? new List<GameLevelInfo>();
+        }
+    }
+
+    static bool IsFixedTable(string path) =>
+        string.Equals(path, TriplePath, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(path, CylinderPath, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(path, DiskPath, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The rows of a level table by asset path, in table order: the three fixed tables, else the table read for a
+    /// registered mode at load (empty when no mode names it or the asset is missing).
+    /// </summary>
+    public List<GameLevelInfo> GetTable(string path)
+    {
+        if (string.Equals(path, TriplePath, StringComparison.OrdinalIgnoreCase)) return TripleGameLevelList;
+        if (string.Equals(path, CylinderPath, StringComparison.OrdinalIgnoreCase)) return CylinderGameLevelList;
+        if (string.Equals(path, DiskPath, StringComparison.OrdinalIgnoreCase)) return DiskGameLevelList;
+        if (modeTables.TryGetValue(path, out var rows)) return rows;
+        return NoRows;
+    }
+
+    static readonly List<GameLevelInfo> NoRows = new();
 
     static void LoadTable(string path, ref List<GameLevelInfo> list, Dictionary<int, GameLevelInfo> dic)
     {
@@ -66,18 +100,13 @@ public class ResDataManager : Behaviour
             if (row.Key != null) ls[row.Key] = row;
     }
 
+    /// <summary>The row of the mode's table with that id; an unregistered mode logs "No this GameModeInfo ==>" and gives none.</summary>
     public GameLevelInfo? GetGameLevelInfo(GameController.GameMode mode, int id)
     {
-        switch (mode)
-        {
-            case GameController.GameMode.Triple: return GetTripleGameLevelInfo(id);
-            case GameController.GameMode.Cylinder: return GetCylinderGameLevelInfo(id);
-            case GameController.GameMode.Disk: return GetDiskGameLevelInfo(id);
-            case GameController.GameMode.Jelly2048: return (GetPool(DataPoolType.Jelly2048) as DataPoolJelly2048)?.GetData(id);
-            default:
-                LogNoInfo(id);
-                return null;
-        }
+        var definition = PlayModes.Get(mode);
+        if (definition != null) return definition.FindRow(this, id);
+        LogNoInfo(id);
+        return null;
     }
 
     public GameLevelInfo? GetTripleGameLevelInfo(int id) => Find(TripleGameLevelDic, id);
@@ -91,15 +120,10 @@ public class ResDataManager : Behaviour
         return null;
     }
 
-    static void LogNoInfo(int id) => Debug.LogError("No this GameModeInfo ==>" + id.ToString(CultureInfo.InvariantCulture));
+    internal static void LogNoInfo(int id) => Debug.LogError("No this GameModeInfo ==>" + id.ToString(CultureInfo.InvariantCulture));
 
-    public List<GameLevelInfo> GetLevelInfoByType(GameController.GameMode mode) => mode switch
-    {
-        GameController.GameMode.Cylinder => CylinderGameLevelList,
-        GameController.GameMode.Disk => DiskGameLevelList,
-        GameController.GameMode.Jelly2048 => (GetPool(DataPoolType.Jelly2048) as DataPoolJelly2048)?.baseLevelList ?? new List<GameLevelInfo>(),
-        _ => TripleGameLevelList,
-    };
+    /// <summary>The mode's levels in table order; an unregistered mode gets the triple table.</summary>
+    public List<GameLevelInfo> GetLevelInfoByType(GameController.GameMode mode) => PlayModes.Get(mode)?.Levels(this) ?? TripleGameLevelList;
 
     public IDataPool? GetPool(DataPoolType type)
     {

@@ -9,8 +9,12 @@ namespace PuzzleBox.Game;
 /// </summary>
 public partial class GameController : IController
 {
+    /// <summary>Play modes; a mode's level ids are its value × 1000 + the level number. What each mode is lives in its <see cref="PlayModeDefinition"/>.</summary>
     public enum GameMode : byte
     {
+        DrawLine = 1,
+        DrawWheel = 2,
+        Paopaolong = 3,
         Triple = 4,
         Cylinder = 5,
         Disk = 6,
@@ -119,17 +123,18 @@ public partial class GameController : IController
         ResManager.LoadSceneRun(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
     }
 
+    /// <summary>
+    /// The row by the current mode's table. An id of a mode beyond the home panel's four is found in the table
+    /// that holds it, and the controller switches to that mode first: those levels are entered by id alone.
+    /// </summary>
     GameLevelInfo? FindRow(int id)
     {
         var res = ResDataManager.Instance;
         if (res == null) return null;
-        return currentMode switch
-        {
-            GameMode.Disk => res.GetDiskGameLevelInfo(id),
-            GameMode.Cylinder => res.GetCylinderGameLevelInfo(id),
-            GameMode.Jelly2048 => (res.GetPool(DataPoolType.Jelly2048) as DataPoolJelly2048)?.GetData(id),
-            _ => res.GetTripleGameLevelInfo(id),
-        };
+        var owner = PlayModes.ForId(id);
+        if (owner != null && !owner.IsHomeMode && owner.Mode != currentMode && owner.HasRow(res, id)) OnSwitchMode(owner.Mode);
+        var mode = PlayModes.Get(currentMode) ?? PlayModes.Get(GameMode.Triple);
+        return mode?.FindRow(res, id);
     }
 
     void OnLoadingSceneLoaded(int id, GameLevelInfo row, string sceneName)
@@ -169,14 +174,7 @@ public partial class GameController : IController
             data.PlayLevel(level.currentId);
         }
         level?.SetGameLevelData();
-        string? levelIn = currentMode switch
-        {
-            GameMode.Triple => DataSenderConfig.triple_level_in_id,
-            GameMode.Cylinder => DataSenderConfig.cylinder_level_in_id,
-            GameMode.Disk => DataSenderConfig.spin_level_in_id,
-            GameMode.Jelly2048 => DataSenderConfig.jelly2048_level_in_id,
-            _ => null,
-        };
+        string? levelIn = PlayModes.Get(currentMode)?.LevelInEvent;
         if (levelIn != null)
             GameDataSender.SendEventMsg(levelIn, new Dictionary<string, string> { ["id"] = row.Id.ToString(CultureInfo.InvariantCulture) });
         data?.SaveData();

@@ -18,12 +18,12 @@ public class LevelEntry : Behaviour
     public bool exitOnEnd;
     public bool Entered { get; private set; }
 
-    /// <summary>"triple", "cylinder", "disk" or "jelly2048" (any case).</summary>
+    /// <summary>The name of a registered mode ("triple", "cylinder", "disk", "jelly2048", …; any case).</summary>
     public static bool TryParseMode(string? text, out GameController.GameMode mode)
     {
-        mode = GameController.GameMode.Triple;
-        if (string.IsNullOrWhiteSpace(text) || int.TryParse(text, out _)) return false;
-        return Enum.TryParse(text.Trim(), true, out mode) && Enum.IsDefined(mode);
+        var definition = PlayModes.Find(text);
+        mode = definition?.Mode ?? GameController.GameMode.Triple;
+        return definition != null;
     }
 
     /// <summary>A kept object that enters the level once the start-up has run.</summary>

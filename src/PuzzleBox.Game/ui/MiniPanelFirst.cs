@@ -122,7 +122,7 @@ public class MiniPanelFirst : Behaviour
     {
         var data = playerController?.PlayerData;
         var row = levelController?.GetTheLastLevel(mode);
-        int n = row == null ? 0 : row.Id - SelectLevelLineItem.ModeBase(mode);
+        int n = row == null ? 0 : row.Id - (PlayModes.Get(mode)?.IdBase ?? 0);
         int m = data?.GetGamelevelDataByMode(mode).Count ?? 0;
         return n.ToString(CultureInfo.InvariantCulture) + "/" + m.ToString(CultureInfo.InvariantCulture);
     }
@@ -140,18 +140,18 @@ public class MiniPanelFirst : Behaviour
         tweenBtn = t.DOScale(PulseScale, PulseSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
     }
 
-    public void StartTriple() => StartMode(GameController.GameMode.Triple, DataSenderConfig.enter_mode_triple);
-    public void StartCylinder() => StartMode(GameController.GameMode.Cylinder, DataSenderConfig.enter_mode_cylinder);
-    public void StartDisk() => StartMode(GameController.GameMode.Disk, DataSenderConfig.enter_mode_spin);
-    public void Start2048() => StartMode(GameController.GameMode.Jelly2048, DataSenderConfig.enter_mode_2048);
+    public void StartTriple() => StartMode(GameController.GameMode.Triple);
+    public void StartCylinder() => StartMode(GameController.GameMode.Cylinder);
+    public void StartDisk() => StartMode(GameController.GameMode.Disk);
+    public void Start2048() => StartMode(GameController.GameMode.Jelly2048);
 
-    void StartMode(GameController.GameMode mode, string eventName)
+    void StartMode(GameController.GameMode mode)
     {
         Hide();
         if (gameController == null) FetchControllers();
         gameController?.OnSwitchMode(mode);
         gameController?.LoadTheLastOne();
-        GameDataSender.SendEventMsg(eventName);
+        if (PlayModes.Get(mode)?.EnterEvent is { } eventName) GameDataSender.SendEventMsg(eventName);
     }
 
     public void Hide()

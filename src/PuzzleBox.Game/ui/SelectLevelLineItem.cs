@@ -38,22 +38,24 @@ public class SelectLevelLineItem : Behaviour
         if (Lock != null && Lock.activeSelf != IsLock) Lock.SetActive(IsLock);
     }
 
-    /// <summary>Level ids are the mode's base plus the level number.</summary>
-    public static int ModeBase(GameController.GameMode mode) => mode switch
+    /// <summary>The id of the current mode's level with that number (its place in the mode's table), or 0 when it has none.</summary>
+    public static int LevelId(GameController.GameMode mode, int number)
     {
-        GameController.GameMode.Cylinder => 5000,
-        GameController.GameMode.Disk => 6000,
-        GameController.GameMode.Jelly2048 => 7000,
-        _ => 4000,
-    };
-
-    public int GetModeId() => ModeBase(gameController?.currentMode ?? GameController.GameMode.Triple);
+        var res = ResDataManager.Instance;
+        var definition = PlayModes.Get(mode);
+        if (res == null || definition == null) return 0;
+        var rows = definition.Levels(res);
+        return number >= 1 && number <= rows.Count ? rows[number - 1].Id : 0;
+    }
 
     public void Click_CurLevel()
     {
         if (uiB is not UIPanelSelectLevel panel || CurLv == null) return;
         if (!int.TryParse(CurLv.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return;
-        gameController?.LoadScene(GetModeId() + n);
+        // Only the mode's own rows load: a cell left over from another mode's longer list names no level here.
+        int id = LevelId(gameController?.currentMode ?? GameController.GameMode.Triple, n);
+        if (id == 0) return;
+        gameController?.LoadScene(id);
         panel.Hide();
     }
 

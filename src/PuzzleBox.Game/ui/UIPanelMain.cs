@@ -66,6 +66,8 @@ public partial class UIPanelMain : UIBase
 
     PlayerData? Data => playerController?.PlayerData;
     GameController.GameMode Mode => gameController?.currentMode ?? GameController.GameMode.Triple;
+    /// <summary>The current mode's definition: which assists the HUD offers and what they do.</summary>
+    PlayModeDefinition? Definition => PlayModes.Get(Mode);
     static BMSConfigData Cfg => Config.BMSConfig;
 
     public override void Init()
@@ -123,16 +125,17 @@ public partial class UIPanelMain : UIBase
         var cfg = Cfg;
         ButtomInfiniteHp?.SetActive(cfg.HpSystemSwitch != 0 && cfg.InfinityHpSwitch != 0);
         HpNumsView?.SetActive(cfg.HpSystemSwitch != 0);
-        var mode = Mode;
-        bool reorder = mode is GameController.GameMode.Cylinder or GameController.GameMode.Jelly2048;
+        var mode = Definition;
+        var assist = mode?.SecondAssist ?? HudAssist.None;
+        bool reorder = assist == HudAssist.Reorder;
         string caption = reorder ? LanguageKeys.Reorder : LanguageKeys.Withdraw;
         if (objBtnSkipTips != null) objBtnSkipTips.text = Config.GetLanguague(caption);
         objBtnSkipIcon?.SetActive(!reorder);
         objBtnSkipIconCylinder?.SetActive(reorder);
-        objBtnSkip?.SetActive(mode != GameController.GameMode.Disk);
-        ButtomTipBtn?.SetActive(mode != GameController.GameMode.Jelly2048);
+        objBtnSkip?.SetActive(assist != HudAssist.None);
+        ButtomTipBtn?.SetActive(mode?.HasTipButton ?? false);
         if (!reorder) HideGuideFree();
-        if (mode != GameController.GameMode.Triple) HideGuideTips();
+        if (!(mode?.ShowsTipGuide ?? false)) HideGuideTips();
     }
 
     public void SetResidueTipNums()
@@ -144,20 +147,17 @@ public partial class UIPanelMain : UIBase
         objTipsNums.transform.parent?.gameObject.SetActive(n > 0);
     }
 
-    public void SetWithdrawNums()
+    public void SetWithdrawNums() => Definition?.ShowAssistCount(this);
+
+    /// <summary>The second assist without a count or an ad badge.</summary>
+    internal void HideSkipCount()
     {
-        switch (Mode)
-        {
-            case GameController.GameMode.Jelly2048: ShowSkipCount(Data?.ResetPosCount2048 ?? 0); break;
-            case GameController.GameMode.Triple: ShowSkipCount(PlayerData.WithdrawNums); break;
-            case GameController.GameMode.Cylinder:
-                objBtnSkipAd?.SetActive(false);
-                objBtnSkipNums?.transform.parent?.gameObject.SetActive(false);
-                break;
-        }
+        objBtnSkipAd?.SetActive(false);
+        objBtnSkipNums?.transform.parent?.gameObject.SetActive(false);
     }
 
-    void ShowSkipCount(int n)
+    /// <summary>The second assist's count, or its ad badge when none is left.</summary>
+    internal void ShowSkipCount(int n)
     {
         objBtnSkipAd?.SetActive(n <= 0);
         if (objBtnSkipNums == null) return;
@@ -168,29 +168,10 @@ public partial class UIPanelMain : UIBase
     // ---- assists ------------------------------------------------------------------------------------
 
     /// <summary>The tip button: spends a stored tip, or refills them with a rewarded ad.</summary>
-    public void ShowTips()
-    {
-        switch (Mode)
-        {
-            case GameController.GameMode.Triple:
-                var town = TripleTown.Instance;
-                if (town == null || !town.GetIsRemoveASetOf()) return;
-                SpendTip(town.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.triple_tips);
-                break;
-            case GameController.GameMode.Cylinder:
-                var cylinder = RegionalCylinder.Instance;
-                if (cylinder == null || !cylinder.GetIsRemoveASetOf()) return;
-                SpendTip(cylinder.RemoveASetOf, Cfg.RevokeNums, DataSenderConfig.cylinder_tips);
-                break;
-            case GameController.GameMode.Disk:
-                var disk = RegionalDisk.Instance;
-                if (disk == null || disk.IsComplete) return;
-                SpendTip(disk.RemoveASetOf, Cfg.TipsNums, DataSenderConfig.spin_tips);
-                break;
-        }
-    }
+    public void ShowTips() => Definition?.UseTip(this);
 
-    void SpendTip(Action action, int refill, string modeEvent)
+    /// <summary>Spends a stored tip on the action, or with none left refills them to <paramref name="refill"/> by a rewarded ad.</summary>
+    internal void SpendTip(Action action, int refill, string modeEvent)
     {
         if (PlayerData.ResidueTipNums > 0)
         {
@@ -210,15 +191,7 @@ public partial class UIPanelMain : UIBase
     }
 
     /// <summary>The second assist button: withdraw in the triple mode, reorder in the cylinder and jelly 2048 modes.</summary>
-    public void NextLevelAD()
-    {
-        switch (Mode)
-        {
-            case GameController.GameMode.Triple: WithdrawAStep(); break;
-            case GameController.GameMode.Cylinder: Reallocate(); break;
-            case GameController.GameMode.Jelly2048: ResetPosFor2048(); break;
-        }
-    }
+    public void NextLevelAD() => Definition?.UseSecondAssist(this);
 
     public void WithdrawAStep()
     {
@@ -337,7 +310,7 @@ public partial class UIPanelMain : UIBase
 
     public void Click_Return()
     {
-        if (Mode is GameController.GameMode.Triple or GameController.GameMode.Cylinder or GameController.GameMode.Disk or GameController.GameMode.Jelly2048)
+        if (Definition?.HasLevelList ?? false)
             UIManager.instance?.ShowUI(UIConstant.UIPanelSelectLevel, () => { });
     }
 

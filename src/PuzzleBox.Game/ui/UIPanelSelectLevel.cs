@@ -72,15 +72,9 @@ public class UIPanelSelectLevel : UIBase
     int ModeLevelCount()
     {
         var res = ResDataManager.Instance;
-        if (res == null) return -1;
-        return (gameController?.currentMode ?? GameController.GameMode.Triple) switch
-        {
-            GameController.GameMode.Triple => res.TripleGameLevelList.Count,
-            GameController.GameMode.Cylinder => res.CylinderGameLevelList.Count,
-            GameController.GameMode.Disk => res.DiskGameLevelList.Count,
-            GameController.GameMode.Jelly2048 => res.GetLevelInfoByType(GameController.GameMode.Jelly2048).Count,
-            _ => -1,
-        };
+        var definition = PlayModes.Get(gameController?.currentMode ?? GameController.GameMode.Triple);
+        if (res == null || definition == null) return -1;
+        return definition.Levels(res).Count;
     }
 
     int Rows(int count) => (count + mItemCountPerRow - 1) / mItemCountPerRow;

@@ -44,6 +44,8 @@ public class UIPanelShare : UIBase
     }
 
     GameController.GameMode Mode => gameController?.currentMode ?? GameController.GameMode.Triple;
+    /// <summary>The mode's revive adds time (the jelly countdown) instead of spending a tip.</summary>
+    bool RevivesWithTime => PlayModes.Get(Mode)?.ReviveAddsTime ?? false;
 
     public override void OnShow()
     {
@@ -51,9 +53,9 @@ public class UIPanelShare : UIBase
         objParnet?.SetActive(false);
         imageBg?.SetActive(false);
         OpenSharePanel();
-        bool jelly = Mode == GameController.GameMode.Jelly2048;
-        objNoTime?.SetActive(jelly);
-        objTitle?.SetActive(!jelly);
+        bool addsTime = RevivesWithTime;
+        objNoTime?.SetActive(addsTime);
+        objTitle?.SetActive(!addsTime);
     }
 
     public void OpenSharePanel()
@@ -76,7 +78,7 @@ public class UIPanelShare : UIBase
         if (view != null)
             foreach (var a in view.GetComponentsInChildren<TweenAnimation>()) a.DORestart();
         if (iswin) WatchAdView();
-        else if (Mode == GameController.GameMode.Jelly2048)
+        else if (RevivesWithTime)
         {
             if (textResume != null) textResume.text = LanguageKeys.ReviveAddTime;
         }
@@ -129,7 +131,7 @@ public class UIPanelShare : UIBase
     public void ResidueTipNumsAd()
     {
         UIManager.instance?.Hide(this, false);
-        if (Mode == GameController.GameMode.Jelly2048)
+        if (RevivesWithTime)
         {
             AdManager.Instance.ShowRewardAd(0, () =>
             {
@@ -158,7 +160,7 @@ public class UIPanelShare : UIBase
 
     void ReviveByTip()
     {
-        if (Mode == GameController.GameMode.Triple) TripleTown.Instance?.RemoveASetOf();
+        PlayModes.Get(Mode)?.ReviveByTip();
     }
 
     // The jelly 2048 mode answers by name, so this panel works before and without it.
