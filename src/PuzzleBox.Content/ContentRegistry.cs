@@ -61,11 +61,17 @@ public static class ContentRegistry
     static readonly Lazy<(float[] samples, int rate, int channels)> RemoveItemSamples = new(() => (GameSounds.RemoveItem(out int r, out int c), r, c));
     static readonly Lazy<(float[] samples, int rate, int channels)> BgmSamples = new(() => (GameSounds.Bgm(out int r, out int c), r, c));
 
+    static readonly Dictionary<string, Lazy<(float[] samples, int rate, int channels)>> EffectSamples =
+        GameSounds.Effects.Keys.ToDictionary(name => name, name => new Lazy<(float[] samples, int rate, int channels)>(
+            () => (GameSounds.Effect(name, out int r, out int c), r, c)));
+
     /// <summary>The sound clips, loaded by the audio manager from the folder "Audio" by their names.</summary>
     public static void RegisterSounds(AssetRegistry assets)
     {
         assets.Register(AudioPrefix + "RemoveItem", () => MakeClip("RemoveItem", RemoveItemSamples.Value));
         assets.Register(AudioPrefix + "bgm", () => MakeClip("bgm", BgmSamples.Value));
+        foreach (var (name, samples) in EffectSamples)
+            assets.Register(AudioPrefix + name, () => MakeClip(name, samples.Value));
     }
 
     static AudioClip MakeClip(string name, (float[] samples, int rate, int channels) sound)

@@ -1,8 +1,10 @@
+using PuzzleBox.Game;
+
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// The game's two sound clips, synthesised in code: the same samples on every call. Samples are floats in
-/// [−1, 1] (peak 0.7), interleaved when <c>channels</c> is 2.
+/// The game's sound clips, synthesised in code: the same samples on every call. Samples are floats in
+/// [−1, 1] (peak 0.7 at most), interleaved when <c>channels</c> is 2.
 /// </summary>
 public static class GameSounds
 {
@@ -24,5 +26,33 @@ public static class GameSounds
         sampleRate = BackgroundTune.SampleRate;
         channels = BackgroundTune.Channels;
         return BackgroundTune.Render();
+    }
+
+    /// <summary>The short effects by clip name (mono, 44.1 kHz, peaks 0.5 at most).</summary>
+    public static IReadOnlyDictionary<string, Func<float[]>> Effects { get; } = new Dictionary<string, Func<float[]>>
+    {
+        [SoundNames.ButtonClick] = EffectSounds.Click,
+        [SoundNames.PropFly] = EffectSounds.Fly,
+        [SoundNames.TrayWarning] = EffectSounds.TrayWarning,
+        [SoundNames.RingTurn] = EffectSounds.RingTurn,
+        [SoundNames.RingClear] = EffectSounds.RingClear,
+        [SoundNames.DiskSnap] = EffectSounds.DiskSnap,
+        [SoundNames.DiskDrop] = EffectSounds.DiskDrop,
+        [SoundNames.JellyLand] = EffectSounds.JellyLand,
+        [SoundNames.JellyMerge] = EffectSounds.JellyMerge,
+        [SoundNames.TableTilt] = EffectSounds.Tilt,
+        [SoundNames.CountdownTick] = EffectSounds.Tick,
+        [SoundNames.Win] = EffectSounds.Win,
+        [SoundNames.Lose] = EffectSounds.Lose,
+        [SoundNames.Reward] = EffectSounds.Reward,
+        [SoundNames.AdCard] = EffectSounds.AdCard,
+    };
+
+    /// <summary>One effect by name (mono, 44.1 kHz).</summary>
+    public static float[] Effect(string name, out int sampleRate, out int channels)
+    {
+        sampleRate = EffectSounds.SampleRate;
+        channels = EffectSounds.Channels;
+        return Effects[name]();
     }
 }

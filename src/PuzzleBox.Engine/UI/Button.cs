@@ -16,6 +16,7 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable() || !isActiveAndEnabled) return;
         onClick.Invoke();
+        EventSystem.current?.RaiseButtonClicked(this);
     }
 
     /// <summary>Scale the button and its children are drawn at now.</summary>

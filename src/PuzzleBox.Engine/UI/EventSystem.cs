@@ -35,6 +35,11 @@ public sealed class EventSystem
 
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
+    /// <summary>Runs after any button of this runtime ran its click actions (for feedback such as a tap sound).</summary>
+    public event Action<Button>? buttonClicked;
+
+    internal void RaiseButtonClicked(Button button) => buttonClicked?.Invoke(button);
+
     internal void Process(InputSystem input)
     {
         var pos = input.PointerPosition;

@@ -112,6 +112,7 @@ public class BaseGameMode : Behaviour
     {
         var ui = UIManager.instance;
         if (ui == null) return;
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(isWin ? SoundNames.Win : SoundNames.Lose);
         ui.ShowUI(UIConstant.UIPanelMain, () => ui.GetUI(UIConstant.UIPanelMain));
         ui.ShowUI(UIConstant.UIPanelShare, () =>
         {

@@ -1,4 +1,5 @@
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 
 namespace PuzzleBox.Game;
 
@@ -43,10 +44,15 @@ public partial class GameManager : Behaviour
         AddTolvekInfo();
         // Every clip is made here, under the start-up loading screen, rather than at the first sound of a level.
         Singleton<AudioManger>.Instance.Warm();
+        var events = EventSystem.current;
+        if (events != null) events.buttonClicked += OnButtonClicked;
         // Under the start-up screen: the game's code compiles on spare cores, then the templates of every mode are built.
         CodeWarmUp.StartGame();
         StartCoroutine(ResWarmUp.Run(null));
     }
+
+    // Every button of the game answers a tap with the same small tick.
+    static void OnButtonClicked(Button _) => Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.ButtonClick);
 
     void InitController()
     {

@@ -103,6 +103,34 @@ public class AudioManger : Singleton<AudioManger>
         return player;
     }
 
+    /// <summary>Shortest time between two starts of the same feedback sound (unscaled seconds).</summary>
+    public const float FeedbackSpacing = 0.05f;
+    /// <summary>Most copies of one feedback sound heard at once.</summary>
+    public const int MaxSameFeedback = 3;
+    readonly Dictionary<string, float> feedbackStarted = new();
+
+    /// <summary>
+    /// A one-shot feedback effect at a playback speed (1: as made; higher plays faster and higher). Many of
+    /// one kind at once (a layer of cubes landing together) would pile up into a loud smear, so a sound that
+    /// started less than <see cref="FeedbackSpacing"/> ago, or already plays <see cref="MaxSameFeedback"/>
+    /// times, is skipped. Returns whether it started.
+    /// </summary>
+    public bool PlayFeedbackSound(string _name, float _speed = 1f)
+    {
+        // Feedback is decoration: logic run outside a game (the ad rules on their own) simply stays quiet.
+        if (Runtime.CurrentOrNull == null) return false;
+        float now = Time.unscaledTime;
+        if (feedbackStarted.TryGetValue(_name, out float last) && now - last < FeedbackSpacing && now >= last) return false;
+        int same = 0;
+        for (int i = 0; i < usingAudioPlayer.Count; i++)
+            if (usingAudioPlayer[i].returnToPool && usingAudioPlayer[i].Playing() && usingAudioPlayer[i].name == _name) same++;
+        if (same >= MaxSameFeedback) return false;
+        feedbackStarted[_name] = now;
+        var player = Play(_name, false, true);
+        player.PlaySpeed(_speed);
+        return true;
+    }
+
     /// <summary>Silences every sound in use (they keep running).</summary>
     public void PauseSound()
     {
@@ -125,6 +153,7 @@ public class AudioManger : Singleton<AudioManger>
 
     public void Clean()
     {
+        feedbackStarted.Clear();
         audioPlayers.Clear();
         usingAudioPlayer.Clear();
     }

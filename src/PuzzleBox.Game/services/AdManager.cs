@@ -63,6 +63,7 @@ public class AdManager
         m_CurAdId = _adId;
         if (NoAd)
         {
+            if (onAdSuccess != null) Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.Reward);
             onAdSuccess?.Invoke();
             return;
         }

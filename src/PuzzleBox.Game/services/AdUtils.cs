@@ -114,6 +114,7 @@ public static class AdUtils
             var cb = OnAdSuccess;
             OnAdSuccess = null;
             reward = false;
+            if (cb != null) Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.Reward);
             cb?.Invoke();
         }
         if (closed)
@@ -138,13 +139,16 @@ public static class AdUtils
             onRewardAdFail?.Invoke();
             return;
         }
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.AdCard);
         m_adPlayer?.ShowRewardAD(id);
     }
 
     public static void ShowFullAd(Action? cb = null)
     {
         if (cb != null) onFullAdHide = cb;
-        if (!LoadFullAdError) m_adPlayer?.ShowFullScreenAD();
+        if (LoadFullAdError) return;
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.AdCard);
+        m_adPlayer?.ShowFullScreenAD();
     }
 
     public static void ShowBanner() { m_adPlayer?.ShowBanner(); bannerShowed = true; }

@@ -26,7 +26,8 @@ public sealed class AudioMangerTests : IDisposable
     [Fact]
     public void The_clips_of_the_audio_folder_are_found_by_name_under_one_lasting_object()
     {
-        Assert.Equal(new[] { "RemoveItem", "bgm" }, audio.audioClip.Keys.Order(StringComparer.Ordinal));
+        var expected = typeof(SoundNames).GetFields().Select(f => (string)f.GetValue(null)!).Append("RemoveItem").Append("bgm");
+        Assert.Equal(expected.Order(StringComparer.Ordinal), audio.audioClip.Keys.Order(StringComparer.Ordinal));
         Assert.True(audio.audioClip["bgm"].length >= 20f);
         Assert.Equal("AudioPlayer", audio.AudioCenter!.name);
         g.Runtime.Scenes.Register("Other", _ => { });

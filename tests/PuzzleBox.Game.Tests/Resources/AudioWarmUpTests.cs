@@ -24,7 +24,9 @@ public class AudioWarmUpTests
         Assert.Null(UIPanelMain.Instance);
         Assert.True(AudioManger.IsLoaded);
         var audio = Singleton<AudioManger>.Instance;
-        Assert.Equal(new[] { "RemoveItem", "bgm" }, audio.audioClip.Keys.Order(StringComparer.Ordinal));
+        Assert.Contains("RemoveItem", audio.audioClip.Keys);
+        Assert.Contains("bgm", audio.audioClip.Keys);
+        Assert.Contains(SoundNames.Win, audio.audioClip.Keys);
         Assert.Same(g.Runtime, Runtime.Current);
         AudioManger.Release();
     }

@@ -275,6 +275,7 @@ public class RegionalCylinder : BaseGameMode
             SetMouseButtonUp();
             return;
         }
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.RingTurn);
         TurnBy(target, turn * direction);
     }
 
@@ -361,6 +362,7 @@ public class RegionalCylinder : BaseGameMode
 
     void TriggerEliminate(int i, List<RegionalCylinderItem> column)
     {
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.RingClear);
         for (int k = i; k < i + 3; k++)
         {
             var item = column[k];

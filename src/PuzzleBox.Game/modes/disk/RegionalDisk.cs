@@ -256,7 +256,11 @@ public class RegionalDisk : BaseGameMode
         int y = (int)MoveObj.eulerAngles.Y;
         int goal = rotatenums > 0f ? y / step * step : y / step * step + step;
         MoveObj.DORotate(new Vector3(0f, goal, 0f), SnapSpeed).SetSpeedBased().SetEase(Ease.Linear)
-            .OnComplete(EndJudge);
+            .OnComplete(() =>
+            {
+                Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.DiskSnap);
+                EndJudge();
+            });
         rotatenums = 0f;
     }
 
@@ -314,6 +318,7 @@ public class RegionalDisk : BaseGameMode
         t.SetParent(PropRoot != null ? PropRoot.propParent : null, true);
         t.position = new Vector3(Rng.Range(-1.5f, 1.5f), 2f, Rng.Range(-1.5f, 1.5f));
         if (item.rig != null) item.rig.isKinematic = false;
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.DiskDrop);
         PropCount -= 1;
         if (PropCount == 0) CameraMove(true);
     }

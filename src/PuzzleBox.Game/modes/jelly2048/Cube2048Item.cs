@@ -91,7 +91,11 @@ public class Cube2048Item : Behaviour, IComparable<Cube2048Item>, IComparable
         isPlayAni = true;
         item.PlayAniMerge(this, PlayAni);
         itemType++;
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.JellyMerge, MergePitch(itemType));
     }
+
+    /// <summary>Playback speed of the merge sound: a semitone higher for every doubling.</summary>
+    public static float MergePitch(ItemType number) => MathF.Pow(2f, ((int)number - 1) / 12f);
 
     public void PlayAniMerge(Cube2048Item target, Action? cb)
     {
@@ -174,6 +178,7 @@ public class Cube2048Item : Behaviour, IComparable<Cube2048Item>, IComparable
         {
             if (collision.gameObject.name != TableName) return;
             isOnGround = true;
+            Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.JellyLand);
         }
         if (isPlayAni || isMerged) return;
         var other = collision.gameObject.GetComponent<Cube2048Item>();

@@ -201,6 +201,7 @@ public class JellyGame : BaseGameMode
                 }
                 canPlay = true;
             }
+            Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.TableTilt);
             if (objGuide != null && objGuide.activeSelf) objGuide.SetActive(false);
         }
         else if (Input.GetMouseButton(0) && !GameManager.IsPointOnUI() && canPlay)
@@ -319,6 +320,8 @@ public class JellyGame : BaseGameMode
         if (textCounter == null) return;
         int seconds = (int)Math.Round(timeCount, MidpointRounding.AwayFromZero);
         if (seconds == shownSeconds) return;
+        // The last ten seconds tick (once per second shown, never for the first show of a level).
+        if (seconds is > 0 and <= 10 && shownSeconds > seconds) Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.CountdownTick);
         shownSeconds = seconds;
         textCounter.text = SecondsText(seconds);
     }

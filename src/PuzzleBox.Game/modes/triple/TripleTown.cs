@@ -208,6 +208,7 @@ public partial class TripleTown : BaseGameMode
             index = i;
         }
         QueueIndex++;
+        Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.PropFly);
         item.transform.DOScale(0.3f, PropFlightSpeed);
         switch (sum % 3)
         {
@@ -222,6 +223,8 @@ public partial class TripleTown : BaseGameMode
                 SetGridEndFillPos(item);
                 break;
         }
+        // One more unmatched prop fills the tray.
+        if (QueueIndex == 5 && RemoveCount == 0) Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.TrayWarning);
         if (QueueIndex == 6 && RemoveCount == 0) EndGame(false, 1f);
     }
 
