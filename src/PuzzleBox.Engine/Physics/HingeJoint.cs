@@ -7,33 +7,35 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 namespace PuzzleBox.Engine;
 
 /// <summary>
-/// Joins the rigidbody of this object to <see cref="connectedBody"/> (or to the world when null) so that it
-/// only turns about <see cref="axis"/> through <see cref="anchor"/> (both in local space). The two joined
-/// bodies do not collide with each other. An optional motor drives the relative spin.
+/// A <see cref="Joint"/> that lets this body only turn about <see cref="Joint.axis"/> through
+/// <see cref="Joint.anchor"/> relative to the connected body (or the world). An optional motor drives the relative
+/// spin towards a target speed with at most a given torque; optional limits bound the angle.
 /// </summary>
-public sealed class HingeJoint : Component
+/// <example>
+/// A wheel hinged to a chassis made at run time, driven by its motor:
+/// <code>
+/// var hinge = wheel.AddComponent&lt;HingeJoint&gt;();
+/// hinge.axis = Vector3.UnitX;                  // local axle
+/// hinge.connectedBody = chassisBody;           // may change later: the old pair is given back
+/// hinge.motor = new JointMotor { targetVelocity = 720f, force = 50f };
+/// hinge.useMotor = true;
+/// </code>
+/// </example>
+public sealed class HingeJoint : Joint
 {
-    Rigidbody? connected;
-    Vector3 anchorValue;
-    Vector3 axisValue = Vector3.UnitX;
     bool useMotorValue;
     JointMotor motorValue;
     bool useLimitsValue;
     JointLimits limitsValue;
 
     [NonSerialized] internal JHinge? constraint;
-    [NonSerialized] internal (ulong, ulong)? ignoredPair;
     [NonSerialized] Vector3 worldAxis;
-
-    /// <summary>The other body; null joins to the world at the anchor's current world position.</summary>
-    public Rigidbody? connectedBody { get => connected; set { connected = value; Rebuild(); } }
-    public Vector3 anchor { get => anchorValue; set { anchorValue = value; Rebuild(); } }
-    public Vector3 axis { get => axisValue; set { axisValue = value; Rebuild(); } }
 
     public bool useMotor { get => useMotorValue; set { useMotorValue = value; ApplyMotor(); } }
     /// <summary>targetVelocity in degrees per second about the axis, force is the torque limit (N·m).</summary>
     public JointMotor motor { get => motorValue; set { motorValue = value; ApplyMotor(); } }
     public bool useLimits { get => useLimitsValue; set { useLimitsValue = value; ApplyLimits(); } }
+    /// <summary>Angle limits in degrees, from the pose the joint was made in.</summary>
     public JointLimits limits { get => limitsValue; set { limitsValue = value; ApplyLimits(); } }
 
     /// <summary>Current hinge angle in degrees.</summary>
@@ -50,37 +52,27 @@ public sealed class HingeJoint : Component
         }
     }
 
-    void Rebuild()
-    {
-        var w = Runtime.CurrentOrNull?.Physics;
-        if (w == null || owner == null) return;
-        if (constraint != null) { Release(w.JitterWorld); }
-        w.JointChanged(this);
-    }
+    internal override bool HasConstraint => constraint != null;
 
-    internal void Create(World world, BodyEntry own, BodyEntry? other)
+    internal override void CreateConstraint(World world, BodyEntry own, BodyEntry? other)
     {
         var t = transform;
-        var centre = t.TransformPoint(anchorValue);
-        worldAxis = Vec.Normalized(t.TransformDirection(axisValue));
+        var centre = t.TransformPoint(anchor);
+        worldAxis = Vec.Normalized(t.TransformDirection(axis));
         if (worldAxis == Vector3.Zero) worldAxis = Vector3.UnitX;
         var limit = useLimitsValue ? AngularLimit.FromDegree(limitsValue.min, limitsValue.max) : AngularLimit.Full;
         var b2 = other?.body ?? world.NullBody;
         constraint = new JHinge(world, own.body, b2, centre.ToJ(), worldAxis.ToJ(), limit, JointDrive.Motor);
-        if (other != null) ignoredPair = CollisionRules.BodyKey(own.body, other.body);
         ApplyMotor();
     }
 
-    internal void Release(World world)
+    internal override void DropConstraint(bool stillInWorld)
     {
-        if (constraint != null && constraint.HingeAngle.IsValid) constraint.Remove();
+        if (stillInWorld && constraint != null && constraint.HingeAngle.IsValid) constraint.Remove();
         constraint = null;
     }
 
-    internal void BodyRemoved(RigidBody body)
-    {
-        if (constraint != null && (constraint.Body1 == body || constraint.Body2 == body)) { constraint = null; ignoredPair = null; Runtime.CurrentOrNull?.Physics.JointChanged(this); }
-    }
+    internal override bool Holds(RigidBody body) => constraint != null && (constraint.Body1 == body || constraint.Body2 == body);
 
     void ApplyMotor()
     {
@@ -97,8 +89,4 @@ public sealed class HingeJoint : Component
         if (constraint == null) return;
         constraint.HingeAngle.Limit = useLimitsValue ? AngularLimit.FromDegree(limitsValue.min, limitsValue.max) : AngularLimit.Full;
     }
-
-    internal override void EngineEnable() => Runtime.CurrentOrNull?.Physics.JointChanged(this);
-    internal override void EngineDisable() => Runtime.CurrentOrNull?.Physics.JointChanged(this);
-    internal override void EngineDestroy() => Runtime.CurrentOrNull?.Physics.JointChanged(this);
 }

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         ColliderChanged(c);
     }
 
-    internal void JointChanged(HingeJoint j)
+    internal void JointChanged(Joint j)
     {
         if (!joints.Contains(j)) joints.Add(j);
         dirty = true;
@@ -125,8 +125,14 @@ public sealed partial class PhysicsWorld
 
     void DropBody(BodyEntry e)
     {
-        foreach (var j in joints) j.BodyRemoved(e.body);
-        rules.IgnoredBodies.RemoveWhere(p => p.Item1 == e.body.RigidBodyId || p.Item2 == e.body.RigidBodyId);
+        // Jitter takes a body's constraints out with it; the joints are made again when both bodies are back.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (!j.Holds(e.body)) continue;
+            ReleaseJoint(j, stillInWorld: false);
+            dirty = true;
+        }
         e.body.BeginCollide -= onBegin;
         e.body.EndCollide -= onEnd;
         world.Remove(e.body);
@@ -307,23 +313,35 @@ public sealed partial class PhysicsWorld
         for (int i = joints.Count - 1; i >= 0; i--)
         {
             var j = joints[i];
-            if (!Wanted(j)) { j.Release(world); RemoveJointIgnore(j); joints.RemoveAt(i); continue; }
-            if (j.constraint != null) continue;
+            if (!Wanted(j)) { ReleaseJoint(j, stillInWorld: true); joints.RemoveAt(i); continue; }
+            if (j.HasConstraint) continue;
             var own = j.GetComponent<Rigidbody>()?.entry;
             var other = j.connectedBody != null ? j.connectedBody.entry : null;
             if (own == null || (j.connectedBody != null && other == null)) continue;
-            j.Create(world, own, other);
-            if (other != null)
+            j.CreateConstraint(world, own, other);
+            if (other != null && !j.enableCollision)
             {
-                rules.IgnoredBodies.Add(CollisionRules.BodyKey(own.body, other.body));
+                var key = CollisionRules.BodyKey(own.body, other.body);
+                j.ignoredPair = key;
+                jointPairs[key] = jointPairs.GetValueOrDefault(key) + 1;
+                rules.IgnoredBodies.Add(key);
                 ClearContacts(own);
             }
         }
     }
 
-    void RemoveJointIgnore(HingeJoint j)
+    /// <summary>Takes a joint's constraint out and gives back its ignored pair (kept while another joint holds the same two bodies).</summary>
+    internal void ReleaseJoint(Joint j, bool stillInWorld)
     {
-        if (j.ignoredPair is { } p) { rules.IgnoredBodies.Remove(p); j.ignoredPair = null; }
+        j.DropConstraint(stillInWorld);
+        if (j.ignoredPair is not { } key) return;
+        j.ignoredPair = null;
+        int n = jointPairs.GetValueOrDefault(key) - 1;
+        if (n > 0) { jointPairs[key] = n; return; }
+        jointPairs.Remove(key);
+        rules.IgnoredBodies.Remove(key);
+        // The two may touch now: let the broad phase find them again.
+        foreach (var e in entries) if (e.body.RigidBodyId == key.Item1 || e.body.RigidBodyId == key.Item2) e.body.SetActivationState(e.rb != null);
     }
 
     void WakeAll()

@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly List<Rigidbody> dirtyBodies = new(16);
     readonly List<Collider> triggers = new(16);
     readonly List<WheelCollider> wheels = new(8);
-    readonly List<HingeJoint> joints = new(8);
+    readonly List<Joint> joints = new(8);
+    /// <summary>How many joints keep each ignored body pair.</summary>
+    readonly Dictionary<(ulong, ulong), int> jointPairs = new(8);
     readonly List<(ulong, ulong)> purgeList = new(16);
     readonly List<RigidBodyShape> shapeBuffer = new(8);
     readonly List<IDynamicTreeProxy> queryList = new(64);
