@@ -134,6 +134,12 @@ public static class TweenExtensions
     public static Tweener<float> DOFade(this INamedColorTarget target, float endValue, string property, float duration)
         => On(Tween.To(() => target.GetColor(property).a, a => target.SetColor(property, target.GetColor(property).WithAlpha(a)), endValue, duration), target);
 
+    // ---- cameras ----------------------------------------------------------------------------------
+
+    /// <summary>Tweens a virtual camera's lens field of view (degrees); a brain showing the camera follows it, blending or not.</summary>
+    public static Tweener<float> DOFieldOfView(this VirtualCamera camera, float endValue, float duration)
+        => On(Tween.To(() => camera.fieldOfView, f => camera.fieldOfView = f, endValue, duration), camera);
+
     // ---- control by target -----------------------------------------------------------------------
 
     /// <summary>Kills the tweens of this object (with <paramref name="complete"/> each jumps to its end first). Returns how many.</summary>

@@ -107,6 +107,38 @@ public class BodyTests
         Assert.Equal(expectedDv, rb.velocity.X, 2);
     }
 
+    // A 1 m cube of 2 kg turned 90° about y: inertia m·(1 + 1)/12 = 1/3 about every axis.
+    public static TheoryData<string, Action<Rigidbody>, Vector3, Vector3> Pushes => new()
+    {
+        { "a relative force in local x goes along the turned body's x", rb => rb.AddRelativeForce(new Vector3(10, 0, 0), ForceMode.Impulse), new Vector3(0, 0, -5), Vector3.Zero },
+        { "a force off the centre also turns the body", rb => rb.AddForceAtPosition(new Vector3(0, 0.5f, 0), new Vector3(1, 5, 0), ForceMode.Impulse), new Vector3(0, 0.25f, 0), new Vector3(0, 0, 1.5f) },
+        { "a torque impulse spins by the inverse inertia", rb => rb.AddTorque(new Vector3(0, 0.5f, 0), ForceMode.Impulse), Vector3.Zero, new Vector3(0, 1.5f, 0) },
+        { "a relative torque turns about the local axis", rb => rb.AddRelativeTorque(new Vector3(1, 0, 0), ForceMode.VelocityChange), Vector3.Zero, new Vector3(0, 0, -1) },
+        { "a continuous torque for one step", rb => rb.AddTorque(new Vector3(0, 0, 25), ForceMode.Force), Vector3.Zero, new Vector3(0, 0, 1.5f) },
+        { "an explosion fades with distance", rb => rb.AddExplosionForce(10f, new Vector3(-2, 5, 0), 4f, 0f, ForceMode.Impulse), new Vector3(2.5f, 0, 0), Vector3.Zero },
+        { "an explosion out of reach does nothing", rb => rb.AddExplosionForce(10f, new Vector3(-5, 5, 0), 4f, 0f, ForceMode.Impulse), Vector3.Zero, Vector3.Zero },
+        { "a force on a kinematic body does nothing", rb => { rb.isKinematic = true; rb.AddForce(Vector3.UnitX, ForceMode.VelocityChange); }, Vector3.Zero, Vector3.Zero },
+        { "a force that is not a number is dropped", rb => rb.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.VelocityChange), Vector3.Zero, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pushes))]
+    public void Force_helpers_push_and_turn_as_their_rule_says(string because, Action<Rigidbody> push, Vector3 velocity, Vector3 angular)
+    {
+        using var s = new PhysicsScene();
+        var go = s.Box("Crate", new Vector3(0, 5, 0), Vector3.One, body: true, mass: 2f);
+        go.transform.rotation = Quat.Euler(0, 90, 0);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.drag = rb.angularDrag = 0f;
+        s.Host.Step();
+        Assert.Equal(new Vector3(0, 0, -1), Vector3.Round(go.transform.TransformDirection(Vector3.UnitX)));
+        push(rb);
+        s.Host.Step();
+        Assert.True(Vector3.Distance(velocity, rb.velocity) < 0.02f, $"{because}: velocity {rb.velocity}");
+        Assert.True(Vector3.Distance(angular, rb.angularVelocity) < 0.02f, $"{because}: spin {rb.angularVelocity}");
+    }
+
     [Fact]
     public void Switching_kinematic_and_dynamic_at_run_time()
     {

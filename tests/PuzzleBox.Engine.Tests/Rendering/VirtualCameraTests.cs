@@ -89,4 +89,45 @@ public class VirtualCameraTests
         host.Step();
         Assert.True(Vector3.Distance(new Vector3(-2, 3, 20), cam.transform.position) < 1e-4f);
     }
+
+    [Fact]
+    public void Three_cameras_one_live_at_a_time_blend_into_each_other_while_a_lens_tween_and_a_follow_run()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05f };
+        var (cam, brain) = MainWithBrain(CameraBlendStyle.Linear, 1f);
+        var overview = Virtual("overview", new Vector3(0, 20, -20), 10, 50);
+        var play = Virtual("play", new Vector3(0, 5, -10), 10, 75);
+        var follow = Virtual("follow", Vector3.Zero, 10, 60);
+        var car = new GameObject("car").transform;
+        follow.Follow = car;
+        follow.followOffset = new Vector3(0, 2, -5);
+        play.gameObject.SetActive(false);
+        follow.gameObject.SetActive(false);
+        host.Step();
+        Assert.Same(overview, brain.ActiveVirtualCamera);
+        Assert.Equal(50f, cam.fieldOfView);
+
+        // The play view comes in over a second while its lens tween waits 0.8 s, then overshoots 60° on its way.
+        overview.gameObject.SetActive(false);
+        play.gameObject.SetActive(true);
+        play.DOFieldOfView(60f, 1f).SetDelay(0.8f).SetEase(Ease.OutBack);
+        host.Step();
+        host.Step(10); // half-way through the blend; the lens has not moved yet
+        Assert.True(brain.IsBlending);
+        Assert.Equal(12.5f, cam.transform.position.Y, 2);
+        Assert.Equal(62.5f, cam.fieldOfView, 1);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++) { host.Step(); lowest = MathF.Min(lowest, cam.fieldOfView); }
+        Assert.False(brain.IsBlending);
+        Assert.True(lowest < 59.5f, $"the out-back lens went down to {lowest}");
+        Assert.Equal(60f, cam.fieldOfView, 3);
+        Assert.Equal(new Vector3(0, 5, -10), cam.transform.position);
+
+        // The follow camera takes over and then sits at its offset from the moving car.
+        play.gameObject.SetActive(false);
+        follow.gameObject.SetActive(true);
+        for (int i = 0; i < 40; i++) { car.position = new Vector3(0, 0, i * 0.5f); host.Step(); }
+        Assert.Same(follow, brain.ActiveVirtualCamera);
+        Assert.True(Vector3.Distance(car.position + follow.followOffset, cam.transform.position) < 1e-4f);
+    }
 }
