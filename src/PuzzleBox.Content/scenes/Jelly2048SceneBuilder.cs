@@ -142,7 +142,8 @@ public static class Jelly2048SceneBuilder
         var auto = UiKit.Placed("AutoFeed", rt, new Vector2(0f, 0f), new Vector2(80, 80), new Vector2(104, 104));
         UiKit.Img(auto, new Color(1f, 1f, 1f, 0.8f), 52f, raycast: true);
         UiKit.SoftShadow(auto.gameObject, 0.15f, 4f, 10f);
-        UiKit.Label(UiKit.Stretched("Label", auto), "补充", 30, UiKit.Ink, bold: true);
+        ScreenStyle.Icon(UiKit.Placed("Icon", auto, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), GameIcons.Mode2048, UiKit.Sea);
+        UiKit.Label(UiKit.Placed("Label", auto, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(100, 30)), "补充", 24, UiKit.Ink, bold: true);
         autoButton = auto.gameObject.AddComponent<Button>();
         return go;
     }

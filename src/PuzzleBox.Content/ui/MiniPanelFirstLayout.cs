@@ -61,9 +61,12 @@ public static class MiniPanelFirstLayout
         PopAnimation(normal, 0.15f, 1f, 0.5f).endValueV3 = Vector3.One;
         normal.GetComponent<TweenAnimation>()!.isFrom = false;
 
-        home.btnFree = ModeCard(rt, "btnFree", new Vector2(-190, -300), new Vector2(176, 210), Sea, GameIcons.ModeCylinder, LanguageKeys.ModeCylinder, home.StartCylinder, out home.text_progress_free);
-        home.btnSpin = ModeCard(rt, "btnSpin", new Vector2(0, -300), new Vector2(176, 210), Mint, GameIcons.ModeDisk, LanguageKeys.ModeDisk, home.StartDisk, out home.text_progress_triple);
-        home.btn2048 = ModeCard(rt, "btn2048", new Vector2(190, -300), new Vector2(176, 210), Grape, GameIcons.Mode2048, LanguageKeys.ModeJelly2048, home.Start2048, out home.text_progress_2048);
+        // The other modes in one centred row: a mode switched off leaves no hole.
+        var modes = UiKit.Placed("ModeRow", rt, Centre, new Vector2(0, -300), new Vector2(560, 210));
+        modes.gameObject.AddComponent<RowLayout>().spacing = 14f;
+        home.btnFree = ModeCard(modes, "btnFree", Vector2.Zero, new Vector2(176, 210), Sea, GameIcons.ModeCylinder, LanguageKeys.ModeCylinder, home.StartCylinder, out home.text_progress_free);
+        home.btnSpin = ModeCard(modes, "btnSpin", Vector2.Zero, new Vector2(176, 210), Mint, GameIcons.ModeDisk, LanguageKeys.ModeDisk, home.StartDisk, out home.text_progress_triple);
+        home.btn2048 = ModeCard(modes, "btn2048", Vector2.Zero, new Vector2(176, 210), Grape, GameIcons.Mode2048, LanguageKeys.ModeJelly2048, home.Start2048, out home.text_progress_2048);
         PopAnimation(home.btnFree, 0.25f);
         PopAnimation(home.btnSpin, 0.32f);
         PopAnimation(home.btn2048, 0.39f);

@@ -95,19 +95,19 @@ public static class ScreenStyle
         img.raycastTarget = false;
         var shine = UiKit.Placed("Shine", face, new Vector2(0.5f, 1f), new Vector2(0, -size.Y * 0.17f), new Vector2(size.X - radius * 1.4f, size.Y * 0.18f));
         UiKit.Img(shine, new Color(1f, 1f, 1f, 0.22f), size.Y * 0.09f);
-        float textLeft = 0f;
+        var text = UiKit.Label(UiKit.Stretched("Label", face), label, fontSize, Color.white, bold: true);
+        UiKit.SoftShadow(text.gameObject, 0.25f, 2f, 3f);
+        // Icon and label are centred as one group from the measured text, whatever the label is set to later.
+        var group = face.gameObject.AddComponent<IconLabelGroup>();
+        group.label = text;
+        group.padding = radius * 0.6f;
         if (icon != null)
         {
             float s = size.Y * 0.5f;
-            float textWidth = label.Length * fontSize * 0.95f;
-            float total = s + 12f + textWidth;
-            var ic = UiKit.Placed("Icon", face, new Vector2(0.5f, 0.5f), new Vector2(-total / 2f + s / 2f, 0), new Vector2(s, s));
+            var ic = UiKit.Placed("Icon", face, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(s, s));
             Icon(ic, icon, Color.white);
-            textLeft = s + 12f;
+            group.icon = ic;
         }
-        var text = UiKit.Label(UiKit.Stretched("Label", face), label, fontSize, Color.white, bold: true);
-        ((RectTransform)text.transform).Stretch(textLeft, 0, 0, 0);
-        UiKit.SoftShadow(text.gameObject, 0.25f, 2f, 3f);
         var button = rt.gameObject.AddComponent<Button>();
         button.pressedScale = 0.93f;
         if (onClick != null) UiClick.Bind(button, onClick);

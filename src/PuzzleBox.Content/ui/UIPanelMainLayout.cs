@@ -38,16 +38,22 @@ public static class UIPanelMainLayout
         UiKit.SoftShadow(namePill.gameObject, 0.16f, 5f, 12f);
         p.textLevelName = UiKit.Label(UiKit.Stretched("textLevelName", namePill), "", 34, Ink, bold: true);
 
-        var hp = Pill("HpNumsView", rt, TopRight, new Vector2(-190, -70), new Vector2(170, 70), GameIcons.Energy, Sun, out var hpText);
+        // Energy and its offer packed against the right edge: without the offer the energy takes the corner.
+        var bar = UiKit.Placed("EnergyBar", rt, TopRight, new Vector2(-160, -70), new Vector2(296, 84));
+        var barRow = bar.gameObject.AddComponent<RowLayout>();
+        barRow.alignment = 1;
+        barRow.spacing = 6f;
+        var hp = Pill("HpNumsView", bar, Centre, Vector2.Zero, new Vector2(170, 70), GameIcons.Energy, Sun, out var hpText);
         p.HpNumsView = hp.gameObject;
         hpText.gameObject.name = "HpNumsViewText";
         p.HpNumsViewText = hpText;
+        // The unlimited-energy sign: the text object itself holds the ∞ picture, so switching it shows both.
         var inf = UiKit.Stretched("HpNumsViewText2", hp);
         inf.Stretch(74, 0, 14, 0);
+        p.HpNumsViewText2 = UiKit.Label(inf, "", 20, Ink);
         Icon(UiKit.Placed("Infinity", inf, Centre, Vector2.Zero, new Vector2(64, 40)), GameIcons.Infinity, Sun);
-        p.HpNumsViewText2 = UiKit.Label(UiKit.Stretched("Caption", inf), "", 20, Ink);
         inf.gameObject.SetActive(false);
-        p.ButtomInfiniteHp = IconButton("ButtomInfiniteHp", rt, TopRight, new Vector2(-64, -70), 72, GameIcons.Plus, Color.white, p.Show_InfinityHp, Mint).gameObject;
+        p.ButtomInfiniteHp = IconButton("ButtomInfiniteHp", bar, Centre, Vector2.Zero, 72, GameIcons.Plus, Color.white, p.Show_InfinityHp, Mint).gameObject;
 
         // ---- assists at the bottom corners ----
         p.ButtomTipBtn = AssistButton(rt, "ButtomTipBtn", new Vector2(0f, 0f), new Vector2(110, 96), Sun, GameIcons.Bulb, LanguageKeys.Tips, p.ShowTips, out var tipNums, out var tipAd, out _, out _, out _);

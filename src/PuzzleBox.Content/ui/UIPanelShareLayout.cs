@@ -88,10 +88,19 @@ public static class UIPanelShareLayout
         var lose = UiKit.Stretched("mLose", card);
         p.mLose = lose.gameObject;
         UiKit.Label(UiKit.Placed("Title", lose, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(560, 70)), Config.GetLanguague(LanguageKeys.LevelLose), 54, Ink, bold: true);
-        UiKit.Label(UiKit.Placed("Body", lose, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(540, 90)), Config.GetLanguague(LanguageKeys.ReviveHint), 28, InkSoft).lineSpacing = 1.3f;
-        var bulb = UiKit.Placed("Bulb", lose, Centre, new Vector2(0, 60), new Vector2(150, 150));
+        p.textLoseHint = UiKit.Label(UiKit.Placed("Body", lose, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(540, 90)), Config.GetLanguague(LanguageKeys.ReviveHint), 28, InkSoft);
+        p.textLoseHint.lineSpacing = 1.3f;
+        // What the revive does: a tip that removes a set, or (jelly 2048) ten more seconds.
+        var bulb = UiKit.Placed("objLoseTip", lose, Centre, new Vector2(0, 60), new Vector2(150, 150));
         Disc(bulb, Sun);
         Icon(UiKit.Placed("Icon", bulb, Centre, Vector2.Zero, new Vector2(90, 90)), GameIcons.Bulb, Color.white);
+        p.objLoseTip = bulb.gameObject;
+        var time = UiKit.Placed("objLoseTime", lose, Centre, new Vector2(0, 60), new Vector2(150, 150));
+        Disc(time, Sea);
+        Icon(UiKit.Placed("Icon", time, Centre, new Vector2(0, 12), new Vector2(80, 80)), GameIcons.Clock, Color.white);
+        UiKit.Label(UiKit.Placed("Plus", time, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(120, 36)), "+10s", 28, Color.white, bold: true);
+        time.gameObject.SetActive(false);
+        p.objLoseTime = time.gameObject;
 
         var revive = CandyButton("btnRevive", lose, Centre, new Vector2(0, -110), new Vector2(420, 116), Mint, LanguageKeys.Revive, GameIcons.Restart, p.ResidueTipNumsAd, 40);
         p.textResume = revive.transform.Find("Face")!.Find("Label")!.GetComponent<Text>();

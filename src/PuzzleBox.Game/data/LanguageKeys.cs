@@ -68,6 +68,8 @@ public static class LanguageKeys
     public const string TurnOffAds = "关闭广告";
     public const string ScreenshotHint = "截图保存这一刻";
     public const string ReviveHint = "别灰心！复活一次，移走一组物品继续挑战";
+    public const string ReviveTimeHint = "时间到了！复活一次，多给10秒继续合并";
+    public const string AdNoReward = "视频未看完，没有获得奖励";
     public const string Current = "当前";
 
     public static readonly IReadOnlyList<string> All = new[]

@@ -56,10 +56,18 @@ public class AdManager
 
     static bool NoAd => GameManager.Instance != null && GameManager.Instance.NoAd;
 
-    /// <summary>Rewarded video; <paramref name="onAdSuccess"/> runs on the frame after the video was watched to its end.</summary>
-    public void ShowRewardAd(int _adId, Action onAdSuccess)
+    /// <summary>
+    /// Rewarded video; <paramref name="onAdSuccess"/> runs on the frame after the video was watched to its end,
+    /// <paramref name="onAdMissed"/> (when given) once if it ends without the reward: it failed to show, was closed
+    /// early, or ads are not set up.
+    /// </summary>
+    public void ShowRewardAd(int _adId, Action onAdSuccess, Action? onAdMissed = null)
     {
-        if (!IsFinishInit) return;
+        if (!IsFinishInit)
+        {
+            onAdMissed?.Invoke();
+            return;
+        }
         m_CurAdId = _adId;
         if (NoAd)
         {
@@ -67,7 +75,7 @@ public class AdManager
             onAdSuccess?.Invoke();
             return;
         }
-        AdUtils.ShowRewardAd(_adId, onAdSuccess);
+        AdUtils.ShowRewardAd(_adId, onAdSuccess, onAdMissed);
         playerData?.UpdateRewardadCounter();
     }
 

@@ -8,6 +8,10 @@ public static class AdUtils
 {
     public static IADPlayer? m_adPlayer;
     public static Action? OnAdSuccess;
+    /// <summary>Runs once when the pending rewarded video ends without its reward (it failed to show or was closed early).</summary>
+    public static Action? OnAdMissed;
+    /// <summary>Set when the SDK reports the video failed or closed; the miss is told by the next <see cref="AdUpDate"/>, after any reward.</summary>
+    public static bool missed;
     public static Action? onRewardAdFail;
     public static Action? onFullAdShow;
     public static Action? onAdShow;
@@ -58,7 +62,8 @@ public static class AdUtils
     public static void Reset()
     {
         m_adPlayer = null;
-        OnAdSuccess = onRewardAdFail = onFullAdShow = onAdShow = onAdHide = onFullAdHide = null;
+        OnAdSuccess = OnAdMissed = onRewardAdFail = onFullAdShow = onAdShow = onAdHide = onFullAdHide = null;
+        missed = false;
         m_CurAdId = 0;
         RewardVideoAdLoaded = LoadRewardAdError = false;
         rewardRetryTimer = 0; rewardRetryTime = 2f; rewardRetryAttempt = 0;
@@ -113,9 +118,18 @@ public static class AdUtils
         {
             var cb = OnAdSuccess;
             OnAdSuccess = null;
+            OnAdMissed = null;
+            missed = false;
             reward = false;
             if (cb != null) Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.Reward);
             cb?.Invoke();
+        }
+        if (missed)
+        {
+            missed = false;
+            var miss = OnAdMissed;
+            OnAdMissed = null;
+            miss?.Invoke();
         }
         if (closed)
         {
@@ -130,13 +144,16 @@ public static class AdUtils
         }
     }
 
-    public static void ShowRewardAd(int id, Action? onAdSuccess)
+    public static void ShowRewardAd(int id, Action? onAdSuccess, Action? onAdMissed = null)
     {
         m_CurAdId = id;
         OnAdSuccess = onAdSuccess;
+        OnAdMissed = onAdMissed;
+        missed = false;
         if (!RewardVideoAdLoaded)
         {
             onRewardAdFail?.Invoke();
+            missed = true;
             return;
         }
         Singleton<AudioManger>.Instance.PlayFeedbackSound(SoundNames.AdCard);
@@ -198,6 +215,9 @@ public static class AdUtils
         RewardClosed();
         onAdHide?.Invoke();
     }
+
+    /// <summary>The SDK reports the rewarded video failed or was closed before its end.</summary>
+    public static void RewardMissed() => missed = true;
 
     public static void RewardClosed()
     {

@@ -2,7 +2,11 @@ using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
 
-/// <summary>Receives the ad SDK's messages on the "corvanSdkCallback" object; only a completed rewarded video has an effect.</summary>
+/// <summary>
+/// Receives the ad SDK's messages on the "corvanSdkCallback" object: a completed rewarded video pays its reward;
+/// one that failed or was closed early is told to whoever asked for it, so no screen waits for a reward that
+/// will not come.
+/// </summary>
 public class CorvanSdkAdCallback : Behaviour
 {
     public const string ObjectName = "corvanSdkCallback";
@@ -21,8 +25,8 @@ public class CorvanSdkAdCallback : Behaviour
 
     public void onRewardVideoComplete() => AdUtils.Rewarded();
 
-    public void onRewardVideoClose() { }
-    public void onRewardVideoFail() { }
+    public void onRewardVideoClose() => AdUtils.RewardMissed();
+    public void onRewardVideoFail() => AdUtils.RewardMissed();
     public void onInterstitialShow() { }
     public void onInterstitialClose() { }
     public void onFeedRenderSuccess() { }

@@ -26,6 +26,12 @@ public class UIPanelShare : UIBase
     public RectTransform? BtnShareRect;
     public RectTransform? WatchAdRect, BtnNextRect;
     public GameObject? BtnShare;
+    /// <summary>The loss view's hint and its picture: remove a set of items, or (jelly 2048) more time.</summary>
+    public Engine.UI.Text? textLoseHint;
+    public GameObject? objLoseTip, objLoseTime;
+    /// <summary>The win row's buttons as the layout places them, so a hidden energy ad lets them re-flow.</summary>
+    Vector2 nextPlace, sharePlace;
+    bool placesKept;
 
     PlayerController? playerController;
     GameLevelController? levelController;
@@ -73,13 +79,23 @@ public class UIPanelShare : UIBase
     {
         mWin?.SetActive(iswin);
         mLose?.SetActive(!iswin);
+        // The crown belongs to a win; a loss against the clock shows the clock, any other loss its own picture.
+        bool timeRevive = RevivesWithTime;
+        objTitle?.SetActive(iswin);
+        objNoTime?.SetActive(!iswin && timeRevive);
+        objLoseTip?.SetActive(!timeRevive);
+        objLoseTime?.SetActive(timeRevive);
+        if (textLoseHint != null) textLoseHint.text = Config.GetLanguague(timeRevive ? LanguageKeys.ReviveTimeHint : LanguageKeys.ReviveHint);
         // The view's own pop-ins (stars, badges) play at every showing.
         var view = iswin ? mWin : mLose;
         if (view != null)
             foreach (var a in view.GetComponentsInChildren<TweenAnimation>()) a.DORestart();
         if (iswin) WatchAdView();
-        else if (RevivesWithTime)
+        else if (timeRevive)
         {
+            // A time revive always plays an ad: its mark, no tip count.
+            mLoseAd?.SetActive(true);
+            mLoseNums?.transform.parent?.gameObject.SetActive(false);
             if (textResume != null) textResume.text = LanguageKeys.ReviveAddTime;
         }
         else
@@ -98,14 +114,41 @@ public class UIPanelShare : UIBase
     void WatchAdView()
     {
         if (WatchAdGetHpNums != null) WatchAdGetHpNums.text = "+" + Config.BMSConfig.WatchAdGetHpNums.ToString(CultureInfo.InvariantCulture);
+        KeepPlaces();
         if (Config.BMSConfig.HpSystemSwitch != 0)
         {
             WatchAd?.SetActive(true);
+            if (BtnNext?.transform is RectTransform next) next.anchoredPosition = nextPlace;
+            if (BtnShareRect != null) BtnShareRect.anchoredPosition = sharePlace;
             return;
         }
+        // Without the energy ad, next and share take the middle row together.
         WatchAd?.SetActive(false);
-        if (BtnNext != null) BtnNext.transform.localPosition = new Vector3(-150, -100, 0);
-        if (BtnShareRect != null) BtnShareRect.localPosition = new Vector3(150, -100, 0);
+        FitRowInCard();
+    }
+
+    void KeepPlaces()
+    {
+        if (placesKept) return;
+        placesKept = true;
+        if (BtnNext?.transform is RectTransform next) nextPlace = next.anchoredPosition;
+        if (BtnShareRect != null) sharePlace = BtnShareRect.anchoredPosition;
+    }
+
+    // Next and share on one row 100 below the card's centre, about 300 apart centre to centre as the design has
+    // them at -150 and 150; a wide next button keeps the gap (not the centres) so both stay inside the card.
+    // Set through the anchored position, so a later re-layout (a window resize) keeps them there.
+    void FitRowInCard()
+    {
+        if (BtnNext?.transform is not RectTransform next || BtnShareRect == null || objParnet?.transform is not RectTransform card) return;
+        float nw = next.rect.width, sw = BtnShareRect.rect.width, cw = card.rect.width;
+        float gap = MathF.Max(24f, 300f - (nw + sw) / 2f);
+        float total = nw + gap + sw;
+        if (total > cw - 48f) gap = MathF.Max(12f, cw - 48f - nw - sw);
+        total = nw + gap + sw;
+        float left = -total / 2f;
+        next.anchoredPosition = new Vector2(left + nw / 2f, -100);
+        BtnShareRect.anchoredPosition = new Vector2(left + nw + gap + sw / 2f, -100);
     }
 
     public void NextLevel()
@@ -137,7 +180,8 @@ public class UIPanelShare : UIBase
             {
                 ReviveJelly();
                 GameDataSender.SendEventMsg(DataSenderConfig.ad_tips);
-            });
+                UIPanelMain.Instance?.Refresh();
+            }, BackAfterMissedAd);
         }
         else if (PlayerData.ResidueTipNums > 0)
         {
@@ -153,9 +197,18 @@ public class UIPanelShare : UIBase
                 PlayerData.ResidueTipNums = Config.BMSConfig.TipsNums;
                 ReviveByTip();
                 GameDataSender.SendEventMsg(DataSenderConfig.ad_tips);
-            });
+                UIPanelMain.Instance?.Refresh();
+            }, BackAfterMissedAd);
         }
         UIPanelMain.Instance?.Refresh();
+    }
+
+    /// <summary>A revive ad that paid nothing gives the loss view back, with a word why, so the level is never left dead.</summary>
+    void BackAfterMissedAd()
+    {
+        if (gameController?.IsLoadingScene ?? false) return;
+        UIManager.instance?.ShowNotify(LanguageKeys.AdNoReward);
+        UIManager.instance?.ShowUINoAni(UIConstant.UIPanelShare, () => Show(false));
     }
 
     void ReviveByTip()

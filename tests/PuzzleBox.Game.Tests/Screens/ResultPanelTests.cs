@@ -29,7 +29,7 @@ public class ResultPanelTests
         Assert.Equal(!adMark, panel.mLoseNums!.transform.parent!.gameObject.activeSelf);
         Assert.Equal(tips.ToString(), panel.mLoseNums.text);
         Assert.Equal(LanguageKeys.Revive, panel.textResume!.text);
-        Assert.True(panel.objTitle!.activeSelf);
+        Assert.False(panel.objTitle!.activeSelf);
 
         int props = town.TripleTownItems.Count;
         g.Click("btnRevive");
@@ -67,8 +67,11 @@ public class ResultPanelTests
         Assert.Equal(hpSystem != 0, panel.WatchAd!.activeSelf);
         if (hpSystem == 0)
         {
-            Assert.Equal(new Vector3(-150, -100, 0), panel.BtnNext!.transform.localPosition);
-            Assert.Equal(new Vector3(150, -100, 0), panel.BtnShareRect!.localPosition);
+            // The two share the energy ad's row, next on the left (where they go in the card is held by its own test).
+            var next = ((RectTransform)panel.BtnNext!.transform).anchoredPosition;
+            Assert.Equal(-100, next.Y);
+            Assert.Equal(-100, panel.BtnShareRect!.anchoredPosition.Y);
+            Assert.True(next.X < 0 && panel.BtnShareRect.anchoredPosition.X > 0);
         }
         g.Click("BtnNext");
         Assert.True(g.Host.StepUntil(() => g.Level.currentId == 4002 && g.Game.curGameStatus == GameController.GameStatus.gameing, 60 * 20));

@@ -44,6 +44,36 @@ public class AdUtilsTests : IDisposable
         Assert.False(AdUtils.FullScreenVideoAdLoaded);
     }
 
+    public static TheoryData<string, string[], string> RewardEndings => new()
+    {
+        // what the SDK sends after the request, what the asker hears on the next update
+        { "complete", ["complete"], "paid" },
+        { "complete, then a late close", ["complete", "close"], "paid" },
+        { "closed early", ["close"], "missed" },
+        { "failed to show", ["fail"], "missed" },
+        { "not loaded", ["unloaded"], "missed" },
+    };
+
+    [Theory, MemberData(nameof(RewardEndings))]
+    public void A_rewarded_request_hears_once_whether_it_was_paid_or_missed(string why, string[] messages, string heard)
+    {
+        _ = why;
+        var told = new List<string>();
+        if (messages.Contains("unloaded")) AdUtils.RewardVideoAdLoaded = false;
+        AdUtils.ShowRewardAd(0, () => told.Add("paid"), () => told.Add("missed"));
+        foreach (var m in messages)
+        {
+            if (m == "complete") AdUtils.Rewarded();
+            else if (m is "close" or "fail") AdUtils.RewardMissed();
+        }
+        AdUtils.AdUpDate(0.01f);
+        AdUtils.AdUpDate(0.01f);
+        // A close that arrives after the reward was paid changes nothing.
+        AdUtils.RewardMissed();
+        AdUtils.AdUpDate(0.01f);
+        Assert.Equal(new[] { heard }, told);
+    }
+
     [Fact]
     public void Failed_loads_wait_twice_as_long_each_time_up_to_64_seconds()
     {
