@@ -32,7 +32,7 @@ public sealed class SceneManager
 
     /// <summary>
     /// Replaces the active scene at once: the old scene's objects are destroyed (those marked to survive
-    /// stay), the builder runs, Awake/OnEnable of the new objects run after it, and Start before their first Update.
+    /// stay), its physics settings return to their defaults, the builder runs, Awake/OnEnable of the new objects run after it, and Start before their first Update.
     /// </summary>
     public Scene LoadSceneNow(string sceneName)
     {
@@ -41,6 +41,8 @@ public sealed class SceneManager
         var old = ActiveScene;
         foreach (var root in old.roots.ToArray()) runtime.DestroyNow(root);
         old.isLoaded = false;
+        // What the old scene set up for its physics (gravity, ignored layers) goes with it.
+        runtime.Physics.ResetSceneSettings();
         var scene = new Scene(sceneName);
         ActiveScene = scene;
         Build(scene, builder);

@@ -12,6 +12,7 @@ public static class Physics
 
     static PhysicsWorld World => Runtime.Current.Physics;
 
+    /// <summary>Gravity of the current scene; the next scene starts again from <see cref="PhysicsWorld.DefaultGravity"/>.</summary>
     public static Vector3 gravity { get => World.Gravity; set => World.Gravity = value; }
 
     /// <summary>Whether ray casts and overlaps report trigger colliders (true by default).</summary>
@@ -46,6 +47,7 @@ public static class Physics
     // ---- collision matrix -------------------------------------------------------------------------
 
     /// <summary>Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (or collide again).</summary>
+    /// <summary>Stops (or restarts) collisions between two layers for the current scene; the next scene starts with every layer colliding.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 

@@ -37,5 +37,36 @@ public sealed partial class PhysicsWorld
         if (b.home != null) ClearContacts(b.home);
     }
 
+    /// <summary>A destroyed collider's ignored pairs go with it (instance ids are never reused, so they would only pile up).</summary>
+    void ForgetIgnoredPairs(Collider c)
+    {
+        if (rules.IgnoredColliders.Count == 0) return;
+        int id = c.GetInstanceID();
+        rules.IgnoredColliders.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+    }
+
+    /// <summary>
+    /// The settings a scene makes for itself go with it: gravity returns to <see cref="DefaultGravity"/> and every
+    /// layer collides with every layer again. Called when a scene replaces the active one.
+    /// </summary>
+    internal void ResetSceneSettings()
+    {
+        if (Gravity != DefaultGravity) Gravity = DefaultGravity;
+        if (!rules.AnyLayerRule) return;
+        int restricted = 0;
+        for (int i = 0; i < 32; i++) if (rules.MaskOf(i) != ~0) restricted |= 1 << i;
+        rules.ResetLayers();
+        Flush();
+        // Pairs the matrix kept apart are found again once their bodies are looked at afresh.
+        foreach (var e in entries)
+            foreach (var c in e.colliders)
+            {
+                if ((restricted & (1 << (c.owner!.layer & 31))) == 0) continue;
+                ClearContacts(e);
+                e.body.SetActivationState(e.rb != null);
+                break;
+            }
+    }
+
     internal bool GetIgnoreCollision(Collider a, Collider b) => rules.IgnoredColliders.Contains(PairKey(a, b, false));
 }

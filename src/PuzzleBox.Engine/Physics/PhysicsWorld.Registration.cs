@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
                 var c = dirtyColliders[i];
                 c.queued = false;
                 Rehome(c);
+                if (c.destroyed) ForgetIgnoredPairs(c);
             }
             dirtyColliders.Clear();
             for (int i = 0; i < entries.Count; i++)

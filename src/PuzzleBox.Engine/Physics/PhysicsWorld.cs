@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         world = new World
         {
+            Gravity = DefaultGravity.ToJ(),
             SubstepCount = Substeps,
             SolverIterations = Iterations,
         };
@@ -82,7 +83,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The rules of the pair filter (layers and ignored pairs).</summary>
     internal CollisionRules Rules => rules;
 
-    /// <summary>Gravity in m/s².</summary>
+    /// <summary>The gravity a world starts with, and each scene again.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Gravity in m/s²; a scene that sets it sets it for itself (the next scene starts from <see cref="DefaultGravity"/>).</summary>
     public Vector3 Gravity
     {
         get => world.Gravity.ToV();
