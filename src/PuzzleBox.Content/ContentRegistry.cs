@@ -16,6 +16,7 @@ public static class ContentRegistry
 
     public static void RegisterAll(Runtime runtime)
     {
+        GameLayers.Register();
         var assets = runtime.GetService<AssetRegistry>();
         if (assets == null)
         {

@@ -36,7 +36,7 @@ public static class DiskScene
     {
         _ = scene;
         int ground = LayerMask.NameToLayer(RegionalDisk.GroundLayer);
-        int table = LayerMask.NameToLayer("table");
+        int table = LayerMask.NameToLayer(GameLayers.Table);
 
         var camGo = SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#DCEBFA"), CameraPosition, CameraTarget);
 

@@ -34,7 +34,7 @@ public static class TripleScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        int tableLayer = LayerMask.NameToLayer("table");
+        int tableLayer = LayerMask.NameToLayer(GameLayers.Table);
         int propLayer = LayerMask.NameToLayer(TripleTown.PropLayer);
 
         SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#F6E7D2"), CameraPosition, CameraTarget);

@@ -1,6 +1,10 @@
 namespace PuzzleBox.Engine;
 
-/// <summary>A set of physics layers as a bit mask; also the table of layer names.</summary>
+/// <summary>
+/// A set of physics layers as a bit mask; also the table of layer names. The engine names its own layers (0
+/// "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI"); a game names the rest with
+/// <see cref="Define"/> when it starts.
+/// </summary>
 public struct LayerMask
 {
     static readonly string[] names = CreateNames();
@@ -10,8 +14,6 @@ public struct LayerMask
         var n = new string[32];
         for (int i = 0; i < 32; i++) n[i] = "";
         n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
-        n[8] = "Prop"; n[9] = "Ground"; n[10] = "Car"; n[11] = "Trap"; n[12] = "Line"; n[13] = "Wheel";
-        n[14] = "Goal"; n[15] = "Bubble"; n[16] = "table";
         return n;
     }
 
@@ -48,7 +50,7 @@ public struct LayerMask
         return m;
     }
 
-    /// <summary>Names (or renames) a layer.</summary>
+    /// <summary>Names (or renames) a layer; "" unnames it. The table is the process's, shared by every runtime.</summary>
     public static void Define(int index, string name)
     {
         if (index is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(index), "layers are 0 to 31");

@@ -5,6 +5,14 @@ namespace PuzzleBox.Engine.Tests.Physics;
 /// <summary>A headless runtime stepping one fixed step per frame, with helpers to build physics objects.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    /// <summary>The layers the physics tests put objects on, named as a game names its own at start-up.</summary>
+    public static readonly (int index, string name)[] Layers = [(8, "Prop"), (9, "Ground"), (10, "Car"), (11, "Trap"), (13, "Wheel")];
+
+    static PhysicsScene()
+    {
+        foreach (var (index, name) in Layers) LayerMask.Define(index, name);
+    }
+
     public readonly HeadlessHost Host = new() { FrameTime = 0.02f };
 
     public GameObject Box(string name, Vector3 position, Vector3 size, bool body = false, float mass = 1f, string? layer = null)

@@ -109,13 +109,22 @@ public class QueryTests
     }
 
     [Fact]
-    public void Layer_names_resolve_both_ways()
+    public void Layer_names_resolve_both_ways_and_a_game_names_its_own()
     {
-        Assert.Equal(8, LayerMask.NameToLayer("Prop"));
-        Assert.Equal("table", LayerMask.LayerToName(16));
+        // The engine's own names; the others are the game's to give.
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(4, LayerMask.NameToLayer("Water"));
+        Assert.Equal("UI", LayerMask.LayerToName(5));
+        Assert.Equal("", LayerMask.LayerToName(31));
+        Assert.Equal("", LayerMask.LayerToName(32));
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
-        Assert.Equal((1 << 9) | (1 << 11), LayerMask.GetMask("Ground", "Trap"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+        using var s = new PhysicsScene(); // names the test layers
+        Assert.Equal(8, LayerMask.NameToLayer("Prop"));
+        Assert.Equal((1 << 9) | (1 << 11), LayerMask.GetMask("Ground", "Trap", "Nope"));
         LayerMask.Define(30, "Scratch");
         Assert.Equal(30, LayerMask.NameToLayer("Scratch"));
+        Assert.Equal("Scratch", LayerMask.LayerToName(30));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.Define(32, "Beyond"));
     }
 }

@@ -13,7 +13,7 @@ namespace PuzzleBox.Game;
 public class RegionalCylinder : BaseGameMode
 {
     public const string WaterLayer = "Water";
-    public const string PropLayer = "Prop";
+    public const string PropLayer = GameLayers.Prop;
     public const float RayLength = 100f;
     /// <summary>Pixels the pointer must move sideways (strictly more) before a touch turns anything.</summary>
     public const float SwipeThreshold = 5f;

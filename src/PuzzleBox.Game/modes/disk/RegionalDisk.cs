@@ -13,8 +13,8 @@ namespace PuzzleBox.Game;
 public class RegionalDisk : BaseGameMode
 {
     public const string PrefabFolder = "Prefab/Triple/";
-    public const string GroundLayer = "Ground";
-    public const string PropLayer = "Prop";
+    public const string GroundLayer = GameLayers.Ground;
+    public const string PropLayer = GameLayers.Prop;
     public const float RayLength = 100f;
     /// <summary>Snapping speed in degrees per second.</summary>
     public const float SnapSpeed = 100f;

@@ -13,7 +13,7 @@ namespace PuzzleBox.Game;
 public partial class TripleTown : BaseGameMode
 {
     public const string PrefabFolder = "Prefab/Triple/";
-    public const string PropLayer = "Prop";
+    public const string PropLayer = GameLayers.Prop;
     public const int GuideLevelId = 4001;
     public const string GuideProp = "juese_03_03";
     public const float TapRayLength = 100f;
