@@ -1,4 +1,6 @@
-namespace PuzzleBox.Engine;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
 
 /// <summary>
 /// The names this game's phone SDK uses: its Java classes, the static methods the game calls, and the
@@ -7,17 +9,17 @@ namespace PuzzleBox.Engine;
 /// </summary>
 public static class TolvekDesktopSdk
 {
-    public const string AdClass = "com.tolvek.corvansdk.CorvanSdkUtils";
-    public const string AnalyticsClass = "com.tolvek.common.CommonSdk";
-    public const string AnalyticsMethod = "UMEvent";
-    public const string CallbackObject = "corvanSdkCallback";
+    public const string AdClass = TolvekAdPlayer.SdkClass;
+    public const string AnalyticsClass = TolvekDataSender.SdkClass;
+    public const string AnalyticsMethod = TolvekDataSender.EventMethod;
+    public const string CallbackObject = CorvanSdkAdCallback.ObjectName;
 
     /// <summary>The ad SDK's methods and messages.</summary>
     public static AdProtocol AdProtocol { get; } = new()
     {
         CallbackObject = CallbackObject,
-        ShowRewardedMethod = "showRewardVideo",
-        ShowInterstitialMethod = "showInterstitial",
+        ShowRewardedMethod = TolvekAdPlayer.ShowRewardVideo,
+        ShowInterstitialMethod = TolvekAdPlayer.ShowInterstitial,
         RewardedComplete = "onRewardVideoComplete",
         RewardedClose = "onRewardVideoClose",
         RewardedFail = "onRewardVideoFail",

@@ -19,7 +19,7 @@ public sealed class CanvasAdPresenterTests : IDisposable
     [Fact]
     public void The_card_counts_down_blocks_the_game_and_its_close_button_ends_the_ad_early()
     {
-        var cb = new GameObject("corvanSdkCallback").AddComponent<AdCallback>();
+        var cb = new GameObject(TestSdk.CallbackObject).AddComponent<AdCallback>();
         var game = GameObject.CreateUI("GameCanvas");
         game.AddComponent<Canvas>();
         var playRect = (RectTransform)GameObject.CreateUI("Play", game.transform).transform;
@@ -28,9 +28,9 @@ public sealed class CanvasAdPresenterTests : IDisposable
         int gameClicks = 0;
         playRect.gameObject.AddComponent<Button>().onClick.AddListener(() => gameClicks++);
 
-        var sdk = TolvekDesktopSdk.Install(host.Runtime, new AdSimulatorSettings { Duration = 3f });
+        var sdk = TestSdk.Install(host.Runtime, new AdSimulatorSettings { Duration = 3f });
         Assert.IsType<CanvasAdPresenter>(sdk.Ads.Presenter);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showRewardVideo");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
         host.Step(2);
 
         var countdown = host.Runtime.Ui.FindActive("AdCountdown")!.GetComponent<Text>()!;

@@ -20,13 +20,13 @@ public sealed class DesktopSdkTests : IDisposable
 
     AdCallback Callback()
     {
-        var go = new GameObject("corvanSdkCallback");
+        var go = new GameObject(TestSdk.CallbackObject);
         EngineObject.DontDestroyOnLoad(go);
         return go.AddComponent<AdCallback>();
     }
 
     DesktopSdk Install(string outcome, bool instant, float duration = 3f)
-        => TolvekDesktopSdk.Install(host.Runtime, AdSimulatorSettings.FromValues(duration.ToString(System.Globalization.CultureInfo.InvariantCulture), outcome, instant ? "true" : "false"));
+        => TestSdk.Install(host.Runtime, AdSimulatorSettings.FromValues(duration.ToString(System.Globalization.CultureInfo.InvariantCulture), outcome, instant ? "true" : "false"));
 
     [Theory]
     [InlineData("complete", "complete")]
@@ -36,8 +36,8 @@ public sealed class DesktopSdkTests : IDisposable
     {
         var cb = Callback();
         Install(outcome, instant: true);
-        new AndroidJavaObject("com.tolvek.corvansdk.CorvanSdkUtils");
-        new AndroidJavaClass("com.tolvek.corvansdk.CorvanSdkUtils").CallStatic("showRewardVideo");
+        new AndroidJavaObject(TestSdk.AdClass);
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
         Assert.Empty(cb.Got);
         host.Step();
         Assert.Equal(new[] { expected }, cb.Got);
@@ -50,7 +50,7 @@ public sealed class DesktopSdkTests : IDisposable
     {
         var cb = Callback();
         var sdk = Install("complete", instant: false, duration: 1f);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showRewardVideo");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
         Time.timeScale = 0f;
         host.Step();
         Assert.True(sdk.Ads.IsShowing);
@@ -69,7 +69,7 @@ public sealed class DesktopSdkTests : IDisposable
     {
         var cb = Callback();
         var sdk = Install("complete", instant: false);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showRewardVideo");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
         host.StepSeconds(1f);
         sdk.Ads.Close();
         host.StepSeconds(3f);
@@ -82,7 +82,7 @@ public sealed class DesktopSdkTests : IDisposable
     {
         var cb = Callback();
         var sdk = Install("close", instant: false, duration: 2f);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showRewardVideo");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
         host.StepSeconds(0.8f);
         Assert.True(sdk.Ads.IsShowing);
         host.StepSeconds(0.4f);
@@ -95,7 +95,7 @@ public sealed class DesktopSdkTests : IDisposable
     {
         var cb = Callback();
         var sdk = Install("complete", instant: false, duration: 1f);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showInterstitial");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showInterstitial");
         host.Step();
         Assert.True(sdk.Ads.IsShowing);
         Assert.Equal(AdKind.Interstitial, sdk.Ads.Kind);
@@ -108,11 +108,11 @@ public sealed class DesktopSdkTests : IDisposable
     public void A_message_for_a_missing_object_is_logged_and_unknown_calls_do_nothing()
     {
         Install("complete", instant: true);
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("showRewardVideo");
-        new AndroidJavaClass(TolvekDesktopSdk.AdClass).CallStatic("loadBanner", "x");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("showRewardVideo");
+        new AndroidJavaClass(TestSdk.AdClass).CallStatic("loadBanner", "x");
         Assert.Equal(0, new AndroidJavaClass("com.nobody.Here").CallStatic<int>("count"));
         host.Step();
-        Assert.True(host.Runtime.Log.Contains("corvanSdkCallback not found"));
+        Assert.True(host.Runtime.Log.Contains(TestSdk.CallbackObject + " not found"));
         Assert.True(host.Runtime.Log.Contains("loadBanner"));
         Assert.True(host.Runtime.Log.Contains("com.nobody.Here"));
     }
@@ -121,11 +121,11 @@ public sealed class DesktopSdkTests : IDisposable
     public void An_analytics_call_appends_one_parseable_line()
     {
         var sdk = Install("complete", instant: true);
-        var common = new AndroidJavaObject(TolvekDesktopSdk.AnalyticsClass);
+        var common = new AndroidJavaObject(TestSdk.AnalyticsClass);
         var dic = JsonSerializer.Serialize(new Dictionary<string, string> { ["id"] = "4003" });
         var envelope = JsonSerializer.Serialize(new Dictionary<string, string> { ["event"] = "triple_level_win_id", ["data"] = dic });
-        common.CallStatic("UMEvent", "triple_level_win_id", envelope);
-        new AndroidJavaClass(TolvekDesktopSdk.AnalyticsClass).CallStatic("UMEvent", "enter_mode_triple", "{\"event\":\"enter_mode_triple\"}");
+        common.CallStatic(TestSdk.AnalyticsMethod, "triple_level_win_id", envelope);
+        new AndroidJavaClass(TestSdk.AnalyticsClass).CallStatic(TestSdk.AnalyticsMethod, "enter_mode_triple", "{\"event\":\"enter_mode_triple\"}");
 
         var lines = File.ReadAllLines(Path.Combine(host.Runtime.DataDirectory, "analytics.jsonl"));
         Assert.Equal(2, lines.Length);
