@@ -28,7 +28,7 @@ public sealed class AssetRegistry
     /// <summary>
     /// Registers every embedded resource of <paramref name="assembly"/> whose logical name starts with
     /// <paramref name="prefix"/> (for example "Json/") as a text asset under its name without the extension,
-    /// so "Json/GameLevelTriple.json" loads as "Json/GameLevelTriple". Returns how many were registered.
+    /// so "Json/Levels.json" loads as "Json/Levels". Returns how many were registered.
     /// </summary>
     public int RegisterEmbeddedTexts(System.Reflection.Assembly assembly, string prefix)
     {

@@ -92,7 +92,7 @@ internal sealed class CollisionRules
         // step): drop it before the look-ups. Swept (CCD) pairs are asked here without that check, so they go on.
         if (!da.IsActive && !db.IsActive && !ba.EnableCcd && !bb.EnableCcd) return false;
         // Two bodies that cannot be pushed never really touch (contacts between them are not reported either):
-        // props held kinematic on a disk sit against each other by the dozen.
+        // bodies held kinematic on a turning platform sit against each other by the dozen.
         if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
         if (!shapes.Describe(sa, out var fa) || !shapes.Describe(sb, out var fb)) return true;
         if (fa.trigger || fb.trigger) return false;

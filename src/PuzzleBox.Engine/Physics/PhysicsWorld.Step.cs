@@ -129,8 +129,8 @@ public sealed partial class PhysicsWorld
             // Only a step changes whether a body is awake: this is also what the next step starts from.
             e.wasActive = active;
             if (!active && !was && !e.kinematicMoved) continue;
-            // A kinematic body at zero velocity did not move: its pose is the frame's already (props held on a
-            // turning disk are dozens of them, every step).
+            // A kinematic body at zero velocity did not move: its pose is the frame's already (bodies held on a
+            // turning platform are dozens of them, every step).
             if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
             if (e.kinematicMoved)
             {

@@ -191,7 +191,7 @@ public sealed class JitterTwin : IDisposable
     /// <returns>Stopwatch ticks spent in the bare step alone.</returns>
     public long Step(float dt)
     {
-        // A body removed since (a merge, a clear) is dropped from the twin at the next copy.
+        // A body removed since (destroyed, switched off) is dropped from the twin at the next copy.
         for (int i = 0; i < awake.Count; i++)
             if (!Gone(awake[i].source) && !awake[i].source.IsActive) SleepLikeSource(awake[i].body);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
