@@ -3,9 +3,10 @@ using PuzzleBox.Engine;
 namespace PuzzleBox.Game;
 
 /// <summary>
-/// Widens the camera on screens taller than the 750 × 1334 design, so the sides of the play area stay in view.
+/// Widens the camera on its object on screens taller than the 750 × 1334 design, once, when created, so the sides
+/// of the play area stay in view; <see cref="fieldScale"/> keeps the factor for cameras set later (virtual ones).
 /// </summary>
-public partial class CameraAdjust : Behaviour
+public class CameraAdjust : Behaviour
 {
     public static float fieldScale = 1f;
 
@@ -33,7 +34,12 @@ public partial class CameraAdjust : Behaviour
 
     public static float GetFieldScale(float field) => fieldScale * field;
 
-    // Multiplies the orthographic size or the field of view of the camera on this object by c;
-    // joined when the engine's camera component lands.
-    partial void ScaleCamera(float c);
+    // The orthographic size or the field of view of the camera on this object, times c (none: nothing to fit).
+    void ScaleCamera(float c)
+    {
+        var cam = GetComponent<Camera>();
+        if (cam == null) return;
+        if (cam.orthographic) cam.orthographicSize *= c;
+        else cam.fieldOfView *= c;
+    }
 }
