@@ -120,6 +120,19 @@ public sealed class RectTransform : Transform
         return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;
     }
 
+    /// <summary>
+    /// The point of this rectangle's local space (origin at its pivot, as <see cref="rect"/>) under a screen point
+    /// (pixels, bottom-left origin); false, with zero, when the rectangle is scaled flat.
+    /// </summary>
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        localPoint = default;
+        if (!Matrix4x4.Invert(localToWorldMatrix, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(CanvasSpace.ScreenToCanvas(screenPoint), 0), inv);
+        localPoint = new Vector2(local.X, local.Y);
+        return true;
+    }
+
     /// <summary>The four corners in canvas space (bottom-left, top-left, top-right, bottom-right).</summary>
     public void GetWorldCorners(Vector3[] corners)
     {

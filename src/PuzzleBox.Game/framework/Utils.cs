@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 
 namespace PuzzleBox.Game;
 
@@ -229,6 +230,73 @@ public static class Utils
 
     public static T AddOrGetCompment<T>(GameObject go) where T : Component, new() => go.GetComponent<T>() ?? go.AddComponent<T>();
 
+    /// <summary>
+    /// Counts a number from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/> seconds,
+    /// writing it with two decimals into <paramref name="text"/> (none: counts without writing) at each step, and
+    /// calls <paramref name="callback"/> when done. The tween belongs to the text: destroying it ends the count.
+    /// </summary>
+    public static Tweener<float> NumRunning(Text? text, float from, float to, float duration, Action? callback)
+    {
+        float value = from;
+        var t = Tween.To(() => value, v => { value = v; if (text != null) text.text = v.ToString("f2", Inv); }, to, duration).OnComplete(callback);
+        return text != null ? t.SetTarget(text) : t;
+    }
+
+    /// <summary>As the float form, with a whole number written in plain decimal.</summary>
+    public static Tweener<int> NumRunning(Text? text, int from, int to, float duration, Action? callback)
+    {
+        int value = from;
+        var t = Tween.To(() => value, v => { value = v; if (text != null) text.text = v.ToString(Inv); }, to, duration).OnComplete(callback);
+        return text != null ? t.SetTarget(text) : t;
+    }
+
+    /// <summary>The count with no text to write (the caller reads nothing but the end).</summary>
+    public static Tweener<float> NumRunning(float from, float to, float duration, Action? callback) => NumRunning(null, from, to, duration, callback);
+
+    /// <summary>Pops an object in: scale zero, activated, then scaled to one over 0.3 s with an overshooting ease-out.</summary>
+    public static void PlayShowScaleTween(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.transform.localScale = System.Numerics.Vector3.Zero;
+        obj.SetActive(true);
+        obj.transform.DOScale(System.Numerics.Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>
+    /// Where a world position appears on a canvas: projected to the screen by <paramref name="camera"/>, then taken
+    /// into the local space of the canvas's rectangle (origin at its pivot). Canvases draw over the whole screen,
+    /// so no camera of the canvas's own takes part.
+    /// </summary>
+    public static System.Numerics.Vector2 WorldPosToUIPos(Canvas canvas, Camera camera, System.Numerics.Vector3 worldPos)
+    {
+        var screen = camera.WorldToScreenPoint(worldPos);
+        canvas.rectTransform.ScreenPointToLocalPoint(new System.Numerics.Vector2(screen.X, screen.Y), out var local);
+        return local;
+    }
+
+    /// <summary>
+    /// Merges the shared meshes of the mesh filters on <paramref name="parent"/> and its active descendants, each
+    /// placed by its local-to-world matrix, into a new object "xxxx" at the origin; when the parent has a child, the
+    /// new object shows the merged mesh with the first child's shared material. The originals are left as they are.
+    /// </summary>
+    /// <returns>The new object.</returns>
+    public static GameObject MergeMesh(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var filters = parent.GetComponentsInChildren<MeshFilter>();
+        var parts = new List<CombineInstance>(filters.Length);
+        foreach (var f in filters)
+            if (f.sharedMesh != null) parts.Add(new CombineInstance(f.sharedMesh, f.transform.localToWorldMatrix));
+        var merged = Mesh.CombineMeshes(parts.ToArray());
+        var go = new GameObject("xxxx");
+        if (parent.childCount > 0)
+        {
+            go.AddComponent<MeshFilter>().sharedMesh = merged;
+            go.AddComponent<MeshRenderer>().sharedMaterial = parent.GetChild(0).GetComponent<Renderer>()?.sharedMaterial;
+        }
+        return go;
+    }
+
     /// <summary>A light selection tick unless vibration is off; the desktop has no haptic device, so nothing plays there.</summary>
     public static void ShakeDevice(long duration)
     {
@@ -259,7 +327,7 @@ public static class Utils
         return PhoneTypes.low;
     }
 
-    /// <summary>Reads the processor and memory of this machine, picks the tier and applies its render scale, quality and frame rate.</summary>
+    /// <summary>Reads the processor and memory of this machine, picks the tier and sets its quality level and frame rate (and records its render scale).</summary>
     public static void InitPhoneType()
     {
         ApplyPhoneType(ChoosePhoneType(ReadProcessorFrequency(), Environment.ProcessorCount, ReadSystemMemory()));
@@ -277,8 +345,8 @@ public static class Utils
     }
 
     /// <summary>
-    /// Window size. On the desktop the tier scales the 3D view's render target, not the window, so the
-    /// window size is already the size before scaling.
+    /// Window size. The desktop leaves the window at the size it has: the tier's <see cref="resolution"/> is
+    /// recorded but scales neither the window nor the 3D view, so the window size is already the size before scaling.
     /// </summary>
     public static int ScreenWidth => Screen.width;
     public static int ScreenHeight => Screen.height;
