@@ -75,6 +75,9 @@ public class AdManager
             onAdSuccess?.Invoke();
             return;
         }
+        // A video that is ready covers the game from now until the SDK reports its end (complete, close or fail);
+        // set first, so an SDK that answers at once clears it again.
+        if (AdUtils.RewardVideoAdLoaded) isPlayingAd = true;
         AdUtils.ShowRewardAd(_adId, onAdSuccess, onAdMissed);
         playerData?.UpdateRewardadCounter();
     }

@@ -216,8 +216,15 @@ public static class AdUtils
         onAdHide?.Invoke();
     }
 
-    /// <summary>The SDK reports the rewarded video failed or was closed before its end.</summary>
-    public static void RewardMissed() => missed = true;
+    /// <summary>
+    /// The SDK reports the rewarded video failed or was closed before its end: the game is no longer covered,
+    /// and the requester hears of it at the next update.
+    /// </summary>
+    public static void RewardMissed()
+    {
+        missed = true;
+        onAdHide?.Invoke();
+    }
 
     public static void RewardClosed()
     {
