@@ -46,7 +46,7 @@ public class JellyGameTests
     }
 
     [Fact]
-    public void A_reset_before_the_last_layer_changes_nothing_and_one_of_seven_cubes_lays_five_then_two_smallest_first()
+    public void A_reset_before_the_last_layer_changes_nothing_and_one_of_seven_cubes_lays_five_then_two_smallest_first_centred_on_the_table()
     {
         using var s = new JellyScene(7003);
         s.Play(0.3f);
@@ -65,7 +65,8 @@ public class JellyGameTests
 
         var laid = s.OnTable.OrderBy(c => c.transform.localPosition.X).ThenBy(c => c.transform.localPosition.Z).ToList();
         Assert.Equal(7, laid.Count);
-        Vector3[] places = [new(-2, 0, -2), new(-2, 0, -1), new(-2, 0, 0), new(-2, 0, 1), new(-2, 0, 2), new(-1, 0, -2), new(-1, 0, -1)];
+        // Two rows one unit apart about the table's centre, which is (−0.5, −0.5) in the drop parent's space.
+        Vector3[] places = [new(-1, 0, -2.5f), new(-1, 0, -1.5f), new(-1, 0, -0.5f), new(-1, 0, 0.5f), new(-1, 0, 1.5f), new(0, 0, -2.5f), new(0, 0, -1.5f)];
         Assert.Equal(places, laid.Select(c => c.transform.localPosition));
         Assert.Equal(numbers.OrderBy(n => n), laid.Select(c => c.itemType));
         Assert.All(laid, c => Assert.True(c.col!.isTrigger && c.rig!.isKinematic && !c.isOnGround));
@@ -146,7 +147,7 @@ public class JellyGameTests
     }
 
     [Fact]
-    public void A_table_released_mid_swipe_keeps_tilting_to_the_limit_and_one_released_at_rest_keeps_its_angle()
+    public void A_table_released_mid_swipe_stays_at_its_angle_and_so_does_one_released_at_rest()
     {
         using var s = new JellyScene();
         // Cubes that all show 2048 never merge, so sliding about cannot end the level during the test.
@@ -158,11 +159,12 @@ public class JellyGameTests
         s.Host.Step(1);
         input.Release();
         s.Host.Step(1);
-        s.Play(12f);
-        Assert.Equal(25f, Signed(Quat.ToEuler(s.Mode.TableRotation).X), 0);
-        Assert.Equal(0f, Signed(Quat.ToEuler(s.Mode.TableRotation).Z), 1);
+        var flicked = s.Mode.TableRotation;
+        Assert.True(Signed(Quat.ToEuler(flicked).X) > 0.5f, "the step to the right did not tilt the table");
+        s.Play(3f);
+        Assert.True(Quat.Angle(flicked, s.Mode.TableRotation) < 0.1f, "the table went on tilting after the release");
 
-        // Now a drag that stops before the release: the last step is zero, so the table stays.
+        // Now a drag that stops before the release.
         input.Press(new Vector2(300, 300));
         s.Host.Step(1);
         for (int i = 1; i <= 60; i++)
@@ -176,7 +178,7 @@ public class JellyGameTests
         var held = Quat.ToEuler(s.Mode.TableRotation);
         s.Play(2f);
         var later = Quat.ToEuler(s.Mode.TableRotation);
-        Assert.True(Signed(held.Z) > 0.5f, "the upward drag did not tilt the table");
+        Assert.True(Signed(held.Z) > 20f, "the upward drag did not tilt the table");
         Assert.Equal(Signed(held.Z), Signed(later.Z), 1);
         Assert.Equal(Signed(held.X), Signed(later.X), 1);
         // The body follows what the mode sets.
@@ -219,5 +221,28 @@ public class JellyGameTests
         Assert.True(road.Mode.timeCount > 0f);
         Assert.Equal([(DataSenderConfig.jelly2048_level_in_id, "7001"), (DataSenderConfig.jelly2048_level_win_id, "7001")],
             road.Events.Where(e => e.name.StartsWith("jelly2048_level", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(7012)]
+    [InlineData(7020)]
+    public void The_autoplay_bot_drags_no_faster_than_a_person_and_still_wins(int id)
+    {
+        using var road = new JellyRoad().Start(id);
+        JellyAutoplay.Attach(road.Runtime);
+        float fastest = 0f;
+        Vector2? last = null;
+        for (int f = 0; f < 60 * 200 && !road.Mode.isGameEnd; f++)
+        {
+            road.Host.Step(1);
+            var p = Input.mousePosition;
+            var now = new Vector2(p.X, p.Y);
+            bool held = Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0);
+            if (held && last is { } before) fastest = Math.Max(fastest, Vector2.Distance(before, now) * 60f);
+            last = Input.GetMouseButton(0) ? now : null;
+        }
+        Assert.True(road.Mode.isGameEnd, "the level did not end");
+        Assert.True(road.Mode.timeCount > 0f, "the bot ran out of time");
+        Assert.InRange(fastest, 100f, JellyAutoplay.FingerSpeed + 1f);
     }
 }

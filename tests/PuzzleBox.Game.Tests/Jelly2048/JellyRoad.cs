@@ -13,6 +13,14 @@ public sealed class JellyRoad : IDisposable, IDataEvent
     public readonly GameHost Game = new();
     public readonly List<(string name, string? id)> Events = new();
 
+    /// <summary>Plays ads on the desktop ad simulator: a card that counts down <paramref name="seconds"/> and completes.</summary>
+    public JellyRoad WithAds(float seconds)
+    {
+        AdManager.Reset();
+        TolvekDesktopSdk.Install(Runtime, new AdSimulatorSettings { Duration = seconds });
+        return this;
+    }
+
     public JellyRoad Start(int id)
     {
         Runtime.MakeCurrent();

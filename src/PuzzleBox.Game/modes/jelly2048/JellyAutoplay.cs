@@ -4,8 +4,9 @@ using PuzzleBox.Engine;
 namespace PuzzleBox.Game;
 
 /// <summary>
-/// A bot for the jelly 2048 levels that plays through the real pointer: it drags across the screen so the
-/// table tilts towards a chosen downhill direction. It picks two cubes of one number and tilts from one
+/// A bot for the jelly 2048 levels that plays through the real pointer: it drags across the screen at a
+/// person's speed so the table tilts towards a chosen downhill direction, lifting the finger and starting again
+/// near the centre when it has wandered too far. It picks two cubes of one number and tilts from one
 /// towards the other, so the far one rests against the rim and the near one slides into it; now and then it
 /// sloshes the heap to a random side to break up a jam. Survives scene loads, so it plays every jelly level
 /// the program opens.
@@ -15,6 +16,10 @@ public class JellyAutoplay : Behaviour
     /// <summary>How far (design pixels) the finger may wander from the screen centre before the bot lifts it and starts again.</summary>
     public const float FingerRange = 260f;
     public const float TiltLimit = JellyGame.TiltLimit;
+    /// <summary>The fastest the finger moves, in design pixels per second: a brisk human drag.</summary>
+    public const float FingerSpeed = 600f;
+    /// <summary>Seconds the finger stays up between a lift and the next press.</summary>
+    public const float LiftSeconds = 0.12f;
 
     public float phaseSeconds = 1.6f;
     /// <summary>Chance per phase of a random slosh instead of a targeted one.</summary>
@@ -26,6 +31,7 @@ public class JellyAutoplay : Behaviour
     [NonSerialized] bool pressed;
     [NonSerialized] Vector2 finger;
     [NonSerialized] JellyGame? lastMode;
+    [NonSerialized] float liftedFor;
 
     /// <summary>Creates the bot in <paramref name="runtime"/>; it acts whenever a jelly level is being played.</summary>
     public static JellyAutoplay Attach(Runtime runtime, int seed = 7)
@@ -61,23 +67,32 @@ public class JellyAutoplay : Behaviour
         phaseLeft -= Time.deltaTime;
         if (phaseLeft <= 0f) ChooseTilt(mode);
 
-        if (!pressed || Vector2.Distance(finger, Centre) * JellyGame.PixelScale > FingerRange)
+        if (!pressed)
         {
-            if (pressed) Injector.Release();
+            liftedFor += Time.deltaTime;
+            if (liftedFor < LiftSeconds) return;
             finger = Centre;
             Injector.Press(finger);
             pressed = true;
             return;
         }
+        if (Vector2.Distance(finger, Centre) * JellyGame.PixelScale > FingerRange)
+        {
+            Lift();
+            return;
+        }
 
-        // The mode aims at (current angle − step · smoothSpeed): pick the step that makes that aim our tilt.
+        // Each design pixel of drag turns the table by a fixed angle: move the finger towards the tilt wanted, no
+        // faster than a hand would.
         var e = Quat.ToEuler(mode.TableRotation);
-        float speed = mode.smoothSpeed > 1e-4f ? mode.smoothSpeed : 1f;
-        float offX = (Signed(e.X) - targetTilt.X) / speed;
-        float offY = (Signed(e.Z) - targetTilt.Y) / speed;
+        float perPixel = mode.DegreesPerPixel > 1e-5f ? mode.DegreesPerPixel : 0.08f;
+        var wanted = new Vector2((targetTilt.X - Signed(e.X)) / perPixel, (targetTilt.Y - Signed(e.Z)) / perPixel);
+        float most = FingerSpeed * Time.deltaTime;
+        float length = wanted.Length();
+        if (length > most) wanted *= most / length;
+        if (wanted.LengthSquared() < 0.25f) return;
         // The mode measures steps in design pixels; the finger moves in screen pixels.
-        float toScreen = 1f / JellyGame.PixelScale;
-        finger = new Vector2(finger.X - offX * toScreen, finger.Y - offY * toScreen);
+        finger += wanted / JellyGame.PixelScale;
         Injector.Move(finger);
     }
 
@@ -85,6 +100,7 @@ public class JellyAutoplay : Behaviour
     {
         if (!pressed) return;
         pressed = false;
+        liftedFor = 0f;
         Injector.Release();
     }
 

@@ -27,6 +27,16 @@ public class JellyGame : BaseGameMode
     public const float LayerInterval = 1f;
     public const float ExtraSeconds = 10f;
     public const int ResetRowLength = 5;
+    /// <summary>Phone screen pixels per design pixel: the tilt per pixel is tuned for a phone's finger steps.</summary>
+    public const float PhonePixelsPerDesignPixel = 1.6f;
+    /// <summary>The frame a finger step is measured against, so the tilt does not depend on the frame rate.</summary>
+    public const float StepFrameSeconds = 1f / 60f;
+    /// <summary>Width of the table's floor inside its rim less a small margin, and the reset's gaps between cubes (world units).</summary>
+    public const float ResetFloorWidth = 6.8f;
+    public const float ResetSpacing = 1f;
+    public const float ResetMinSpacing = 0.98f;
+    public const float ResetCubeSize = 0.9f;
+    public const float ResetLayerHeight = 1.1f;
 
     public static JellyGame? Instance { get; private set; }
 
@@ -34,7 +44,12 @@ public class JellyGame : BaseGameMode
     public GameObject? objParent;
     public Text? textCounter;
     public GameObject? objGuide;
-    public float rotateSpeed = 1f;
+    /// <summary>
+    /// How much of the asked-for tilt the table takes per second. With the finger step measured in phone pixels per
+    /// 60 Hz frame, 15 turns the table about 0.08 degrees per design pixel of drag: a half-screen swipe reaches
+    /// the limit, a steady drag tilts the table while it moves and the table stops when the finger stops.
+    /// </summary>
+    public float rotateSpeed = 15f;
     public float smoothSpeed = 0.2f;
     public Vector3 touchPos;
     public Vector3 lastTouchPos;
@@ -191,6 +206,7 @@ public class JellyGame : BaseGameMode
         {
             touchPos = PointerPosition;
             lastTouchPos = touchPos;
+            offsetX = offsetY = 0f;
             if (energyController != null)
             {
                 if (!energyController.CheckEnergyEnough())
@@ -207,8 +223,10 @@ public class JellyGame : BaseGameMode
         else if (Input.GetMouseButton(0) && !GameManager.IsPointOnUI() && canPlay)
         {
             var p = PointerPosition;
-            offsetX = lastTouchPos.X - p.X;
-            offsetY = lastTouchPos.Y - p.Y;
+            // The step in phone pixels per 60 Hz frame, whatever this frame lasted.
+            float perStep = PhonePixelsPerDesignPixel * StepFrameSeconds / Math.Max(deltime, 1e-4f);
+            offsetX = (lastTouchPos.X - p.X) * perStep;
+            offsetY = (lastTouchPos.Y - p.Y) * perStep;
             touchPos = p;
             lastTouchPos = p;
             WakeCubes();
@@ -216,6 +234,8 @@ public class JellyGame : BaseGameMode
         else if (Input.GetMouseButtonUp(0) && canPlay)
         {
             lastTouchPos = touchPos;
+            // A lifted finger leaves the table where it is: it does not go on tilting by the last step.
+            offsetX = offsetY = 0f;
         }
 
         if (isAuto)
@@ -230,7 +250,9 @@ public class JellyGame : BaseGameMode
 
         Tilt(deltime);
 
-        if (!canPlay) return;
+        // The clock stands still while an ad plays over the level or the game is in the background, as a phone
+        // app is paused then.
+        if (!canPlay || IsHeldBack) return;
         timeCount -= deltime;
         if (timeCount <= 0f)
         {
@@ -253,6 +275,12 @@ public class JellyGame : BaseGameMode
             }
         }
     }
+
+    /// <summary>True while an ad plays or the window is not in the foreground: the countdown and the check wait.</summary>
+    public static bool IsHeldBack => AdManager.Instance.isPlayingAd || !Runtime.Current.IsFocused;
+
+    /// <summary>Degrees the table turns per design pixel of a drag (the last step's tilt times the share taken per second).</summary>
+    public float DegreesPerPixel => smoothSpeed * PhonePixelsPerDesignPixel * StepFrameSeconds * rotateSpeed;
 
     /// <summary>
     /// The pointer in pixels of the 1334-pixel-high design screen: a swipe tilts the table as fast in a small
@@ -368,19 +396,66 @@ public class JellyGame : BaseGameMode
         return true;
     }
 
-    /// <summary>Lifts the cubes on the table and drops them again in rows of five, smallest numbers first.</summary>
+    /// <summary>
+    /// Lifts the cubes on the table and drops them again in rows of five, smallest numbers first, the rows centred
+    /// on the table. Rows that would not fit inside the rim are made longer instead, and a board too big for one
+    /// layer drops its remaining cubes as a second layer above the first.
+    /// </summary>
     public void ResetGroupPos()
     {
         if (!isSpawnFinish) return;
         var onTable = new List<Cube2048Item>();
         foreach (var item in itemPool) if (!item.canRecyle) onTable.Add(item);
         onTable.Sort();
+        var places = ResetPlaces(onTable.Count);
         for (int k = 0; k < onTable.Count; k++)
         {
-            int r = k / ResetRowLength, c = k % ResetRowLength;
-            onTable[k].ResetPos(new Vector3(r - 2, 0f, c - 2));
+            onTable[k].ResetPos(places[k]);
+            // An upper layer lands on the cubes below it instead of sinking into them.
+            if (places[k].Y > 0f && onTable[k].col != null) onTable[k].col!.isTrigger = false;
         }
     }
+
+    /// <summary>
+    /// The reset's drop points in <see cref="objParent"/>'s space for <paramref name="count"/> cubes: rows of five
+    /// one unit apart while they fit on the table's free floor, else as many rows as fit with longer rows, and
+    /// further layers above when even those are full. Every point lies inside the rim.
+    /// </summary>
+    public List<Vector3> ResetPlaces(int count)
+    {
+        var result = new List<Vector3>(count);
+        if (count == 0) return result;
+        int fit = 1 + (int)((ResetFloorWidth - ResetCubeSize) / ResetMinSpacing);
+        int columns = ResetRowLength;
+        int rows = (count + columns - 1) / columns;
+        if (rows > fit)
+        {
+            columns = Math.Min(fit, (count + fit - 1) / fit);
+            rows = fit;
+        }
+        int perLayer = rows * columns;
+        // The table's centre in the parent's space: layers are placed around it.
+        var centre = objTable != null && objParent != null
+            ? objParent.transform.InverseTransformPoint(objTable.transform.position)
+            : Vector3.Zero;
+        for (int k = 0; k < count; k++)
+        {
+            int layer = k / perLayer;
+            int inLayer = k % perLayer;
+            int r = inLayer / columns, c = inLayer % columns;
+            int layerRows = count - layer * perLayer >= perLayer ? rows : (count - layer * perLayer + columns - 1) / columns;
+            float rowStep = Spacing(layerRows), columnStep = Spacing(columns);
+            result.Add(new Vector3(
+                centre.X + (r - (layerRows - 1) * 0.5f) * rowStep,
+                layer * ResetLayerHeight,
+                centre.Z + (c - (columns - 1) * 0.5f) * columnStep));
+        }
+        return result;
+    }
+
+    // One unit apart when the line fits inside the rim, else as close as the cubes allow.
+    static float Spacing(int n) =>
+        n <= 1 || (n - 1) * ResetSpacing + ResetCubeSize <= ResetFloorWidth ? ResetSpacing : ResetMinSpacing;
 
     /// <summary>Ten more seconds; after a time-out play goes on.</summary>
     public void AddTime()
