@@ -77,6 +77,22 @@ public class BaseGameMode : Behaviour
     /// <summary>Restart the level in place (no reload, no energy charged).</summary>
     public virtual void Restart() { }
 
+    /// <summary>
+    /// Plays the level again from the start by loading it anew, which charges the energy as every level load does;
+    /// with too little energy left the HUD's energy offer opens instead.
+    /// </summary>
+    protected void ReplayLevel()
+    {
+        if (gameController == null) return;
+        var energy = gameController.energyController;
+        if (energy != null && !energy.CheckEnergyEnough())
+        {
+            (UIManager.instance?.GetUI(UIConstant.UIPanelMain) as UIPanelMain)?.Show_InfinityHp();
+            return;
+        }
+        gameController.ReloadCurrentLevel();
+    }
+
     /// <summary>Ends the level: the result is shown after <paramref name="delay"/> seconds.</summary>
     public virtual void EndGame(bool isWin, float delay)
     {

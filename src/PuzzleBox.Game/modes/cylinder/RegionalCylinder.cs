@@ -504,6 +504,9 @@ public class RegionalCylinder : BaseGameMode
 
     // ---- end --------------------------------------------------------------------------------------
 
+    /// <summary>The HUD's restart: the level is loaded again (and charged as a load).</summary>
+    public override void Restart() => ReplayLevel();
+
     public override void EndGame(bool isWin, float delay)
     {
         base.EndGame(isWin, delay);

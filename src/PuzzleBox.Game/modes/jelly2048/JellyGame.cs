@@ -467,6 +467,9 @@ public class JellyGame : BaseGameMode
     /// <summary>Switches the automatic feeding of pooled cubes.</summary>
     public void OnAutoChange() => isAuto = !isAuto;
 
+    /// <summary>The HUD's restart: the level is loaded again (and charged as a load).</summary>
+    public override void Restart() => ReplayLevel();
+
     public override void EndGame(bool isWin, float delay)
     {
         base.EndGame(isWin, delay);

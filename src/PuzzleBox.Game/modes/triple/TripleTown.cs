@@ -336,6 +336,9 @@ public partial class TripleTown : BaseGameMode
 
     // ---- end --------------------------------------------------------------------------------------
 
+    /// <summary>The HUD's restart: the level is loaded again (and charged as a load).</summary>
+    public override void Restart() => ReplayLevel();
+
     public override void EndGame(bool isWin, float delay)
     {
         base.EndGame(isWin, delay);
