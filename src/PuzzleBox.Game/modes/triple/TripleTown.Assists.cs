@@ -10,15 +10,24 @@ public partial class TripleTown
     public const float TipMoveSeconds = 1f;
     public const float WithdrawSeconds = 0.5f;
 
-    public bool GetIsWithdrawAStep() => LastSelectObjList.Count > 0;
+    /// <summary>The prop a withdraw is carrying back to the heap; none between withdraws.</summary>
+    [NonSerialized] TripleTownItem? withdrawing;
+
+    /// <summary>
+    /// Something can be withdrawn: the history holds a prop, no withdraw is still carrying one back (a second
+    /// press within its half second would take the same prop twice) and no clear is animating (its props are
+    /// still in the history until the merge ends).
+    /// </summary>
+    public bool GetIsWithdrawAStep() => LastSelectObjList.Count > 0 && withdrawing == null && RemoveCount == 0;
 
     /// <summary>Puts the most recently tapped prop still in the tray back above the heap, where it drops.</summary>
     public void WithdrawAStep()
     {
-        if (LastSelectObjList.Count == 0) return;
+        if (!GetIsWithdrawAStep()) return;
         IsCanClick = false;
         Debug.Log("撤回一步");
         var last = LastSelectObjList[^1];
+        withdrawing = last;
         last.transform.DOScale(0.5f * last.TriplePlayingHight, WithdrawSeconds);
         int at = QueueProp.IndexOf(last);
         if (at >= 0)
@@ -34,6 +43,7 @@ public partial class TripleTown
                 last.IsEnterQueue = false;
                 QueueIndex -= 1;
                 IsCanClick = true;
+                withdrawing = null;
             });
     }
 
