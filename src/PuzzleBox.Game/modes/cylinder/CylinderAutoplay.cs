@@ -6,16 +6,17 @@ namespace PuzzleBox.Game;
 /// <summary>
 /// A bot that plays the live cylinder level through the player's input path: it reads the cylinder, searches
 /// the shortest run of swipes (up to <see cref="SearchDepth"/>) that clears a set in the facing column, and
-/// drags the first ring of that run. When no run of swipes clears anything it presses the reorder, and when a
-/// reorder has not helped, the tip (on the HUD when it shows them), so every level ends.
+/// drags the first ring of that run. When no run of swipes clears anything it presses the HUD's reorder, and
+/// when a reorder has not helped, the tip, so every level ends. A button is pressed only when a tap at its
+/// centre would reach it (no start-up panel, ad card or offer over it), and while an ad plays the bot waits.
 /// </summary>
 public sealed class CylinderAutoplay : Behaviour
 {
     public const int SearchDepth = 4;
     /// <summary>Sideways pixels of each drag, spread over two frames.</summary>
     public const float DragPixels = 36f;
-    /// <summary>Frames to wait for a tip paid by an ad before pressing again.</summary>
-    public const int TipWaitFrames = 1800;
+    /// <summary>Frames to wait after a tip for it to land before pressing again (an ad it starts is waited out on top).</summary>
+    public const int TipWaitFrames = 30;
     /// <summary>Frames to wait after a press that selected nothing.</summary>
     public const int RetryFrames = 30;
 
@@ -90,6 +91,7 @@ public sealed class CylinderAutoplay : Behaviour
                 return;
         }
         if (backoffFrames > 0) { backoffFrames--; return; }
+        if (BotTaps.AdShowing) return;
         if (mode == null || mode.IsComplete || mode.IsPaused || mode.PropRoot == null || !injector.IsIdle) return;
         if (mode.IsBusy) { settledFrames = 0; return; }
         if (waitForTipFrames > 0 && mode.scenePropItems.Count == lastCount) { waitForTipFrames--; return; }
@@ -125,28 +127,18 @@ public sealed class CylinderAutoplay : Behaviour
             Swipes++;
             return;
         }
-        // No run of swipes clears anything: press the assists as a player would, on the HUD when it shows them
-        // (a scene on its own has no HUD, so the mode's own operations).
+        // No run of swipes clears anything: press the assists on the HUD as a player would. A button something
+        // covers is tried again a little later; a scene played without the HUD has no assists to press.
         if (!reorderedSinceClear)
         {
+            if (!BotTaps.TryTap(UIPanelMain.Instance?.objBtnSkip)) { backoffFrames = RetryFrames; return; }
             reorderedSinceClear = true;
             Reorders++;
-            if (!TapHud(injector, h => h.objBtnSkip)) mode.OnRestartSort();
             return;
         }
+        if (!BotTaps.TryTap(UIPanelMain.Instance?.ButtomTipBtn)) { backoffFrames = RetryFrames; return; }
         Tips++;
-        // A tip paid by an ad lands when the video ends; wait for it rather than asking again.
-        if (TapHud(injector, h => h.ButtomTipBtn)) waitForTipFrames = TipWaitFrames;
-        else mode.RemoveASetOf();
-    }
-
-    static bool TapHud(InputInjector injector, Func<UIPanelMain, GameObject?> pick)
-    {
-        var hud = UIPanelMain.Instance;
-        var button = hud != null ? pick(hud) : null;
-        if (button == null || !button.activeInHierarchy) return false;
-        injector.Tap(Runtime.Current.Ui.ScreenCenterOf(button));
-        return true;
+        waitForTipFrames = TipWaitFrames;
     }
 
     // ---- planning over a model of the rings -------------------------------------------------------

@@ -7,13 +7,16 @@ namespace PuzzleBox.Game;
 /// A bot that plays the running triple level through the player's own input path: it taps, at the prop's
 /// screen point, a prop the tap ray reaches first there. It takes a kind only when the props it can see
 /// finish that kind's set within the free tray slots, preferring the set that needs the fewest further
-/// slots, so the tray never fills. Only when no set can be finished from what is visible does it reach for
-/// the tip, as a player would.
+/// slots, so the tray never fills. Only when no set can be finished from what is visible does it press the
+/// HUD's tip button, as a player would (a scene played without the HUD has no tip to press), and then waits
+/// for the tip, or the ad that pays for it, to run its course.
 /// </summary>
 public sealed class TripleAutoplay : Behaviour
 {
     /// <summary>Frames between the end of spawning and the first tap, so the heap has come down.</summary>
     public int SettleFrames = 30;
+    /// <summary>Frames to wait after pressing the tip for it to start before looking again.</summary>
+    public const int TipStartFrames = 20;
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -27,6 +30,7 @@ public sealed class TripleAutoplay : Behaviour
     [NonSerialized] readonly List<string> kinds = new();
     [NonSerialized] readonly Dictionary<TripleTownItem, Vector2> tapPoints = new();
     [NonSerialized] int mask;
+    [NonSerialized] int waitFrames;
 
     // Where on a prop the bot tries the tap ray: its centre, then a little to each side (world units).
     static readonly Vector3[] Probes = [Vector3.Zero, new(0.16f, 0, 0), new(-0.16f, 0, 0), new(0, 0, 0.16f), new(0, 0, -0.16f)];
@@ -51,6 +55,8 @@ public sealed class TripleAutoplay : Behaviour
             mode = town;
             quietFrames = 0;
         }
+        if (waitFrames > 0) { waitFrames--; return; }
+        if (BotTaps.AdShowing) return;
         if (town == null || town.IsComplete || !town.IsCanClick) return;
         if (town.IsSpawning || town.TripleTownItems.Count == 0)
         {
@@ -73,10 +79,11 @@ public sealed class TripleAutoplay : Behaviour
             injector.Tap(tapPoints[pick]);
             Taps++;
         }
-        else if (stuck && town.RemoveCount == 0 && town.GetIsRemoveASetOf())
+        else if (stuck && town.RemoveCount == 0 && town.GetIsRemoveASetOf()
+                 && BotTaps.TryTap(UIPanelMain.Instance?.ButtomTipBtn))
         {
             TipsUsed++;
-            town.RemoveASetOf();
+            waitFrames = TipStartFrames;
         }
     }
 
