@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 using PuzzleBox.Game;
 
 namespace PuzzleBox.Content;
@@ -16,16 +17,18 @@ public static class DiskScene
     public const float PlateRadius = 3.2f;
     public const float PlateThickness = 0.22f;
     /// <summary>Heights of the plates' centres, bottom disk first.</summary>
-    public static readonly float[] PlateHeights = [2.8f, 4.4f, 6.0f];
+    public static readonly float[] PlateHeights = [2.2f, 4.4f, 6.6f];
     /// <summary>Height of an object's origin above its plate's top.</summary>
     public const float StandHeight = 0.5f;
     /// <summary>The invisible pick volume of a disk reaches this far up from its plate's underside.</summary>
-    public const float TierHeight = 1.56f;
-    public static readonly Vector3 CameraPosition = new(0f, 9.4f, -15.2f);
-    public static readonly Vector3 CameraTarget = new(0f, 3.5f, 0f);
+    public const float TierHeight = 2.16f;
+    public static readonly Vector3 CameraPosition = new(0f, 10.2f, -16.4f);
+    public static readonly Vector3 CameraTarget = new(0f, 3.9f, 0f);
     public static readonly Vector3 CameraOutPosition = new(0f, 3.1f, -11.5f);
     public static readonly Vector3 CameraOutTarget = new(0f, 1.5f, 0f);
     public const float FieldOfView = 46f;
+    /// <summary>Opacity of the plates.</summary>
+    public const float PlateAlpha = 0.45f;
 
     static readonly string[] RimColours = ["#FF7A59", "#3CC6B4", "#8C6CF0"];
     static readonly string[] PlateColours = ["#F7B9A0", "#9FE3D6", "#C4B3FA"];
@@ -63,6 +66,22 @@ public static class DiskScene
         mode.EffectManager = BuildEffects();
         mode._Camera = camGo.transform;
         mode._CameraOutPos = outPose.transform;
+        BuildGuide(out mode.objGuide, out mode.textGuide);
+    }
+
+    // The first level's tip: a card under the level name, its text filled from the level row.
+    static void BuildGuide(out GameObject guide, out Text text)
+    {
+        var go = GameObject.CreateUI("DiskCanvas");
+        go.AddComponent<Canvas>().sortingOrder = 5;
+        var rt = (RectTransform)go.transform;
+        rt.Stretch();
+        var card = UiKit.Placed("objGuide", rt, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(620, 86));
+        UiKit.Img(card, new Color(1f, 1f, 1f, 0.9f), 43f);
+        UiKit.SoftShadow(card.gameObject, 0.15f, 4f, 12f);
+        text = UiKit.Label(UiKit.Stretched("textGuide", card), "", 32, UiKit.Ink, bold: true);
+        guide = card.gameObject;
+        guide.SetActive(false);
     }
 
     static RegionalDiskGroop BuildDisk(int index, Transform parent, int groundLayer)
@@ -72,7 +91,10 @@ public static class DiskScene
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(0f, y, 0f);
 
-        var plateMat = new Material(Material.StandardShader) { color = Color.Hex(PlateColours[index]), name = "Plate" + index };
+        // The plates are see-through, so the objects on a lower disk's far half read through the plate above.
+        var plateColour = Color.Hex(PlateColours[index]);
+        plateColour.a = PlateAlpha;
+        var plateMat = new Material(Material.StandardShader) { color = plateColour, name = "Plate" + index };
         var rimMat = new Material(Material.StandardShader) { color = Color.Hex(RimColours[index]), name = "Rim" + index };
         Child(go.transform, "Plate", MeshFactory.Cylinder(PlateRadius, PlateThickness, 64), plateMat, Vector3.Zero);
         Child(go.transform, "Rim", MeshFactory.Torus(PlateRadius, PlateThickness * 0.62f, 72, 14), rimMat, Vector3.Zero);

@@ -66,12 +66,13 @@ public sealed class DiskBoard : IDisposable
     }
 
     /// <summary>
-    /// Presses on disk i, circles the pointer around the turning centre for <paramref name="frames"/> frames
+    /// Presses on disk i, circles the pointer around the disk's turning centre for <paramref name="frames"/> frames
     /// (counter-clockwise on screen when <paramref name="counterClockwise"/>) and releases.
     /// </summary>
     public void Circle(int i, bool counterClockwise, int frames)
     {
-        var centre = new Vector2(Mode.modelPos.X, Mode.modelPos.Y);
+        var c = RegionalDisk.TurningCentreOf(Disk(i).transform, Camera.main!);
+        var centre = new Vector2(c.X, c.Y);
         var start = FrontOf(i);
         var arm = start - centre;
         Host.Input.Press(start);

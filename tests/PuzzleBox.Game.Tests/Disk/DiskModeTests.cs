@@ -217,4 +217,51 @@ public class DiskModeTests
         Assert.True(Quat.Angle(b.Mode._CameraOutPos.rotation, cam.rotation) < 0.1f);
         Assert.InRange(b.Runtime.TimeState.time - t0, 2.2f, 2.3f);
     }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(2, -1f)]
+    public void A_drag_along_a_disks_front_edge_turns_that_disk_the_way_the_finger_goes(int disk, float direction)
+    {
+        using var b = Unaligned(FourKinds);
+        b.Settle(0.7f);
+        var front = b.OnDisk(disk).OrderBy(o => o.transform.position.Z).First();
+        float x = front.transform.position.X;
+        var start = b.FrontOf(disk) - new Vector2(direction * 90f, 0f);
+        b.Host.Input.Press(start);
+        b.Host.Step(1);
+        // 180 pixels in half a second, along the edge.
+        for (int f = 1; f <= 30; f++)
+        {
+            b.Host.Input.Move(start + new Vector2(direction * 6f * f, 0f));
+            b.Host.Step(1);
+        }
+        float moved = (front.transform.position.X - x) * direction;
+        b.Host.Input.Release();
+        b.Host.Step(1);
+        b.Settle();
+        Assert.True(moved > 0.3f, $"disk {disk} turned against the finger ({moved:0.00})");
+        Assert.True((front.transform.position.X - x) * direction > 0.3f, "the snap undid the turn");
+        for (int other = 0; other < 3; other++)
+            if (other != disk) Assert.Equal(0f, b.Angle(other), 2);
+    }
+
+    [Theory]
+    [InlineData(6001, true)]
+    [InlineData(6002, false)]
+    public void The_first_level_shows_its_tip_text_from_the_table_until_the_first_turn(int id, bool shown)
+    {
+        var row = GameJson.Deserialize<List<GameLevelInfo>>(PuzzleBox.Content.ContentRegistry.ReadTable("GameLevelDisk")!)!.Single(r => r.Id == id);
+        using var b = new DiskBoard(row.Prop!, id, start: false);
+        b.Mode.info = row;
+        b.Host.Step(1);
+        b.Settle(0.7f);
+        Assert.Equal(shown, b.Mode.objGuide!.activeInHierarchy);
+        if (!shown) return;
+        Assert.Equal(row.TipsDes, b.Mode.textGuide!.text);
+        b.Circle(1, counterClockwise: true, frames: 6);
+        Assert.False(b.Mode.objGuide.activeInHierarchy);
+    }
 }

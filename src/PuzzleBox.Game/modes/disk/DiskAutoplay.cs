@@ -149,7 +149,9 @@ public sealed class DiskAutoplay : Behaviour
         goal = from + slots * step;
         // The disk's rotation grows when the pointer circles clockwise on screen.
         sign = slots > 0 ? -1f : 1f;
-        centre = new Vector2(live.modelPos.X, live.modelPos.Y);
+        // The mode turns a disk by circling around that disk's own centre on screen.
+        var c = RegionalDisk.TurningCentreOf(target, cam);
+        centre = new Vector2(c.X, c.Y);
         // The rim nearest the camera, or further round it after presses that missed.
         float around = (-90f + (misses % 7) * (misses % 2 == 0 ? 14f : -14f)) * Mathf.Deg2Rad;
         float rim = RimOf(target);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 
 namespace PuzzleBox.Game;
 
@@ -10,6 +11,11 @@ namespace PuzzleBox.Game;
 /// touched disk; on release it snaps to the slot in the direction it was turned. When the three objects of a
 /// kind stand one above the other they hop, flash and drop onto the floor. Won when every object has dropped.
 /// </summary>
+/// <remarks>
+/// The pointer circles around the touched disk's own centre as seen on screen, so a finger dragged along any
+/// disk's front edge turns that disk the way the finger goes (around one shared centre the top disk's front
+/// edge lies above it on screen and turned against the finger).
+/// </remarks>
 public class RegionalDisk : BaseGameMode
 {
     public const string PrefabFolder = "Prefab/Triple/";
@@ -25,6 +31,8 @@ public class RegionalDisk : BaseGameMode
     public const float CameraDelay = 1f;
     public const float CameraSeconds = 0.6f;
     public const float ResultDelay = 1f;
+    /// <summary>The level whose tip text shows over the disks until the first turn.</summary>
+    public const int GuideLevelId = 6001;
     public static readonly Vector3 TurningCentre = new(0f, 4f, 0f);
 
     static RegionalDisk? instance;
@@ -52,6 +60,9 @@ public class RegionalDisk : BaseGameMode
     public float RotateAngle;
     public float angleSpeed = 80f;
     public Transform? target;
+    /// <summary>The guide shown on the first level, and its text, which the level row's tip fills.</summary>
+    public GameObject? objGuide;
+    public Text? textGuide;
 
     [NonSerialized] int groundMask;
     [NonSerialized] int propMask;
@@ -100,6 +111,16 @@ public class RegionalDisk : BaseGameMode
         target = marker.transform;
         var cam = Camera.main;
         if (cam != null) modelPos = cam.WorldToScreenPoint(target.position);
+        ShowGuide();
+    }
+
+    void ShowGuide()
+    {
+        if (objGuide == null) return;
+        string? tip = info?.TipsDes;
+        bool show = CurrentLevelId == GuideLevelId && !string.IsNullOrWhiteSpace(tip);
+        if (show && textGuide != null) textGuide.text = Config.GetLanguague(tip!);
+        objGuide.SetActive(show);
     }
 
     // ---- making the objects ------------------------------------------------------------------------
@@ -234,8 +255,7 @@ public class RegionalDisk : BaseGameMode
         var ray = cam.ScreenPointToRay(Input.mousePosition);
         if (Physics.Raycast(ray, out var hit, RayLength, groundMask))
         {
-            MoveObj = hit.transform;
-            IsDray = true;
+            Pick(hit.transform, cam);
             return;
         }
         if (Physics.Raycast(ray, out hit, RayLength, propMask))
@@ -243,9 +263,23 @@ public class RegionalDisk : BaseGameMode
             // The object's disk: the nearest disk above the hit body (body → object → disk).
             var disk = hit.collider.GetComponentInParent<RegionalDiskGroop>();
             if (disk == null) return;
-            MoveObj = disk.transform;
-            IsDray = true;
+            Pick(disk.transform, cam);
         }
+    }
+
+    void Pick(Transform disk, Camera cam)
+    {
+        MoveObj = disk;
+        IsDray = true;
+        modelPos = TurningCentreOf(disk, cam);
+        if (objGuide != null && objGuide.activeSelf) objGuide.SetActive(false);
+    }
+
+    /// <summary>The screen point the pointer circles around to turn <paramref name="disk"/>: its own centre.</summary>
+    public static Vector3 TurningCentreOf(Transform disk, Camera cam)
+    {
+        var p = cam.WorldToScreenPoint(disk.position);
+        return new Vector3(p.X, p.Y, 0f);
     }
 
     /// <summary>Snaps the turned disk to the slot in the direction it was turned, then judges.</summary>
