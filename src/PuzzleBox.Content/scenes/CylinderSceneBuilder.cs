@@ -104,23 +104,11 @@ public static class CylinderSceneBuilder
         return templates;
     }
 
+    // The triple's clear effect, thrown out of the drum towards the player.
     static TripleEffectManager BuildEffects()
     {
         var manager = SceneKit.EffectPool("ClearEffect", out var template);
-        var burst = template.AddComponent<ParticleEffect>();
-        burst.burstCount = 40;
-        burst.coneAngle = 85f;
-        burst.direction = new Vector3(0f, 0.5f, -1f);
-        burst.minSpeed = 2.2f; burst.maxSpeed = 4.2f;
-        burst.gravityModifier = 0.8f;
-        burst.drag = 1.2f;
-        burst.minLifetime = 0.3f; burst.maxLifetime = 0.48f;
-        burst.minSize = 0.16f; burst.maxSize = 0.32f;
-        burst.endSizeFactor = 0.35f;
-        // Saturated sparks: they must read against the pale drums as well as the sky.
-        burst.startColor = Color.Hex("#FFC21A");
-        burst.startColorAlt = Color.Hex("#FF4F8B");
-        burst.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        SceneKit.ClearEffect(template, Vector3.Normalize(new Vector3(0f, 0.5f, -1f)), gravity: 0.8f);
         return manager;
     }
 

@@ -53,10 +53,8 @@ public static class TripleScene
         var grid = BuildTray(tableLayer);
 
         var manager = SceneKit.EffectPool("TripleEffect", out var fxGo);
-        ClearBurst(fxGo);
-        var glowGo = new GameObject("Glow");
-        glowGo.transform.SetParent(fxGo.transform, false);
-        Glow(glowGo);
+        // Sparks thrown out flat across the tray, so the camera above sees them spread, over a soft flash.
+        SceneKit.ClearEffect(fxGo, Vector3.UnitY, gravity: 0.2f);
 
         var modeGo = new GameObject("TripleTown");
         var mode = modeGo.AddComponent<TripleTown>();
@@ -118,47 +116,6 @@ public static class TripleScene
             grid[i] = slot.transform;
         }
         return grid;
-    }
-
-    // Sparks thrown out flat across the tray, so the camera above sees them spread.
-    static void ClearBurst(GameObject go)
-    {
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.playOnAwake = true;
-        fx.looping = false;
-        fx.burstCount = 40;
-        fx.direction = Vector3.UnitY;
-        fx.coneAngle = 88f;
-        fx.minSpeed = 2.2f; fx.maxSpeed = 4.2f;
-        fx.gravityModifier = 0.2f;
-        fx.drag = 3f;
-        fx.minLifetime = 0.3f; fx.maxLifetime = 0.48f;
-        fx.minSize = 0.18f; fx.maxSize = 0.34f;
-        fx.endSizeFactor = 0.2f;
-        fx.startColor = Color.Hex("#FFC928");
-        fx.startColorAlt = Color.Hex("#FF4FA0");
-        fx.endColor = new Color(1f, 1f, 1f, 0f);
-        fx.additive = false;
-        fx.maxParticles = 72;
-    }
-
-    // A soft white flash behind the sparks.
-    static void Glow(GameObject go)
-    {
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.playOnAwake = true;
-        fx.burstCount = 4;
-        fx.coneAngle = 180f;
-        fx.minSpeed = 0.05f; fx.maxSpeed = 0.2f;
-        fx.gravityModifier = 0f;
-        fx.minLifetime = 0.25f; fx.maxLifetime = 0.35f;
-        fx.minSize = 0.45f; fx.maxSize = 0.6f;
-        fx.endSizeFactor = 1.8f;
-        fx.startColor = new Color(1f, 1f, 0.9f, 0.8f);
-        fx.startColorAlt = new Color(1f, 0.95f, 0.7f, 0.8f);
-        fx.endColor = new Color(1f, 1f, 1f, 0f);
-        fx.additive = true;
-        fx.maxParticles = 8;
     }
 
     // The felt holds what lands on it; the rims are slick so props slide down them onto the table.

@@ -74,4 +74,23 @@ public class CylinderContentTests
     }
 
     static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
+
+    [Fact]
+    public void Every_kind_on_the_drum_sits_in_the_middle_of_its_own_ring_and_fits_it()
+    {
+        // Level 5020 deals every kind; each object is drawn around its own slot, not sunk into the one below.
+        using var t = new CylinderTable(CylinderLevels.Ids.Max());
+        var seen = new HashSet<TriplePropType>();
+        foreach (var item in t.Mode.scenePropItems)
+        {
+            var look = item.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).ToList();
+            Assert.NotEmpty(look);
+            float low = look.Min(b => b.min.Y), high = look.Max(b => b.max.Y);
+            float middle = (low + high) * 0.5f;
+            Assert.True(MathF.Abs(middle - item.transform.position.Y) < 0.06f, $"{item.propType} is drawn {middle - item.transform.position.Y:0.00} off its slot");
+            Assert.True(high - low <= CylinderSceneBuilder.CellSize + 0.06f, $"{item.propType} is {high - low:0.00} tall, taller than its ring");
+            seen.Add(item.propType);
+        }
+        Assert.True(seen.Count >= 8, $"only {seen.Count} kinds dealt");
+    }
 }

@@ -48,8 +48,8 @@ public static class TriplePrefabs
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Lock MeshLock = new();
 
-    // Meshes are the same for every run: built once per process and shared by the templates.
-    static Mesh MeshOf(string name)
+    // Meshes are the same for every run: built once per process and shared by the templates (the cylinder's too).
+    internal static Mesh MeshOf(string name)
     {
         lock (MeshLock)
         {
