@@ -18,10 +18,16 @@ public static class LoadingPanelLayout
     {
         var panel = UiKit.Panel<UIPanelLoading>(root, SortingOrder, out var rt);
 
-        UiKit.SkyWithLogo(rt, new Vector2(0.5f, 0.62f), 620f, 240f);
-        UiKit.Label(UiKit.Placed("Title", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -200), new Vector2(600, 90)), "PuzzleBox", 72, Color.white, bold: true);
-        UiKit.SoftShadow(root.transform.Find("Title")!.gameObject, 0.35f, 3f, 6f);
-        UiKit.Label(UiKit.Placed("Subtitle", rt, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, UiKit.Ink.WithAlpha(0.65f));
+        UiKit.Gradient(UiKit.Stretched("Background", rt), UiKit.SkyBottom, UiKit.SkyTop, raycast: true);
+        // The logo and titles in a group of their own: it fades out first when the panel goes.
+        var brand = UiKit.Stretched("Brand", rt);
+        panel.brand = brand.gameObject.AddComponent<CanvasGroup>();
+        var glow = UiKit.Placed("Glow", brand, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(620f, 620f));
+        UiKit.Img(glow, new Color(1f, 1f, 1f, 0.16f)).sprite = UiSprite.Circle;
+        UiKit.Logo(brand, new Vector2(0.5f, 0.62f), Vector2.Zero, 240f);
+        var title = UiKit.Label(UiKit.Placed("Title", brand, new Vector2(0.5f, 0.62f), new Vector2(0, -200), new Vector2(600, 90)), "PuzzleBox", 72, Color.white, bold: true);
+        UiKit.SoftShadow(title.gameObject, 0.35f, 3f, 6f);
+        UiKit.Label(UiKit.Placed("Subtitle", brand, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, UiKit.Ink.WithAlpha(0.65f));
 
         var track = UiKit.Placed("BarTrack", rt, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(480, 26));
         UiKit.Img(track, new Color(1f, 1f, 1f, 0.35f), 13f);

@@ -21,10 +21,10 @@ public static class NotifyLayout
         group.blocksRaycasts = false;
         var toast = root.AddComponent<UINotify>();
         var move = UiKit.Placed("Move", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        var bg = UiKit.Placed("Bg", move, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(UINotify.UnitWidth * 2, UINotify.RowHeight));
+        var bg = UiKit.Placed("Bg", move, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(200, UINotify.RowHeight));
         UiKit.Img(bg, new Color(0.12f, 0.14f, 0.22f, 0.82f), 24f);
         var text = UiKit.Stretched("Text", bg);
-        text.Stretch(8, 8, 8, 8);
+        text.Stretch(UINotify.PadX, UINotify.PadY, UINotify.PadX, UINotify.PadY);
         toast.NotifyText = UiKit.Label(text, "", 30, Color.white);
         toast.rectMove = move;
         toast.bg = bg;

@@ -173,14 +173,15 @@ public static class UIPanelMainLayout
         var view = Veil("InfiniteHpView", rt);
         var card = Card("InfiniteHpView_Content", view, Centre, new Vector2(0, 30), new Vector2(620, 700));
         Header(card, Config.GetLanguague(LanguageKeys.LimitlessEnergy), Grape);
-        var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 130), new Vector2(190, 190));
+        // The disc keeps clear of the ribbon above it.
+        var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 100), new Vector2(190, 190));
         var d = disc.gameObject.AddComponent<Image>();
         d.sprite = UiSprite.Gradient(Darker(Sun, 0.95f), Lighter(Sun, 0.3f), true, 95f);
         Icon(UiKit.Placed("Energy", disc, Centre, new Vector2(-24, 0), new Vector2(110, 110)), GameIcons.Energy, Color.white);
         Icon(UiKit.Placed("Infinity", disc, Centre, new Vector2(40, -40), new Vector2(76, 48)), GameIcons.Infinity, Color.white);
-        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -20), new Vector2(540, 60)), Config.GetLanguague(LanguageKeys.LimitlessEnergyDesc), 28, Ink, bold: true);
-        p.textADCount = UiKit.Label(UiKit.Placed("textADCount", card, Centre, new Vector2(0, -80), new Vector2(540, 44)), "", 24, InkSoft);
-        p.InfiniteHpView_Nums = UiKit.Label(UiKit.Placed("InfiniteHpView_Nums", card, Centre, new Vector2(0, -128), new Vector2(300, 50)), "(0 / 3)", 34, Grape, bold: true);
+        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -40), new Vector2(540, 60)), Config.GetLanguague(LanguageKeys.LimitlessEnergyDesc), 28, Ink, bold: true);
+        p.textADCount = UiKit.Label(UiKit.Placed("textADCount", card, Centre, new Vector2(0, -96), new Vector2(540, 44)), "", 24, InkSoft);
+        p.InfiniteHpView_Nums = UiKit.Label(UiKit.Placed("InfiniteHpView_Nums", card, Centre, new Vector2(0, -142), new Vector2(300, 50)), "(0 / 3)", 34, Grape, bold: true);
         CandyButton("btnInfinityAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, Config.GetLanguague(LanguageKeys.FreeGet), GameIcons.Video, p.Click_AdBtn_InfinityHp);
         IconButton("btnInfinityClose", card, TopRight, new Vector2(-10, -10), 76, GameIcons.Close, InkSoft, p.CloseInfinityHp);
         view.gameObject.SetActive(false);
@@ -193,13 +194,13 @@ public static class UIPanelMainLayout
         var view = Veil("AddHpView", rt);
         var card = Card("AddHpView_Content", view, Centre, new Vector2(0, 30), new Vector2(620, 640));
         Header(card, Config.GetLanguague(LanguageKeys.EnergyNotEnough), Sun);
-        var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 100), new Vector2(190, 190));
+        var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 70), new Vector2(190, 190));
         var d = disc.gameObject.AddComponent<Image>();
         d.sprite = UiSprite.Gradient(Darker(Sun, 0.95f), Lighter(Sun, 0.3f), true, 95f);
         Icon(UiKit.Placed("Energy", disc, Centre, Vector2.Zero, new Vector2(120, 120)), GameIcons.Energy, Color.white);
-        p.AddHpViewText = UiKit.Label(UiKit.Placed("AddHpViewText", card, Centre, new Vector2(0, -50), new Vector2(300, 70)), "+20", 56, Sun, bold: true);
+        p.AddHpViewText = UiKit.Label(UiKit.Placed("AddHpViewText", card, Centre, new Vector2(0, -72), new Vector2(300, 70)), "+20", 56, Sun, bold: true);
         UiKit.SoftShadow(p.AddHpViewText.gameObject, 0.2f, 3f, 4f);
-        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -110), new Vector2(540, 44)), string.Format(System.Globalization.CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.WatchAdForEnergy), Config.BMSConfig.WatchAdGetHpNums), 26, InkSoft);
+        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -134), new Vector2(540, 44)), string.Format(System.Globalization.CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.WatchAdForEnergy), Config.BMSConfig.WatchAdGetHpNums), 26, InkSoft);
         CandyButton("btnAddHpAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, Config.GetLanguague(LanguageKeys.FreeGet), GameIcons.Video, p.Click_AdBtn_AddHp);
         IconButton("btnAddHpClose", card, TopRight, new Vector2(-10, -10), 76, GameIcons.Close, InkSoft, p.CloseAddHp);
         view.gameObject.SetActive(false);

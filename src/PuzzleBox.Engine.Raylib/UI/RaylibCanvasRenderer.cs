@@ -12,7 +12,8 @@ using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// Draws the runtime's <see cref="UiDrawList"/> over the 3D view: canvas pixels scaled to the window with
-/// Y flipped, rounded shapes with a soft edge, layered soft shadows, gradients, vector icons, text in the
+/// Y flipped, rounded shapes with a soft edge, soft shadows from pre-blurred nine-slices, rounded gradients in
+/// one fan, vector icons, text in the
 /// CJK-capable font and clipping by scissor. Installs the real font's metrics into the UI on first use.
 /// </summary>
 public sealed class RaylibCanvasRenderer : IDisposable
@@ -129,7 +130,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
         else RL.DrawEllipse((int)center.X, (int)center.Y, r.Width / 2, r.Height / 2, c);
     }
 
-    static void Gradient(Rectangle r, float radius, RColor from, RColor to, bool vertical)
+    const int RlTriangles = 0x0004, RlQuads = 0x0007;
+
+    void Gradient(Rectangle r, float radius, RColor from, RColor to, bool vertical)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         if (radius < 0.5f)
@@ -139,39 +142,143 @@ public sealed class RaylibCanvasRenderer : IDisposable
             else RL.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), from, to);
             return;
         }
-        // Rounded: bands across the gradient, each inset to follow the corners.
-        int bands = Math.Clamp((int)((vertical ? r.Height : r.Width) / 3), 8, 64);
-        float len = vertical ? r.Height : r.Width, across = vertical ? r.Width : r.Height;
+        // Rounded: one fan over the outline with a colour per vertex; the GPU interpolates the gradient
+        // (linear across the shape, so exact) and the edge is as smooth as a plain rounded card's.
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        for (int i = 0; i < bands; i++)
+        int n = RoundedOutline(r, radius);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        RColor At(Vector2 p) => Lerp(from, to, vertical ? 1f - (p.Y - r.Y) / r.Height : (p.X - r.X) / r.Width);
+        var cc = At(centre);
+        Rlgl.CheckRenderBatchLimit(n * 3 + n * 6);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlTriangles);
+        for (int i = 0; i < n; i++)
         {
-            float a = len * i / bands, b = len * (i + 1) / bands, mid = (a + b) / 2;
-            float d = mid < radius ? radius - mid : mid > len - radius ? mid - (len - radius) : 0;
-            float inset = d > 0 ? radius - MathF.Sqrt(MathF.Max(0, radius * radius - d * d)) : 0;
-            float t = vertical ? 1f - mid / len : mid / len;
-            var c = Lerp(from, to, t);
-            var band = vertical
-                ? new Rectangle(r.X + inset, r.Y + a, across - 2 * inset, b - a + 0.5f)
-                : new Rectangle(r.X + a, r.Y + inset, b - a + 0.5f, across - 2 * inset);
-            RL.DrawRectangleRec(band, c);
+            var a = outline[i]; var b = outline[(i + 1) % n];
+            // Counter-clockwise on the screen (Y down), as the batch expects.
+            Vertex(centre, cc); Vertex(b, At(b)); Vertex(a, At(a));
         }
+        // The faint one-pixel rim the plain cards have (a line across the edge at a third of the colour), in the
+        // gradient's own colours: it hides what the multisampling leaves of the steps.
+        for (int i = 0; i < n; i++)
+        {
+            var a = outline[i]; var b = outline[(i + 1) % n];
+            var na = Outward(a, centre, r, radius) * 0.5f; var nb = Outward(b, centre, r, radius) * 0.5f;
+            RColor ca = Fade(At(a), 0.35f), cb = Fade(At(b), 0.35f);
+            Vertex(a - na, ca); Vertex(b + nb, cb); Vertex(a + na, ca);
+            Vertex(a - na, ca); Vertex(b - nb, cb); Vertex(b + nb, cb);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // One pixel out from the outline, away from the nearest corner centre (or straight out along an edge).
+    static Vector2 Outward(Vector2 p, Vector2 centre, Rectangle r, float radius)
+    {
+        float cx = Math.Clamp(p.X, r.X + radius, r.X + r.Width - radius);
+        float cy = Math.Clamp(p.Y, r.Y + radius, r.Y + r.Height - radius);
+        var d = p - new Vector2(cx, cy);
+        float len = d.Length();
+        return len > 1e-4f ? d / len : Vector2.Normalize(p - centre);
+    }
+
+    readonly Vector2[] outline = new Vector2[4 * 25];
+
+    /// <summary>The outline of a rounded rectangle (window pixels), clockwise on the screen; returns the point count.</summary>
+    int RoundedOutline(Rectangle r, float radius)
+    {
+        int seg = Segments(radius);
+        int n = 0;
+        // Corner centres, from the top-left going clockwise on the screen.
+        Span<Vector2> centres = [
+            new(r.X + radius, r.Y + radius), new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius), new(r.X + radius, r.Y + r.Height - radius)];
+        for (int k = 0; k < 4; k++)
+        {
+            float start = MathF.PI + k * MathF.PI / 2f;
+            for (int i = 0; i <= seg; i++)
+            {
+                float a = start + MathF.PI / 2f * i / seg;
+                outline[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return n;
     }
 
     static RColor Lerp(RColor a, RColor b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
-    /// <summary>A blurred rounded rectangle: nested layers from the outer edge in, each adding a little opacity.</summary>
-    static void SoftShadow(Rectangle r, float radius, float softness, RColor c)
+    // Pre-blurred corner textures of soft shadows, one per step of the corner-to-blur ratio.
+    readonly Dictionary<int, Texture2D> shadowTextures = new();
+    const int ShadowTextureSize = 64;
+    const int ShadowRatioSteps = 4; // ratios 2^(k/4)
+
+    /// <summary>
+    /// A blurred rounded rectangle as one nine-slice of a pre-blurred texture: the corners carry the blurred
+    /// quarter circle, the edges and the middle stretch its straight parts. The blur ramps from the shape's edge
+    /// out to half the softness beyond it and in by the other half, as a Gaussian-like smooth step.
+    /// </summary>
+    void SoftShadow(Rectangle r, float radius, float softness, RColor c)
     {
-        if (c.A == 0) return;
-        int layers = Math.Clamp((int)(softness / 2f), 1, 10);
-        float perLayer = 1f / layers;
-        for (int i = 0; i < layers; i++)
-        {
-            float grow = softness * 0.5f * (1f - (float)i / layers);
-            var lr = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
-            FillRounded(lr, radius + grow, Fade(c, perLayer), false);
-        }
+        if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        float s = MathF.Max(1f, softness);
+        var g = new Rectangle(r.X - s / 2, r.Y - s / 2, r.Width + s, r.Height + s);
+        // The corner zone holds the whole blur ramp (so a sharp corner's shadow is a little rounder); on a shape
+        // smaller than its blur the ramp never reaches full strength, as a real blur of it would not.
+        float zone = MathF.Min(MathF.Max(radius + s / 2, s), MathF.Min(g.Width, g.Height) / 2);
+        int k = Math.Clamp((int)MathF.Round(MathF.Log2(MathF.Max(1e-3f, zone / s)) * ShadowRatioSteps), -3 * ShadowRatioSteps, 6 * ShadowRatioSteps);
+        var tex = ShadowTexture(k);
+        float[] xs = [g.X, g.X + zone, g.X + g.Width - zone, g.X + g.Width];
+        float[] ys = [g.Y, g.Y + zone, g.Y + g.Height - zone, g.Y + g.Height];
+        float[] us = [0f, 0.5f, 0.5f, 1f];
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                Rlgl.TexCoord2f(us[i], us[j]); Rlgl.Vertex2f(xs[i], ys[j]);
+                Rlgl.TexCoord2f(us[i], us[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], us[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], us[j]); Rlgl.Vertex2f(xs[i + 1], ys[j]);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    Texture2D ShadowTexture(int ratioStep)
+    {
+        if (shadowTextures.TryGetValue(ratioStep, out var t)) return t;
+        // zone / softness: how far the solid corner reaches compared with the blur.
+        float q = MathF.Pow(2f, ratioStep / (float)ShadowRatioSteps);
+        const int n = ShadowTextureSize, half = n / 2;
+        var img = RL.GenImageColor(n, n, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Distance from the corner circle's centre (the texture's middle), in zones.
+                float dx = MathF.Max(0f, MathF.Abs(x + 0.5f - half) - 0.5f) / (half - 0.5f);
+                float dy = MathF.Max(0f, MathF.Abs(y + 0.5f - half) - 0.5f) / (half - 0.5f);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                // 1 at the zone's inner end of the blur, 0 at its outer edge.
+                float a = Math.Clamp((1f - d) * q, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                RL.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255f + 0.5f)));
+            }
+        t = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.SetTextureFilter(t, TextureFilter.Bilinear);
+        RL.SetTextureWrap(t, TextureWrap.Clamp);
+        shadowTextures[ratioStep] = t;
+        return t;
     }
 
     void Radial(in UiDrawCommand cmd)
@@ -281,5 +388,11 @@ public sealed class RaylibCanvasRenderer : IDisposable
         RL.DrawTexturePro(tex, src, ToWindow(cmd.rect), Vector2.Zero, 0f, C(cmd.color));
     }
 
-    public void Dispose() { fonts?.Dispose(); fonts = null; }
+    public void Dispose()
+    {
+        fonts?.Dispose();
+        fonts = null;
+        if (RL.IsWindowReady()) foreach (var t in shadowTextures.Values) RL.UnloadTexture(t);
+        shadowTextures.Clear();
+    }
 }

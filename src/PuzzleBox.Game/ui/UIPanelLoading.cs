@@ -6,7 +6,9 @@ namespace PuzzleBox.Game;
 
 /// <summary>
 /// The start-up screen: a bar and a percentage that stay up at least three seconds, then fade away and are
-/// destroyed; it also carries an age notice that a control toggles.
+/// destroyed; it also carries an age notice that a control toggles. The percentage reads what the bar shows.
+/// Once it starts to go, it lets touches through to the home panel under it and its logo fades first, so the
+/// two logos are never seen together.
 /// </summary>
 public class UIPanelLoading : UIBase
 {
@@ -25,6 +27,9 @@ public class UIPanelLoading : UIBase
     /// <summary>Controls that toggle the age notice (its badge, and the notice itself to close it).</summary>
     public Button? btnAge;
     public Button? btnAgeClose;
+    /// <summary>The logo and the titles, faded out quickly when the panel starts to go.</summary>
+    public CanvasGroup? brand;
+    public const float BrandFadeSeconds = 0.25f;
 
     public float percent;
     public float speed;
@@ -54,7 +59,12 @@ public class UIPanelLoading : UIBase
             percent = 100f;
             Invoke(nameof(OnHide), HideDelay);
         }
-        if (textP != null) textP.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (slider == null) ShowPercent(percent);
+    }
+
+    void ShowPercent(float value)
+    {
+        if (textP != null) textP.text = ((int)MathF.Floor(value + 0.001f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>Goes away once the panel has been up three seconds; earlier calls do nothing.</summary>
@@ -63,6 +73,12 @@ public class UIPanelLoading : UIBase
         if (waitTime < MinSeconds || isHide) return;
         UIManager.instance?.DestoryUI(this, true);
         isHide = true;
+        if (canvasGroup != null)
+        {
+            canvasGroup.blocksRaycasts = false;
+            canvasGroup.interactable = false;
+        }
+        if (brand is { } b) Tweens.To(() => b.alpha, a => b.alpha = a, 0f, BrandFadeSeconds).SetTarget(b);
     }
 
     public void ShowAge()
@@ -73,7 +89,11 @@ public class UIPanelLoading : UIBase
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (slider != null) slider.fillAmount = SmoothDamp(slider.fillAmount, sliderPercent, ref speed, SmoothTime, dt);
+        if (slider != null)
+        {
+            slider.fillAmount = SmoothDamp(slider.fillAmount, sliderPercent, ref speed, SmoothTime, dt);
+            ShowPercent(slider.fillAmount * 100f);
+        }
         if (isHide) return;
         waitTime += dt;
         if (waitTime >= MinSeconds && percent >= 100f) OnHide();

@@ -260,6 +260,7 @@ public class UIPanelShare : UIBase
         LastScreenshot = path;
         // The toast comes a frame later, so it is not in the picture.
         yield return null;
-        UIManager.instance?.ShowNotify(string.Format(CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.ScreenshotSaved), path));
+        // The file's name is what the player needs; the folder is the data directory's screenshots folder.
+        UIManager.instance?.ShowNotify(string.Format(CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.ScreenshotSaved), Path.GetFileName(path)));
     }
 }

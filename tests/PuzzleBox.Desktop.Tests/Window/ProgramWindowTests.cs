@@ -99,6 +99,34 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.NotNull(s.WindowY);
     }
 
+    static string ReadmeScript()
+    {
+        var dirInfo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dirInfo != null && !File.Exists(Path.Combine(dirInfo.FullName, "PuzzleBox.slnx"))) dirInfo = dirInfo.Parent;
+        Assert.True(dirInfo != null, "the repository root was not found above " + AppContext.BaseDirectory);
+        string readme = File.ReadAllText(Path.Combine(dirInfo!.FullName, "README.md"));
+        int section = readme.IndexOf("## Scripted input", StringComparison.Ordinal);
+        int start = readme.IndexOf("```text\n", section, StringComparison.Ordinal) + "```text\n".Length;
+        return readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+    }
+
+    [Theory]
+    [InlineData("750x1334")]
+    [InlineData("450x1000")]
+    public void The_readmes_script_example_runs_as_written_and_starts_the_first_level(string window)
+    {
+        string script = Path.Combine(dir, "readme.txt");
+        string shot = Path.Combine(dir, "after-drag.png");
+        string text = ReadmeScript();
+        Assert.Contains("screenshot shots/after-drag.png", text);
+        File.WriteAllText(script, text.Replace("shots/after-drag.png", shot));
+        var r = ProgramProcess.Run(["--script", script, "--window", window, "--data-dir", dir, "--seed", "3"], needsDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        Assert.True(Picture(shot).colours > 60, "the example's screenshot looks blank");
+        string log = string.Join("\n", Directory.GetFiles(Path.Combine(dir, "logs")).Select(File.ReadAllText));
+        Assert.Contains("Load scene=>4001", log);
+    }
+
     [Fact]
     public void A_script_step_that_cannot_run_in_the_window_exits_1_with_its_line()
     {

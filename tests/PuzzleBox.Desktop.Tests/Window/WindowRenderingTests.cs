@@ -170,6 +170,73 @@ public class WindowRenderingTests
     }
 
     [WindowFact]
+    public void Rounded_gradients_have_the_corners_of_plain_cards_and_shadows_fade_out_smoothly()
+    {
+        OnWindowThread(() =>
+        {
+            using var s = new Session();
+            var mint = new Color(0.36f, 0.84f, 0.64f, 1f);
+            s.Runtime.Scenes.Register("Cards", _ =>
+            {
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.backgroundColor = Color.white;
+                var canvas = GameObject.CreateUI("Canvas");
+                canvas.AddComponent<PuzzleBox.Engine.UI.Canvas>();
+                PuzzleBox.Engine.UI.Image Card(string name, Vector2 centre, Vector2 size)
+                {
+                    var rt = (RectTransform)GameObject.CreateUI(name, canvas.transform).transform;
+                    rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                    rt.anchoredPosition = centre;
+                    rt.sizeDelta = size;
+                    return rt.gameObject.AddComponent<PuzzleBox.Engine.UI.Image>();
+                }
+                // The same shape twice: a plain rounded card and a gradient of one colour.
+                var plain = Card("Plain", new Vector2(375, 1120), new Vector2(600, 300));
+                plain.color = mint;
+                plain.SetRounded(140f);
+                Card("Gradient", new Vector2(375, 760), new Vector2(600, 300)).sprite = PuzzleBox.Engine.UI.UiSprite.Gradient(mint, mint, true, 140f);
+                // A shadow on its own (the card is white on white) to read its fall-off.
+                var shadowed = Card("Shadowed", new Vector2(375, 300), new Vector2(300, 160));
+                shadowed.color = Color.white;
+                var sh = shadowed.gameObject.AddComponent<PuzzleBox.Engine.UI.Shadow>();
+                sh.effectColor = new Color(0, 0, 0, 0.6f);
+                sh.effectDistance = Vector2.Zero;
+                sh.softness = 60f;
+            });
+            s.Runtime.Scenes.LoadSceneNow("Cards");
+            s.Frames(3);
+            var shot = s.Shot("cards");
+            float k = W / 750f;
+            int Px(float canvas) => (int)MathF.Round(canvas * k);
+
+            // Row by row, the gradient's left edge (where the fill starts) is where the plain card's is, within a
+            // pixel; bands several pixels tall would show as steps in the corners.
+            int cardW = Px(600), cardH = Px(300);
+            int x0 = Px(375 - 300), py0 = Px(1120 - 150), gy0 = Px(760 - 150);
+            static bool Filled(Raylib_cs.Color c) => c.R < 180;
+            int Edge(int y) { for (int x = x0 - 2; x < x0 + cardW / 2; x++) if (Filled(shot.At(x, y))) return x - x0; return cardW; }
+            int worst = 0;
+            var profile = new System.Text.StringBuilder();
+            for (int y = 3; y < cardH - 3; y++)
+            {
+                int a = Edge(py0 + y), b = Edge(gy0 + y);
+                Assert.True(a < cardW, $"the plain card has no fill on its row {y}");
+                profile.Append($"{a}/{b} ");
+                worst = Math.Max(worst, Math.Abs(a - b));
+            }
+            Assert.True(worst <= 1, $"the gradient's corner is up to {worst} pixels off the plain card's (plain/gradient edge by row: {profile})");
+
+            // Out from the shadowed (white) card's right edge: darkness falls off steadily, with many steps, to nothing.
+            int cy = Px(300), x1 = Px(375 + 150);
+            var row = Enumerable.Range(1, Px(50)).Select(dx => 255 - shot.At(x1 + dx, cy).R).ToArray();
+            for (int i = 1; i < row.Length; i++) Assert.True(row[i] <= row[i - 1] + 2, $"the shadow gets darker going out at step {i}: {string.Join(",", row)}");
+            Assert.True(row[0] > 60, $"the shadow under the card's edge is too light ({row[0]})");
+            Assert.True(row[^1] <= 2, $"the shadow reaches too far ({row[^1]})");
+            Assert.True(row.Distinct().Count() >= 12, $"the shadow falls off in bands: {string.Join(",", row)}");
+        });
+    }
+
+    [WindowFact]
     public void Dynamic_meshes_update_in_place_and_render_textures_show_on_materials()
     {
         OnWindowThread(() =>

@@ -23,6 +23,20 @@ public class VipPanelTests
         Assert.True(g.Host.StepUntil(() => g.Data.currentGameLevel == 4002 && g.Game.curGameStatus == GameController.GameStatus.gameing, 60 * 20));
     }
 
+    [Fact]
+    public void The_offer_shows_its_preview_drawn_by_a_camera_of_its_own()
+    {
+        using var g = new ScreensGame();
+        g.PlayFirstTripleLevel();
+        var vip = ShowVip(g);
+        var texture = Assert.IsType<RenderTexture>(vip.rawImage!.texture);
+        var cameras = vip.GetComponentsInChildren<Camera>();
+        Assert.Contains(cameras, c => c.isActiveAndEnabled && c.targetTexture == texture);
+        Assert.DoesNotContain(g.Runtime.Log.Recent, e => e.Level == LogLevel.Error);
+        // The preview's camera never becomes the level's main camera.
+        Assert.DoesNotContain(cameras, c => c == Camera.main);
+    }
+
     [Theory]
     [InlineData(AdOutcome.Complete, false)]
     [InlineData(AdOutcome.Close, true)]

@@ -7,11 +7,13 @@ namespace PuzzleBox.Game.Tests.UI;
 public class LoadingPanelTests
 {
     [Fact]
-    public void The_start_up_screen_reads_100_at_once_stays_three_seconds_then_fades_and_goes()
+    public void The_start_up_screen_reads_what_its_bar_shows_stays_three_seconds_then_fades_and_lets_taps_through()
     {
         using var g = new FlowGame().Start();
         var panel = UIPanelLoading.Instance!;
-        Assert.Equal("100%", panel.textP!.text);
+        // The load is complete at once; the text follows the bar as it fills.
+        Assert.Equal(100f, panel.percent);
+        Assert.Equal((int)(panel.slider!.fillAmount * 100f + 0.001f) + "%", panel.textP!.text);
         Assert.Equal(GameController.GameMode.Triple, g.Controller.currentMode);
         Assert.True(g.Controller.isPlaying);
         panel.SetPercent(100);
@@ -19,14 +21,22 @@ public class LoadingPanelTests
 
         g.Host.StepSeconds(0.1f);
         Assert.InRange(panel.slider!.fillAmount, 0.01f, 0.9f);
+        Assert.Equal((int)(panel.slider.fillAmount * 100f + 0.001f) + "%", panel.textP.text);
+        Assert.NotEqual("100%", panel.textP.text);
         g.Host.StepSeconds(2.7f);
         Assert.InRange(panel.slider.fillAmount, 0.99f, 1f);
         Assert.False(panel.isHide);
         Assert.Equal(1f, panel.canvasGroup!.alpha);
+        Assert.True(panel.canvasGroup.blocksRaycasts);
 
         g.Host.StepSeconds(0.3f);
         Assert.True(panel.isHide);
-        g.Host.StepSeconds(0.5f);
+        Assert.Equal("100%", panel.textP.text);
+        // From the start of its fade it no longer catches touches, and its logo goes first.
+        Assert.False(panel.canvasGroup.blocksRaycasts);
+        g.Host.StepSeconds(UIPanelLoading.BrandFadeSeconds + 0.05f);
+        Assert.Equal(0f, panel.brand!.alpha, 3);
+        g.Host.StepSeconds(0.2f);
         Assert.InRange(panel.canvasGroup.alpha, 0.05f, 0.95f);
         g.Host.StepSeconds(0.6f);
         Assert.True(panel.gameObject.IsDestroyed);

@@ -155,27 +155,40 @@ public class PanelManagerTests
         Assert.Same(panel, g.Ui.GetUI(CountingPanel.Name));
     }
 
+    // Headless metrics: a CJK character is one font size wide, a Latin one 0.55 of it; lines 1.2 sizes apart.
     [Theory]
-    [InlineData("abc", 1050, 80, 100)]
-    [InlineData("a1", 1050, 40, 100)]
-    [InlineData("Hi!", 1050, 120, 100)]
-    [InlineData("一二三四五六七八九十一二三四五六七八九十一二三四五六七八九十", 1050, 1050, 200)]
-    public void A_toast_plate_is_as_wide_as_its_text_with_a_row_per_whole_plate(string text, int maxWidth, float w, float h)
+    [InlineData("abc", 690, 30 * 0.55f * 3 + 60, 80)]
+    [InlineData("当前无可撤回物品", 690, 8 * 30 + 60, 80)]
+    [InlineData("一二三四五六七八九十一二三四五六七八九十一二三四五六七八九十", 690, 690, 30 * 1.2f * 2 + 40)]
+    [InlineData("一二三四五六七八九十一二三四五六七八九十一二三四五六七八九十", 390, 390, 30 * 1.2f * 3 + 40)]
+    public void A_toast_plate_is_as_wide_as_its_measured_text_and_as_tall_as_its_lines(string text, int maxWidth, float w, float h)
     {
-        Assert.Equal(new Vector2(w, h), UINotify.PlateSize(text, maxWidth));
+        var size = UINotify.PlateSize(text, 30, 1f, maxWidth, new ApproxTextMeasurer());
+        Assert.Equal(w, size.X, 1.0);
+        Assert.Equal(h, size.Y, 1.0);
     }
 
-    [Fact]
-    public void A_toast_floats_up_for_two_seconds_then_is_destroyed_and_never_cached()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(450, 800)]
+    [InlineData(1200, 800)]
+    public void A_toast_floats_up_for_two_seconds_then_is_destroyed_and_never_cached(int sw, int sh)
     {
-        using var g = Game(1080, 1920);
-        string chinese = new('好', 30);
+        using var g = Game(sw, sh);
+        // Wider than the widest plate at every shape here (the canvas is 2000 wide at 1200 × 800).
+        string chinese = new('好', 80);
         var toast = (UINotify)g.Ui.ShowNotify(chinese)!;
         var other = (UINotify)g.Ui.ShowNotify("abc")!;
-        Assert.Equal(1050, toast.bgWidth);
-        Assert.Equal(new Vector2(1050, 200), toast.bg!.sizeDelta);
-        Assert.Equal(new Vector2(80, 100), other.bg!.sizeDelta);
-        Assert.Equal(chinese, toast.NotifyText!.text);
+        float canvasWidth = g.Runtime.CanvasSize.X;
+        Assert.Equal((int)(canvasWidth - 2 * UINotify.SideMargin), toast.bgWidth);
+        // The long text wraps inside the widest plate, which stays on the canvas; the short one gets one row.
+        var plate = toast.bg!.GetCanvasRect();
+        Assert.True(plate.xMin >= UINotify.SideMargin - 0.5f && plate.xMax <= canvasWidth - UINotify.SideMargin + 0.5f, $"plate {plate}");
+        Assert.True(toast.NotifyText!.lineCount >= 2);
+        Assert.True(toast.bg.sizeDelta.Y >= toast.NotifyText.preferredHeight + 2 * UINotify.PadY - 0.5f);
+        Assert.Equal(1, other.NotifyText!.lineCount);
+        Assert.True(other.bg!.sizeDelta.Y < UINotify.RowHeight, "a one-line toast gets a one-row plate");
+        Assert.Equal(chinese, toast.NotifyText.text);
         Assert.Null(g.Ui.GetUI(UIConstant.UINotify));
 
         g.Host.StepSeconds(1f);
