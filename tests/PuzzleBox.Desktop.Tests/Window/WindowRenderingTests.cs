@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
@@ -15,18 +14,7 @@ public class WindowRenderingTests
 {
     const int W = 360, H = 640;
 
-    static void OnWindowThread(Action body)
-    {
-        ExceptionDispatchInfo? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { body(); }
-            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-        }, 16 * 1024 * 1024) { Name = "raylib window", IsBackground = true };
-        thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "the window thread did not finish");
-        failure?.Throw();
-    }
+    static void OnWindowThread(Action body) => WindowThread.Run(body);
 
     sealed class Session : IDisposable
     {

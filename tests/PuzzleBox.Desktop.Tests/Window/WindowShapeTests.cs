@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.Raylib;
 using PuzzleBox.Game;
@@ -18,18 +17,7 @@ public sealed class WindowShapeTests
     static readonly string[] HomeCorners = ["objEnergy", "btnSetting"];
     static readonly string[] HudCorners = ["btnReturn", "btnHome", "btnRestart", "HpNumsView", "ButtomInfiniteHp", "ButtomTipBtn", "objBtnSkip"];
 
-    static void OnWindowThread(Action body)
-    {
-        ExceptionDispatchInfo? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { body(); }
-            catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
-        }, 16 * 1024 * 1024) { Name = "raylib window", IsBackground = true };
-        thread.Start();
-        Assert.True(thread.Join(TimeSpan.FromMinutes(4)), "the window thread did not finish");
-        failure?.Throw();
-    }
+    static void OnWindowThread(Action body) => WindowThread.Run(body, 4);
 
     /// <summary>The game in a window of its own, driven frame by frame at a fixed step.</summary>
     sealed class WindowGame : IDisposable

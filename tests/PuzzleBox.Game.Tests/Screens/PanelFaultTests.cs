@@ -11,15 +11,7 @@ namespace PuzzleBox.Game.Tests.Screens;
 /// </summary>
 public class PanelFaultTests
 {
-    static UIPanelShare EndLevel(ScreensGame g, bool win)
-    {
-        g.Game.GameEnd(win);
-        Assert.True(g.Host.StepUntil(() => UIManager.instance!.GetUI(UIConstant.UIPanelShare) is { } p && p.gameObject.activeSelf, 60 * 5));
-        g.Host.StepSeconds(1f);
-        return g.Panel<UIPanelShare>(UIConstant.UIPanelShare);
-    }
-
-    static Rect ScreenRect(ScreensGame g, GameObject go) => ((RectTransform)go.transform).GetCanvasRect();
+    static Rect CanvasRect(GameObject go) => ((RectTransform)go.transform).GetCanvasRect();
 
     [Theory]
     [InlineData(AdOutcome.Fail, GameController.GameMode.Triple)]
@@ -37,7 +29,7 @@ public class PanelFaultTests
             Assert.True(g.Host.StepUntil(() => g.Game.curGameStatus == GameController.GameStatus.gameing, 60 * 20));
         }
         PlayerData.ResidueTipNums = 0;
-        var panel = EndLevel(g, false);
+        var panel = g.EndLevel(false);
         g.Click("btnRevive");
         Assert.True(g.Host.StepUntil(() => panel.gameObject.activeSelf, 60 * 2), "the loss view did not come back");
         Assert.True(panel.mLose!.activeSelf);
@@ -59,7 +51,7 @@ public class PanelFaultTests
         using var g = new ScreensGame();
         g.PlayFirstTripleLevel();
         PlayerData.ResidueTipNums = 0;
-        EndLevel(g, false);
+        g.EndLevel(false);
         Assert.True(g.Hud.objHelpAd!.activeSelf);
         g.Click("btnRevive");
         Assert.True(g.Host.StepUntil(() => PlayerData.ResidueTipNums == Config.BMSConfig.TipsNums, 60 * 3));
@@ -143,10 +135,10 @@ public class PanelFaultTests
         using var g = new ScreensGame();
         g.PlayFirstTripleLevel();
         Config.BMSConfig.HpSystemSwitch = 0;
-        var panel = EndLevel(g, true);
-        var card = ScreenRect(g, panel.objParnet!);
-        var next = ScreenRect(g, panel.BtnNext!);
-        var share = ScreenRect(g, panel.BtnShare!);
+        var panel = g.EndLevel(true);
+        var card = CanvasRect(panel.objParnet!);
+        var next = CanvasRect(panel.BtnNext!);
+        var share = CanvasRect(panel.BtnShare!);
         Assert.False(panel.WatchAd!.activeSelf);
         Assert.True(next.xMin >= card.xMin && share.xMax <= card.xMax, $"next {next}, share {share}, card {card}");
         Assert.True(next.xMax < share.xMin, "next and share overlap");
@@ -158,24 +150,24 @@ public class PanelFaultTests
     public void Switched_off_parts_leave_no_hole_on_the_home_panel_or_the_hud()
     {
         using var g = new ScreensGame();
-        var spinAt = ScreenRect(g, g.Home.btnSpin!).center.X;
+        var spinAt = CanvasRect(g.Home.btnSpin!).center.X;
         Config.BMSConfig.CylinderSwitch = 0;
         g.Home.Refresh();
         g.Host.Step();
         // Disk and jelly close up around the centre line.
-        var spin = ScreenRect(g, g.Home.btnSpin!);
-        var jelly = ScreenRect(g, g.Home.btn2048!);
+        var spin = CanvasRect(g.Home.btnSpin!);
+        var jelly = CanvasRect(g.Home.btn2048!);
         float mid = g.Runtime.CanvasSize.X / 2f;
         Assert.Equal(mid, (spin.xMin + jelly.xMax) / 2f, 1.0);
         Assert.NotEqual(spinAt, spin.center.X);
 
         g.PlayFirstTripleLevel();
-        var hpWith = ScreenRect(g, g.Hud.HpNumsView!);
-        var plus = ScreenRect(g, g.Hud.ButtomInfiniteHp!);
+        var hpWith = CanvasRect(g.Hud.HpNumsView!);
+        var plus = CanvasRect(g.Hud.ButtomInfiniteHp!);
         Config.BMSConfig.InfinityHpSwitch = 0;
         g.Hud.Refresh();
         g.Host.Step();
-        var hp = ScreenRect(g, g.Hud.HpNumsView!);
+        var hp = CanvasRect(g.Hud.HpNumsView!);
         Assert.False(g.Shown("ButtomInfiniteHp"));
         // The energy takes the corner the offer held.
         Assert.Equal(plus.xMax, hp.xMax, 1.0);

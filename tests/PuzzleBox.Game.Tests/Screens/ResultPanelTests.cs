@@ -6,14 +6,6 @@ namespace PuzzleBox.Game.Tests.Screens;
 /// <summary>The result panel's win and loss views and the revive, after a level end on the game's road.</summary>
 public class ResultPanelTests
 {
-    static UIPanelShare EndLevel(ScreensGame g, bool win)
-    {
-        g.Game.GameEnd(win);
-        Assert.True(g.Host.StepUntil(() => UIManager.instance!.GetUI(UIConstant.UIPanelShare) is { } p && p.gameObject.activeSelf, 60 * 5));
-        g.Host.StepSeconds(1f);
-        return g.Panel<UIPanelShare>(UIConstant.UIPanelShare);
-    }
-
     [Theory]
     [InlineData(2, false, 1)]
     [InlineData(0, true, 3)]
@@ -22,7 +14,7 @@ public class ResultPanelTests
         using var g = new ScreensGame();
         var town = g.PlayFirstTripleLevel();
         PlayerData.ResidueTipNums = tips;
-        var panel = EndLevel(g, false);
+        var panel = g.EndLevel(false);
         Assert.True(panel.mLose!.activeSelf);
         Assert.False(panel.mWin!.activeSelf);
         Assert.Equal(adMark, panel.mLoseAd!.activeSelf);
@@ -61,7 +53,7 @@ public class ResultPanelTests
         using var g = new ScreensGame();
         g.PlayFirstTripleLevel();
         Config.BMSConfig.HpSystemSwitch = hpSystem;
-        var panel = EndLevel(g, true);
+        var panel = g.EndLevel(true);
         Assert.True(panel.mWin!.activeSelf);
         Assert.Equal("+20", panel.WatchAdGetHpNums!.text);
         Assert.Equal(hpSystem != 0, panel.WatchAd!.activeSelf);

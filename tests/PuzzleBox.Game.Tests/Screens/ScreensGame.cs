@@ -73,6 +73,15 @@ public sealed class ScreensGame : IDisposable
     /// <summary>Count of analytics events of that name sent so far.</summary>
     public int Sent(string eventName) => Runtime.Log.Recent.Count(e => e.Message == "打点=>" + eventName);
 
+    /// <summary>Ends the level in play the way its mode does and waits until the result panel is up and filled.</summary>
+    public UIPanelShare EndLevel(bool win)
+    {
+        Game.GameEnd(win);
+        Assert.True(Host.StepUntil(() => UIManager.instance!.GetUI(UIConstant.UIPanelShare) is { } p && p.gameObject.activeSelf, 60 * 5));
+        Host.StepSeconds(1f);
+        return Panel<UIPanelShare>(UIConstant.UIPanelShare);
+    }
+
     /// <summary>Starts level 4001 from the home panel's play button and waits until it is being played.</summary>
     public TripleTown PlayFirstTripleLevel()
     {
