@@ -70,8 +70,10 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Copies normals in place (same count as the vertices).</summary>
+    /// <exception cref="ArgumentException">The count differs from the vertex count.</exception>
     public void SetNormals(ReadOnlySpan<Vector3> n)
     {
+        if (n.Length != verts.Length) throw new ArgumentException($"expected {verts.Length} normals, got {n.Length}", nameof(n));
         if (norms.Length != n.Length) norms = new Vector3[n.Length];
         n.CopyTo(norms);
         version++;

@@ -222,6 +222,8 @@ public abstract class Tween
         started = true;
         if (!Startup() || !active) return false;
         Fire(onStart);
+        // Playing from the start counts as being set playing (a tween made paused reports it at its Play).
+        if (playing && active) Fire(onPlay);
         return active;
     }
 

@@ -57,8 +57,10 @@ public static class TweenSettingsExtensions
     public static T OnStepComplete<T>(this T t, Action? action) where T : Tween { t.onStepComplete = action; return t; }
     public static T OnComplete<T>(this T t, Action? action) where T : Tween { t.onComplete = action; return t; }
     public static T OnKill<T>(this T t, Action? action) where T : Tween { t.onKill = action; return t; }
+    /// <summary>Runs when the tween starts playing (after its delay) and each time it is played again after a pause.</summary>
     public static T OnPlay<T>(this T t, Action? action) where T : Tween { t.onPlay = action; return t; }
     public static T OnPause<T>(this T t, Action? action) where T : Tween { t.onPause = action; return t; }
+    /// <summary>Runs when the tween is rewound (and at each restart, which rewinds first).</summary>
     public static T OnRewind<T>(this T t, Action? action) where T : Tween { t.onRewind = action; return t; }
 
     /// <summary>Starts paused (waits for Play).</summary>
