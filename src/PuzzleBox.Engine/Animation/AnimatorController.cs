@@ -26,7 +26,6 @@ public sealed class AnimatorController
     readonly List<AnimatorState> states = new(4);
     readonly List<AnimatorTransition> anyState = new(4);
 
-    public IReadOnlyList<AnimatorState> States => states;
     internal IReadOnlyList<Parameter> Parameters => parameters;
     internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
 

@@ -35,8 +35,6 @@ public sealed class AssetLoader : IEngineSystem
 
     /// <summary>Frames a scene load takes before the new scene replaces the current one (at least 1).</summary>
     public int SceneLoadFrames { get; set; } = 3;
-    /// <summary>Operations not yet completed.</summary>
-    public int PendingCount => operations.Count;
 
     AssetRegistry? Registry => runtime.GetService<AssetRegistry>();
 

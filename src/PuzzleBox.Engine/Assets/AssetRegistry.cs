@@ -81,9 +81,5 @@ public sealed class AssetRegistry
     /// <summary>True when the asset at <paramref name="path"/> has been made and is kept for the next load.</summary>
     public bool IsCached(string path) => cache.ContainsKey(Norm(path));
 
-    /// <summary>Forgets the cached copy of one asset so its next load builds it again.</summary>
-    public void Evict(string path) => cache.Remove(Norm(path));
 
-    /// <summary>Drops cached assets so they are rebuilt on the next load.</summary>
-    public void ClearCache() => cache.Clear();
 }

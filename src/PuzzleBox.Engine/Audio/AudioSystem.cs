@@ -21,8 +21,6 @@ public sealed class AudioSystem : IEngineSystem
     IAudioDevice device = new SilentAudioDevice();
     float masterVolume = 1f;
 
-    /// <summary>The device in use; the host replaces the silent default with a real one when it has one.</summary>
-    public IAudioDevice Device => device;
 
     /// <summary>Swaps the device (voices playing on the old one are stopped).</summary>
     public void SetDevice(IAudioDevice newDevice)

@@ -24,7 +24,6 @@ public sealed class Logger
     public int ExceptionCount { get; private set; }
 
     public void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
-    public void RemoveSink(ILogSink sink) { lock (sinks) sinks.Remove(sink); }
 
     public void Write(LogLevel level, string message, bool isException = false)
     {
@@ -71,9 +70,6 @@ public static class Debug
     public static void Log(object? message) => L.Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => L.Write(LogLevel.Warning, message?.ToString() ?? "Null");
     public static void LogError(object? message) => L.Write(LogLevel.Error, message?.ToString() ?? "Null");
-    public static void LogFormat(string format, params object?[] args) => Log(string.Format(CultureInfo.InvariantCulture, format, args));
-    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(CultureInfo.InvariantCulture, format, args));
-    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(CultureInfo.InvariantCulture, format, args));
     public static void LogException(Exception e, string? context = null)
         => L.Write(LogLevel.Error, (context != null ? context + ": " : "") + e, isException: true);
 }

@@ -12,7 +12,6 @@ internal sealed class Lifecycle
     int deferDepth, prefabDepth, tombstones;
 
     public bool BuildingPrefab => prefabDepth > 0;
-    public int BehaviourCount => updating.Count - tombstones;
 
     public IDisposable BeginPrefab() { prefabDepth++; return new Scope(() => prefabDepth--); }
 

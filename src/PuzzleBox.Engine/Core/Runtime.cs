@@ -77,7 +77,6 @@ public sealed class Runtime : IDisposable
     public bool IsFocused { get; private set; } = true;
     public int TargetFrameRate { get; set; } = 60;
     public bool QuitRequested { get; private set; }
-    public float LevelLoadTime { get; internal set; }
 
     public TimeState TimeState { get; } = new();
     internal Lifecycle Lifecycle { get; }

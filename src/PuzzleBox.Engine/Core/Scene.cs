@@ -8,6 +8,5 @@ public sealed class Scene
     public bool isLoaded { get; internal set; } = true;
     internal Scene(string name) { this.name = name; }
     public IReadOnlyList<GameObject> GetRootGameObjects() => roots.ToArray();
-    public int rootCount => roots.Count;
     public override string ToString() => $"Scene({name})";
 }

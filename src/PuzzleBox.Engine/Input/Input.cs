@@ -7,16 +7,11 @@ public static class Input
 {
     static InputSystem S => Runtime.Current.Input;
     public static Vector3 mousePosition { get { var p = S.PointerPosition; return new Vector3(p.X, p.Y, 0); } }
-    public static Vector2 mouseScrollDelta => new(0, S.Scroll);
     public static bool GetMouseButton(int button) => button == 0 ? S.PointerDown : button == 1 && S.SecondaryDown;
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerPressedThisFrame;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerReleasedThisFrame;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
-    public static bool touchSupported => true;
-    public static bool GetKey(KeyCode key) => S.KeyHeld(key);
     public static bool GetKeyDown(KeyCode key) => S.KeyPressed(key);
-    public static bool GetKeyUp(KeyCode key) => S.KeyReleased(key);
-    public static bool anyKeyDown => S.AnyKeyPressed;
     public static string inputString => S.TypedThisFrame;
 }

@@ -53,10 +53,7 @@ public sealed class InputSystem
         prevPos = PointerPosition;
     }
 
-    public bool KeyHeld(KeyCode k) => held.Contains(k);
     public bool KeyPressed(KeyCode k) => held.Contains(k) && !prevHeld.Contains(k);
-    public bool KeyReleased(KeyCode k) => !held.Contains(k) && prevHeld.Contains(k);
-    public bool AnyKeyPressed { get { foreach (var k in held) if (!prevHeld.Contains(k)) return true; return PointerPressedThisFrame; } }
 
     /// <summary>Touches this frame: one while the pointer is held and in the frame it is released.</summary>
     public int TouchCount => PointerDown || PointerReleasedThisFrame ? 1 : 0;

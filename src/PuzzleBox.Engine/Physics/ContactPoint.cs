@@ -9,6 +9,4 @@ public struct ContactPoint
     public Vector3 normal;
     public Collider thisCollider;
     public Collider otherCollider;
-    /// <summary>Negative when the colliders overlap.</summary>
-    public float separation;
 }

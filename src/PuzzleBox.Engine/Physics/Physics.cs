@@ -8,7 +8,6 @@ public static class Physics
     /// <summary>Every layer except "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int AllLayers = ~0;
-    public const int IgnoreRaycastLayer = 1 << 2;
 
     static PhysicsWorld World => Runtime.Current.Physics;
 

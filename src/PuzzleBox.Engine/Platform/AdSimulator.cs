@@ -24,7 +24,6 @@ public sealed class AdSimulator : IJavaClassHandler, IEngineSystem
     }
 
     public AdSimulatorSettings Settings { get; set; }
-    public AdProtocol Protocol => protocol;
     /// <summary>The card drawer (none draws nothing; the logic runs the same).</summary>
     public IAdPresenter? Presenter
     {

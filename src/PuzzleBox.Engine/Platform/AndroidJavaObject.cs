@@ -47,8 +47,6 @@ public class AndroidJavaObject : IDisposable
     public void CallStatic(string methodName, params object?[] args) => Invoke(methodName, args, isStatic: true);
     /// <summary>Calls a static method of the class and returns its result converted to <typeparamref name="T"/>.</summary>
     public T CallStatic<T>(string methodName, params object?[] args) => Convert<T>(Invoke(methodName, args, isStatic: true));
-    /// <summary>Reads a static field (the handler sees a static call named after the field).</summary>
-    public T GetStatic<T>(string fieldName) => Convert<T>(Invoke(fieldName, [], isStatic: true));
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
 }

@@ -9,7 +9,6 @@ public static class Application
     public static string version => R.Version;
     public static bool isFocused => R.IsFocused;
     public static bool isPlaying => true;
-    public static bool isHeadless => R.Headless;
     public static int targetFrameRate { get => R.TargetFrameRate; set => R.TargetFrameRate = value; }
     /// <summary>Asks the host to stop after this frame (quit handlers run first).</summary>
     public static void Quit() => R.RequestQuit();

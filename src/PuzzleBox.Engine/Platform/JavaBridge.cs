@@ -29,7 +29,6 @@ public sealed class JavaBridge
 
     /// <summary>Serves the Java class <paramref name="className"/> (for example "com.example.Sdk") by <paramref name="handler"/>.</summary>
     public void Register(string className, IJavaClassHandler handler) => handlers[className] = handler;
-    public bool IsRegistered(string className) => handlers.ContainsKey(className);
 
     /// <summary>Calls handled so far (any class).</summary>
     public int CallCount { get; private set; }

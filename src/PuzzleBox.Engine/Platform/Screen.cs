@@ -5,5 +5,4 @@ public static class Screen
 {
     public static int width => Runtime.Current.ScreenWidth;
     public static int height => Runtime.Current.ScreenHeight;
-    public static float dpi => 96f;
 }

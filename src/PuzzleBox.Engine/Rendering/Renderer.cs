@@ -17,7 +17,6 @@ public abstract class Renderer : Component
 
     public bool enabled { get => enabledFlag; set => enabledFlag = value; }
     public override bool IsEnabledSelf => enabledFlag;
-    public bool isVisible => enabledFlag && isActiveAndEnabled;
 
     internal Material?[] MaterialArray => mats;
 

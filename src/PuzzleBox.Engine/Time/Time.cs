@@ -13,7 +13,6 @@ public static class Time
     public static float unscaledTime => S.unscaledTime;
     public static float fixedTime => S.fixedTime;
     public static float realtimeSinceStartup => S.realtimeSinceStartup;
-    public static float timeSinceLevelLoad => S.time - Runtime.Current.LevelLoadTime;
     public static int frameCount => S.frameCount;
     public static float timeScale { get => S.timeScale; set => S.timeScale = MathF.Max(0f, value); }
     public static float maximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = value; }

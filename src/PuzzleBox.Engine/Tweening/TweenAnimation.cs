@@ -46,17 +46,8 @@ public sealed class TweenAnimation : Behaviour
 
     protected override void OnDestroy() => tween?.Kill();
 
-    /// <summary>Makes a new tween from the current settings (killing the previous one), paused.</summary>
-    public Tween Recreate()
-    {
-        tween?.Kill();
-        tween = Create();
-        return tween;
-    }
-
     public void DOPlay() => Tween.Play();
     public void DOPause() => tween?.Pause();
-    public void DOTogglePause() => Tween.TogglePause();
     /// <summary>Plays from the start again, delay included.</summary>
     public void DORestart() => Tween.Restart();
     /// <summary>Back to the first frame, paused.</summary>

@@ -122,14 +122,6 @@ public sealed class TweenManager : IEngineSystem
         return false;
     }
 
-    /// <summary>Number of live tweens of <paramref name="target"/>.</summary>
-    public int CountOf(object target)
-    {
-        int n = 0;
-        for (int i = 0; i < tweens.Count; i++) if (IsLive(tweens[i]) && Equals(tweens[i].Target, target)) n++;
-        return n;
-    }
-
     enum Op { Kill, KillComplete, Complete, Pause, Play, Restart, RestartNoDelay, Rewind, RewindNoDelay }
 
     int ForEach(object? key, bool byId, Op op)

@@ -30,7 +30,4 @@ public static class Tweens
     public static int Restart(object target, bool includeDelay = true) => M.Restart(target, includeDelay);
     public static int Rewind(object target, bool includeDelay = true) => M.Rewind(target, includeDelay);
     public static bool IsTweening(object target, bool alsoCheckIfPlaying = false) => M.IsTweening(target, alsoCheckIfPlaying);
-    /// <summary>Live root tweens and sequences.</summary>
-    public static int TotalActive => M.ActiveCount;
-    public static int TotalPlaying => M.PlayingCount;
 }

@@ -19,8 +19,6 @@ public sealed class Canvas : Behaviour
     public bool overrideSorting;
 
     public RectTransform rectTransform => (RectTransform)transform;
-    /// <summary>Screen pixels per canvas pixel.</summary>
-    public float scaleFactor => CanvasSpace.ScaleFactor;
     /// <summary>True when this canvas is drawn as its own layer (root canvases and overriding nested ones).</summary>
     public bool isRootCanvas => overrideSorting || transform.parent?.gameObject.GetComponentInParent<Canvas>() == null;
 

@@ -31,7 +31,6 @@ public sealed class EventSystem
     /// <summary>The top-most raycast target under the pointer.</summary>
     public GameObject? currentPointerObject => data.pointerCurrentRaycast.gameObject;
 
-    public bool IsPointerOverGameObject() => data.pointerCurrentRaycast.gameObject != null;
 
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 

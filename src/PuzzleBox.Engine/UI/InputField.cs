@@ -29,7 +29,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
         set { string v = Limit(value ?? ""); if (v == this.value) return; this.value = v; Show(); onValueChanged.Invoke(v); }
     }
 
-    public void SetTextWithoutNotify(string v) { value = Limit(v ?? ""); Show(); }
     public bool isFocused => focused;
 
     string Limit(string v) => characterLimit > 0 && v.Length > characterLimit ? v[..characterLimit] : v;

@@ -11,7 +11,5 @@ public sealed class LoopListItem : Behaviour
     /// <summary>Set by the provider on a fresh row, cleared once it was filled; lets providers init once.</summary>
     [NonSerialized] public bool IsInitHandlerCalled;
 
-    public string TemplateName => templateName;
-    public LoopListView? ParentListView => view;
     public RectTransform CachedRectTransform => (RectTransform)transform;
 }

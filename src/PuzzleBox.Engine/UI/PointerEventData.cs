@@ -30,8 +30,5 @@ public sealed class PointerEventData
     /// <summary>Set by a handler to stop the event reaching ancestors (drag and scroll bubbling use it).</summary>
     public bool used;
 
-    /// <summary>The object under the pointer.</summary>
-    public GameObject? pointerEnter => pointerCurrentRaycast.gameObject;
-    public bool IsPointerMoving() => delta.LengthSquared() > 0f;
     public void Use() => used = true;
 }

@@ -8,5 +8,4 @@ public struct RaycastResult
     public GameObject? gameObject;
     public Canvas? canvas;
     public Vector2 canvasPosition;
-    public readonly bool isValid => gameObject is not null;
 }

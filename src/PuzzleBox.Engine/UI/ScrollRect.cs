@@ -30,7 +30,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     [NonSerialized] bool hasPrev;
 
     public Vector2 velocity { get => velocityV; set => velocityV = value; }
-    public bool isDragging => draggingNow;
     RectTransform View => viewport ?? (RectTransform)transform;
 
     internal override void OnAttached()
@@ -101,14 +100,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         onValueChanged.Invoke(normalizedPosition);
     }
 
-    /// <summary>Moves the content to an anchored position, clamped to the edges when movement is restricted.</summary>
-    public void SetContentAnchoredPosition(Vector2 pos)
-    {
-        if (content == null) return;
-        if (movementType != MovementType.Unrestricted) pos += CalculateOffset(pos - content.anchoredPosition);
-        SetContentPosition(pos);
-    }
-
     /// <summary>Content and view bounds in the viewport's local space.</summary>
     void Bounds(out Vector2 cMin, out Vector2 cMax, out Vector2 vMin, out Vector2 vMax)
     {
@@ -157,8 +148,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         get => new(Normalized(0), Normalized(1));
         set { SetNormalized(0, value.X); SetNormalized(1, value.Y); }
     }
-    public float verticalNormalizedPosition { get => Normalized(1); set => SetNormalized(1, value); }
-    public float horizontalNormalizedPosition { get => Normalized(0); set => SetNormalized(0, value); }
 
     float Normalized(int axis)
     {

@@ -10,8 +10,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public bool isOn { get => on; set => Set(value, true); }
 
-    /// <summary>Sets the state without notifying listeners.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
     void Set(bool value, bool notify)
     {

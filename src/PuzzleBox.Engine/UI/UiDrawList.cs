@@ -18,8 +18,6 @@ public sealed class UiDrawList
     public ref readonly UiDrawCommand this[int index] => ref items[index];
     /// <summary>Canvas size the list was built for.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
-    /// <summary>The current clip rectangle, or null when nothing clips.</summary>
-    public Rect? CurrentClip => clipDepth == 0 ? null : clipStack[clipDepth - 1];
 
     public void Clear() { count = 0; clipDepth = 0; }
 

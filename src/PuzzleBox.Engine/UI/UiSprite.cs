@@ -33,8 +33,6 @@ public sealed class UiSprite
     /// <summary>A vector icon; <paramref name="aspect"/> gives the natural width / height for preserve-aspect.</summary>
     public static UiSprite Icon(string iconName, float aspect = 1f)
         => new(UiSpriteKind.Icon, iconName) { icon = iconName, size = new(aspect, 1f) };
-    public static UiSprite FromTexture(object texture, int width, int height, Rect? uv = null, string name = "texture")
-        => new(UiSpriteKind.Texture, name) { texture = texture, size = new(width, height), uv = uv ?? new Rect(0, 0, 1, 1) };
 
     public override string ToString() => $"UiSprite({kind}, {name})";
 }
