@@ -161,4 +161,39 @@ public class LifecycleTests
             Assert.Equal(new[] { "r.Ping" }, Recorder.Log);
         }
     }
+
+    sealed class Ticker : Behaviour
+    {
+        public int ticks, steps;
+        public void Tick() => ticks++;
+        public IEnumerator Count()
+        {
+            while (true) { steps++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void A_repeating_invoke_ticks_at_its_rate_and_stopped_routines_stop()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.1f };
+        var t = new GameObject("ticker").AddComponent<Ticker>();
+        t.InvokeRepeating(nameof(Ticker.Tick), 0.5f, 1f);
+        var first = t.StartCoroutine(t.Count());
+        t.StartCoroutine(t.Count());
+        host.Step(3);
+        Assert.Equal(8, t.steps); // two routines: their first steps at the start, then three frames each
+        t.StopCoroutine(first);
+        host.Step(2);
+        Assert.Equal(10, t.steps);
+        t.StopAllCoroutines();
+        host.Step(2);
+        Assert.Equal(10, t.steps);
+        host.Step(19); // 2.6 s in all: ticks at 0.5, 1.5 and 2.5 s
+        Assert.Equal(3, t.ticks);
+        Assert.True(t.IsInvoking(nameof(Ticker.Tick)));
+        t.StopCoroutine(null); // nothing to stop
+        t.CancelInvoke();
+        host.Step(20);
+        Assert.Equal(3, t.ticks);
+    }
 }

@@ -79,4 +79,45 @@ public class TransformTests
         Assert.True(t.up.Y > 0);
         Assert.True(MathF.Abs(t.right.Y) < 1e-4f);
     }
+
+    [Fact]
+    public void Directions_and_vectors_go_both_ways_and_translate_and_rotate_around_move_in_the_right_space()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("t").transform;
+        t.position = new Vector3(1, 0, 0);
+        t.eulerAngles = new Vector3(0, 90, 0); // local +Z is world +X
+        t.localScale = new Vector3(2, 1, 1);
+        Near(Vector3.UnitZ, t.InverseTransformDirection(Vector3.UnitX));
+        Near(new Vector3(0, 0, -2), t.TransformVector(Vector3.UnitX)); // scaled, turned, not moved
+        Near(Vector3.UnitX, t.InverseTransformVector(t.TransformVector(Vector3.UnitX)));
+
+        t.Translate(new Vector3(0, 0, 3)); // along its own forward
+        Near(new Vector3(4, 0, 0), t.position);
+        t.Translate(new Vector3(0, 0, 3), Space.World);
+        Near(new Vector3(4, 0, 3), t.position);
+
+        t.RotateAround(new Vector3(4, 0, 0), Vector3.UnitY, 90f); // a quarter turn about a post beside it
+        Near(new Vector3(7, 0, 0), t.position);
+        Near(new Vector3(0, 180, 0), t.eulerAngles);
+    }
+
+    [Fact]
+    public void Sibling_order_and_detaching_children()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(0, 5, 0);
+        var kids = Enumerable.Range(0, 3).Select(i => { var c = new GameObject("c" + i).transform; c.SetParent(parent, false); return c; }).ToArray();
+        Assert.Equal(new[] { 0, 1, 2 }, kids.Select(k => k.GetSiblingIndex()));
+        kids[0].SetAsLastSibling();
+        Assert.Equal(new[] { 2, 0, 1 }, kids.Select(k => k.GetSiblingIndex()));
+        Assert.Same(kids[1], parent.GetChild(0));
+
+        parent.DetachChildren();
+        Assert.Equal(0, parent.childCount);
+        Assert.All(kids, k => { Assert.Null(k.parent); Near(new Vector3(0, 5, 0), k.position); }); // where they were
+        var root = new GameObject("another root").transform;
+        Assert.True(root.GetSiblingIndex() > kids[2].GetSiblingIndex()); // roots are ordered in their scene too
+    }
 }

@@ -61,6 +61,23 @@ public sealed class WebClientTests : IDisposable
     }
 
     [Fact]
+    public void An_aborted_request_is_delivered_as_aborted_and_aborting_a_finished_one_changes_nothing()
+    {
+        WebRequest? done = null;
+        var req = client.Get(server.Url("/slow"), r => done = r, 30f);
+        host.Step();
+        req.Abort();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (done == null && DateTime.UtcNow < deadline) { host.Step(); Thread.Sleep(2); }
+        Assert.Same(req, done);
+        Assert.Equal(WebRequestStatus.Aborted, req.Status);
+        Assert.False(req.TimedOut);
+        var (ok, _, _) = Run(server.Url("/ok"));
+        ok.Abort();
+        Assert.Equal(WebRequestStatus.Success, ok.Status);
+    }
+
+    [Fact]
     public void A_silent_server_ends_in_a_time_out()
     {
         var (req, _, _) = Run(server.Url("/slow"), timeout: 0.3f);

@@ -113,4 +113,43 @@ public class JointAndWheelTests
         Assert.Equal(stopZ, chassis.transform.position.Z, 1);
         Assert.InRange(MathF.Abs(wheels[0].rpm), 0f, 1f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hinge_limits_stop_a_swinging_door(bool useLimits)
+    {
+        using var s = new PhysicsScene();
+        var door = s.Box("Door", new Vector3(0.5f, 2, 0), new Vector3(1, 0.1f, 1), body: true);
+        var hinge = door.AddComponent<HingeJoint>();
+        hinge.anchor = new Vector3(-0.5f, 0, 0);
+        hinge.axis = Vector3.UnitZ;
+        hinge.limits = new JointLimits { min = -30f, max = 30f };
+        hinge.useLimits = useLimits;
+        float widest = 0f;
+        for (int i = 0; i < 150; i++) { s.Host.Step(); widest = MathF.Max(widest, MathF.Abs(hinge.angle)); } // swings under gravity
+        if (useLimits) Assert.InRange(widest, 25f, 33f);
+        else Assert.True(widest > 80f, $"a free door swung only {widest}°");
+    }
+
+    [Fact]
+    public void A_wheel_reports_what_it_stands_on_and_a_reset_centre_of_mass_goes_back_to_the_shapes()
+    {
+        using var s = new PhysicsScene();
+        var road = s.Box("Road", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 200), layer: "Ground");
+        var (chassis, wheels) = Car(s, 4);
+        s.Seconds(1f);
+        Assert.Same(road.GetComponent<Collider>(), wheels[0].groundCollider);
+        Assert.Equal(0f, wheels[0].groundPoint.Y, 2);
+        var rb = chassis.GetComponent<Rigidbody>()!;
+        rb.centerOfMass = new Vector3(0, -0.5f, 0);
+        s.Host.Step();
+        Assert.Equal(-0.5f, rb.centerOfMass.Y, 3);
+        rb.ResetCenterOfMass();
+        s.Host.Step();
+        Assert.Equal(0f, rb.centerOfMass.Y, 3); // the box's own centre
+        chassis.transform.position = new Vector3(0, 30, 0);
+        s.Host.Step();
+        Assert.Null(wheels[0].groundCollider);
+    }
 }

@@ -108,6 +108,17 @@ public class QueryTests
         Assert.Equal(1.5f, hit.distance, 3);
     }
 
+    [Theory]
+    [InlineData(5f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(0.2f, 0.1f, 0f, 0.2f, 0.1f, 0f)] // inside: the point itself
+    [InlineData(3f, 3f, -3f, 0.5f, 0.5f, -0.5f)]
+    public void The_closest_point_on_a_colliders_bounds(float x, float y, float z, float ex, float ey, float ez)
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("Crate", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        Assert.Equal(new Vector3(ex, ey, ez), box.ClosestPointOnBounds(new Vector3(x, y, z)));
+    }
+
     [Fact]
     public void Layer_names_resolve_both_ways_and_a_game_names_its_own()
     {

@@ -30,6 +30,18 @@ public class TextAndDrawListTests
         Assert.Equal(expected, Lines(t));
     }
 
+    [Fact]
+    public void The_preferred_size_is_the_widest_line_by_the_height_of_all_lines()
+    {
+        using var f = new UiFixture();
+        var one = TextBox(f, "一二三", 1000);
+        var two = TextBox(f, "一二三四五\n一", 1000);
+        Assert.Equal(60f, one.preferredWidth, 1); // CJK: one font size each
+        Assert.Equal(100f, two.preferredWidth, 1);
+        Assert.Equal(two.preferredSize.Y, two.preferredHeight);
+        Assert.True(two.preferredHeight > one.preferredHeight * 1.5f);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 175, 1067)]
     [InlineData(TextAnchor.MiddleCenter, 325, 679)]
