@@ -94,6 +94,7 @@ public sealed class GameObject : EngineObject
         c.owner = this;
         components.Add(c);
         c.OnAttached();
+        if (c is Behaviour) Runtime.CurrentOrNull?.Physics.BehaviourAttached(c.GetType());
         if (!isTemplate && activeInHierarchy) Runtime.Current.Lifecycle.ComponentAdded(c);
     }
 

@@ -13,12 +13,26 @@ public sealed partial class PhysicsWorld
 {
     const int CollisionEnterBit = 1, CollisionStayBit = 2, CollisionExitBit = 4, TriggerEnterBit = 8, TriggerStayBit = 16, TriggerExitBit = 32;
 
+    const int StayBits = CollisionStayBit | TriggerStayBit;
+
+    /// <summary>
+    /// A behaviour type with a stay callback has been attached in this runtime. Until one is, a standing contact has
+    /// nobody to tell, and the pass over the pairs only looks at those that began or ended.
+    /// </summary>
+    bool stayReceivers;
+
+    /// <summary>Told of every behaviour attached to an object (templates included), before it can receive anything.</summary>
+    internal void BehaviourAttached(Type type)
+    {
+        if (!stayReceivers && (ReceiverMask(type) & StayBits) != 0) stayReceivers = true;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
-        // A heap at rest: no pair began, ended or changed since the last pass, none is a trigger's and every body
-        // sleeps, so there is nothing to report (no enter, no exit, no stay between sleepers).
-        if (!pairsChanged && triggerPairs == 0 && world.RigidBodies.ActiveCount == 0) return;
+        // A heap at rest: no pair began, ended or changed since the last pass and none is a trigger's, and every body
+        // sleeps or no one listens for stays, so there is nothing to report.
+        if (!pairsChanged && triggerPairs == 0 && (!stayReceivers || world.RigidBodies.ActiveCount == 0)) return;
         pairsChanged = false;
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
@@ -44,7 +58,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (!p.reported) { p.reported = true; Deliver(p, p.trigger ? TriggerEnterBit : CollisionEnterBit); }
-            else if (!Asleep(p.a) || !Asleep(p.b)) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
+            else if (stayReceivers && (!Asleep(p.a) || !Asleep(p.b))) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
         }
     }
 
