@@ -17,24 +17,23 @@ public static class ContentScenes
     /// <summary>Each cylinder level is a scene of its own (the layout and counts live in the scene).</summary>
     public const string CylinderPrefix = "CylinderLevel";
     public const string DrawLinePrefix = "DrawLineLevel";
-    public const string BubblePrefix = "BubbleLevel";
 
     public const int CylinderFirstId = 5001;
     public const int CylinderLevelCount = 20;
 
     public static string Cylinder(int id) => CylinderPrefix + id.ToString(CultureInfo.InvariantCulture);
     public static string DrawLine(int id) => DrawLinePrefix + id.ToString(CultureInfo.InvariantCulture);
-    public static string Bubble(int id) => BubblePrefix + id.ToString(CultureInfo.InvariantCulture);
+    /// <summary>One scene serves every bubble level: the row names its level template.</summary>
+    public const string Bubble = PaopaolongSceneBuilder.SceneName;
 
     /// <summary>Every level scene named by the shipped tables.</summary>
     public static IReadOnlyList<string> LevelScenes { get; } = BuildLevelScenes();
 
     static List<string> BuildLevelScenes()
     {
-        var list = new List<string> { Triple, Disk, Jelly2048 };
+        var list = new List<string> { Triple, Disk, Jelly2048, Bubble };
         for (int i = 0; i < CylinderLevelCount; i++) list.Add(Cylinder(CylinderFirstId + i));
         for (int i = 1; i <= 3; i++) list.Add(DrawLine(1000 + i));
-        for (int i = 1; i <= 3; i++) list.Add(Bubble(3000 + i));
         return list;
     }
 }

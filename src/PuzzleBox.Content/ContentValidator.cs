@@ -49,10 +49,11 @@ public static class ContentValidator
         foreach (var row in Levels<Game2048Info>(r, readTable, "GameLevel2048", 7001, 7999, MinModeLevels, scenes))
             CheckJelly(r, row);
 
-        // No mode of the home panel loads these two tables' scenes, so only their shape is checked.
+        // No mode of the home panel loads the free-draw table's scenes, so only its shape is checked.
         Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 1999, 1, null);
-        foreach (var row in Levels<GamePaopaoInfo>(r, readTable, "GameLevelPaopaolong", 3001, 3999, 1, null))
-            CheckInts(r, "GameLevelPaopaolong", Id(row), "Queue", row.Queue, '|');
+        var bubble = Levels<GamePaopaoInfo>(r, readTable, PaopaoContentCheck.Table, 3001, 3999, 1, scenes);
+        foreach (var row in bubble) CheckInts(r, PaopaoContentCheck.Table, Id(row), "Queue", row.Queue, '|');
+        PaopaoContentCheck.Check(r, bubble);
 
         CheckBms(r, readTable);
         var zh = Language(r, readTable, "zh");

@@ -2,7 +2,7 @@ using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
 
-/// <summary>The bubble queue of a bubble-shooter level scene, set by the scene.</summary>
+/// <summary>Root of a bubble level template: the ball queue, template names under "Prefab/paopaolong/" separated by ",".</summary>
 public class PaopaolongLevel : Behaviour
 {
     public string levelQueue = "";

@@ -1,0 +1,19 @@
+using System.Numerics;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>On the clear effect: the bubble it is placed on swells while it bursts, before it is hidden.</summary>
+public class PaopaoBurst : Behaviour
+{
+    public float swell = 1.3f;
+    public float seconds = PaopaoItem.HideDelay;
+
+    protected override void OnEnable()
+    {
+        var target = transform.parent;
+        if (target == null) return;
+        target.DOKill();
+        target.DOScale(target.localScale * swell, seconds).SetEase(Ease.OutQuad);
+    }
+}
