@@ -40,7 +40,7 @@ public static class PaopaoLook
             lock (Gate)
             {
                 if (band != null) return band;
-                var m = MeshFactory.Torus(1f, 0.11f, 40, 10, Color.white);
+                var m = MeshFactory.Torus(1f, 0.16f, 40, 10, Color.white);
                 var v = m.vertices;
                 var c = new Color[v.Length];
                 for (int i = 0; i < v.Length; i++)
@@ -93,8 +93,9 @@ public static class PaopaoLook
 
         var spot = new GameObject("shine");
         spot.transform.SetParent(model.transform, false);
-        spot.transform.localPosition = new Vector3(0.32f, 0.62f, 0.42f) * radius;
-        spot.transform.localScale = new Vector3(0.26f, 0.14f, 0.2f) * radius;
+        spot.transform.localPosition = new Vector3(0.3f, 0.8f, 0.3f) * radius;
+        spot.transform.localScale = new Vector3(0.36f, 0.16f, 0.28f) * radius;
+        spot.transform.localRotation = Quat.Euler(0f, 40f, 0f);
         spot.AddComponent<MeshFilter>().sharedMesh = Shine;
         var r = spot.AddComponent<MeshRenderer>();
         r.sharedMaterial = ShineMaterial;
@@ -104,8 +105,8 @@ public static class PaopaoLook
         {
             var ringGo = new GameObject("band");
             ringGo.transform.SetParent(model.transform, false);
-            ringGo.transform.localScale = new Vector3(radius * 0.98f);
-            ringGo.transform.localRotation = Quat.Euler(-18f, 0f, 0f);
+            ringGo.transform.localScale = new Vector3(radius * 1.02f);
+            ringGo.transform.localRotation = Quat.Euler(-35f, 0f, 20f);
             ringGo.AddComponent<MeshFilter>().sharedMesh = Band;
             ringGo.AddComponent<MeshRenderer>().sharedMaterial = BandMaterial;
         }

@@ -20,7 +20,7 @@ public static class PaopaolongSceneBuilder
     public const float FieldOfView = 50f;
     public const int CanvasOrder = 5;
 
-    static readonly Color Backdrop = Color.Hex("#2B2F5C");
+    static readonly Color Backdrop = Color.Hex("#3E4C8C");
     static readonly Color BoardColour = Color.Hex("#3E4C8C");
     static readonly Color BoardLane = Color.Hex("#4A5AA0");
     static readonly Color LauncherColour = Color.Hex("#FFFFFF");
@@ -73,7 +73,7 @@ public static class PaopaolongSceneBuilder
     static void BuildBoard()
     {
         var board = new Material(Material.DiffuseShader) { name = "PaopaoBoard", color = Color.white };
-        float zFrom = PaopaoBoard.BackWallZ - 2f, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth + 3f;
+        float zFrom = PaopaoBoard.BackWallZ - 2f, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth + 14f;
         float width = 2f * (PaopaoBoard.WallInner + PaopaoBoard.WallThickness) + 8f;
         SceneKit.Visual("Board", MeshFactory.Plane(width, zTo - zFrom, 1, 1, BoardColour), board, new Vector3(0f, -0.5f, (zFrom + zTo) * 0.5f));
         // Faint lanes under the field, one per column, so the eye finds the way through.
@@ -117,24 +117,29 @@ public static class PaopaolongSceneBuilder
     {
         var go = new GameObject("PaopaoEffect");
         go.SetActive(false);
-        var sparks = go.AddComponent<ParticleEffect>();
+        // Sparks from the bubble's top, so they are not hidden inside it.
+        var sparkGo = new GameObject("Sparks");
+        sparkGo.transform.SetParent(go.transform, false);
+        sparkGo.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        var sparks = sparkGo.AddComponent<ParticleEffect>();
         sparks.playOnAwake = true;
         sparks.looping = false;
-        sparks.burstCount = 24;
+        sparks.burstCount = 28;
         sparks.direction = Vector3.UnitY;
         sparks.coneAngle = 89f;
-        sparks.minSpeed = 5f; sparks.maxSpeed = 8f;
+        sparks.minSpeed = 6f; sparks.maxSpeed = 10f;
         sparks.gravityModifier = 0f;
         sparks.drag = 6f;
         sparks.minLifetime = 0.16f; sparks.maxLifetime = 0.2f;
-        sparks.minSize = 0.16f; sparks.maxSize = 0.3f;
+        sparks.minSize = 0.22f; sparks.maxSize = 0.4f;
         sparks.endSizeFactor = 0.3f;
         sparks.startColor = Color.Hex("#FFF3B0");
         sparks.startColorAlt = Color.Hex("#FFFFFF");
         sparks.endColor = new Color(1f, 1f, 1f, 0f);
-        sparks.maxParticles = 24;
+        sparks.maxParticles = 28;
         var flash = new GameObject("Flash");
         flash.transform.SetParent(go.transform, false);
+        flash.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         var glow = flash.AddComponent<ParticleEffect>();
         glow.playOnAwake = true;
         glow.burstCount = 2;

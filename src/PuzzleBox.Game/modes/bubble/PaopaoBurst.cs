@@ -13,6 +13,16 @@ public class PaopaoBurst : Behaviour
     {
         var target = transform.parent;
         if (target == null) return;
+        // Sparks in the colour of what bursts.
+        var model = target.GetComponent<PaopaoItem>()?.model;
+        var body = model != null ? model.GetComponentInChildren<MeshRenderer>() : null;
+        var sparks = GetComponentInChildren<ParticleEffect>();
+        if (body?.sharedMaterial != null && sparks != null)
+        {
+            var c = body.sharedMaterial.color;
+            sparks.startColor = c;
+            sparks.startColorAlt = Color.Lerp(c, Color.white, 0.5f);
+        }
         target.DOKill();
         target.DOScale(target.localScale * swell, seconds).SetEase(Ease.OutQuad);
     }

@@ -247,6 +247,8 @@ public class PaopaolongGame : BaseGameMode
     public void OnBulletReady()
     {
         canShoot = true;
+        // The field has changed since the last aim: the line shows what the launcher points at now.
+        Aim();
         if (line != null)
         {
             if (currentPaopao != null) line.SetPosition(0, currentPaopao.transform.position);
