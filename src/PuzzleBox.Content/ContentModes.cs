@@ -15,6 +15,7 @@ public static class ContentModes
             res => res.CylinderGameLevelList.MaxBy(l => CylinderLevels.Counts(l.Id).Count(c => c > 0))!.Id),
         new(new DiskModeDefinition(), DiskScene.Register),
         new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register),
+        new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest),
     ];
 
     /// <summary>Makes the shipped modes the game's registered modes (again at every content registration, so a test's extra mode does not outlive its game).</summary>

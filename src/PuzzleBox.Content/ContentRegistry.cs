@@ -34,8 +34,6 @@ public static class ContentRegistry
         TriplePrefabs.Register(assets);
         ContentModes.RegisterDefinitions();
         foreach (var mode in ContentModes.All) mode.Register(runtime);
-        PaopaolongSceneBuilder.Register(runtime);
-        PaopaoPrefabs.Register(runtime.GetService<AssetRegistry>()!);
     }
 
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>

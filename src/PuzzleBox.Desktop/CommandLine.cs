@@ -11,7 +11,8 @@ public static class CommandLine
     public const int UsageError = 2;
 
     public static readonly string[] Languages = ["zh", "en"];
-    public static readonly string[] Modes = ["triple", "cylinder", "disk", "jelly2048"];
+    /// <summary>The names of the shipped play modes, in their order.</summary>
+    public static readonly string[] Modes = PuzzleBox.Content.ContentModes.All.Select(m => m.Definition.Name).ToArray();
 
     /// <summary>
     /// Parses the arguments. Returns the options to run with, or null when the program should exit at once
@@ -155,7 +156,7 @@ public static class CommandLine
             },
         };
         public readonly Option<string?> Language = Choice("--language", "zh|en", "Language of the game's texts.", Languages);
-        public readonly Option<string?> Mode = Choice("--mode", "MODE", "Start a level of this mode directly: triple, cylinder, disk or jelly2048.", Modes);
+        public readonly Option<string?> Mode = Choice("--mode", "MODE", "Start a level of this mode directly: " + string.Join(", ", Modes) + ".", Modes);
         public readonly Option<int?> Level = new("--level")
         {
             HelpName = "ID",

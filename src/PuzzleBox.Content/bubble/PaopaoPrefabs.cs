@@ -47,6 +47,21 @@ public static class PaopaoPrefabs
         return reader.ReadToEnd();
     }
 
+    /// <summary>The bubble mode's scene and templates.</summary>
+    public static void RegisterMode(Runtime runtime)
+    {
+        PaopaolongSceneBuilder.Register(runtime);
+        Register(runtime.GetService<AssetRegistry>()!);
+    }
+
+    /// <summary>The bubble level whose template holds the most bubbles.</summary>
+    public static int Heaviest(ResDataManager res)
+    {
+        var rows = res.GetLevelInfoByType(GameController.GameMode.Paopaolong);
+        if (rows.Count == 0) return (int)GameController.GameMode.Paopaolong * 1000 + 1;
+        return rows.MaxBy(r => r is GamePaopaoInfo { LevelName: { } n } && ReadLevel(n) is { } t && PaopaoLevelData.Parse(t, out _) is { } d ? d.Cells().Count() : 0)!.Id;
+    }
+
     public static void Register(AssetRegistry assets)
     {
         foreach (var name in BallNames)

@@ -33,6 +33,8 @@ public class ResDataManager : Behaviour
     {
         instance = this;
         dataPools.Add(new DataPoolJelly2048());
+        // The bubble levels' rows name their level template and queue: the bubble mode reads them from its pool.
+        dataPools.Add(new DataPoolPaopaolong());
         foreach (var pool in dataPools) pool.Init();
     }
 

@@ -37,10 +37,15 @@ public class StaticDataTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_jelly_pool_is_registered()
+    public void The_jelly_and_bubble_pools_are_registered_and_the_free_draw_pool_is_not()
     {
         Assert.Null(Res.GetPool(DataPoolType.FreeDraw));
-        Assert.Null(Res.GetPool(DataPoolType.Paopaolong));
+        var bubble = Assert.IsType<DataPoolPaopaolong>(Res.GetPool(DataPoolType.Paopaolong));
+        Assert.Equal(bubble.LevelList.Cast<GameLevelInfo>(), bubble.baseLevelList);
+        var first = bubble.GetData(3001)!;
+        Assert.Equal("Level8001", first.LevelName);
+        Assert.Equal(ResDataManager.SplitStrReturnInt(first.Queue!, '|'), first.paoapoQueue);
+        Assert.Null(bubble.GetData(9999));
         Assert.IsType<DataPoolJelly2048>(Res.GetPool(DataPoolType.Jelly2048));
     }
 
