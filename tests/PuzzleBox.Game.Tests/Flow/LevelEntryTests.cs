@@ -12,7 +12,8 @@ public class LevelEntryTests
     [InlineData("DISK", true, GameMode.Disk)]
     [InlineData("jelly2048", true, GameMode.Jelly2048)]
     [InlineData("5", false, GameMode.Triple)]
-    [InlineData("bubble", false, GameMode.Triple)]
+    [InlineData("bubble", true, GameMode.Paopaolong)]
+    [InlineData("chess", false, GameMode.Triple)]
     [InlineData("", false, GameMode.Triple)]
     public void Mode_names_of_the_command_line(string text, bool ok, GameMode mode)
     {

@@ -67,8 +67,8 @@ public class TableRoadTests
         using var g = StartWithSharedTable();
         {
             Assert.True(g.Host.StepUntil(() => !g.Ui.loadingList.Contains(UIConstant.UIPanelLoading), 60 * 6));
-            // Every row of both modes has an entry, the four home dictionaries none of them.
-            Assert.Equal(["1001", "1002", "2001", "2002", "2003"], g.Data.levelDataDic.Keys.Order());
+            // Every row of both modes has an entry (beside the shipped modes' of that dictionary), the four home dictionaries none of them.
+            Assert.Equal(["1001", "1002", "2001", "2002", "2003"], g.Data.levelDataDic.Keys.Where(k => k[0] is '1' or '2').Order());
             Assert.DoesNotContain("2001", g.Data.tripleLevelDic.Keys);
 
             g.Controller.LoadScene(2001);

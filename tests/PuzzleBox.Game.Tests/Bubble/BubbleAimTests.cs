@@ -1,0 +1,71 @@
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Game.Tests.Bubble;
+
+/// <summary>The launcher under the player's drags: one degree of target per pixel, clamped at 35° either side.</summary>
+public class BubbleAimTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10f, 10f)]
+    [InlineData(350f, -10f)]
+    [InlineData(370f, 10f)]
+    [InlineData(35f, 35f)]
+    [InlineData(100f, 35f)]
+    [InlineData(200f, -35f)]
+    [InlineData(325f, -35f)]
+    [InlineData(-20f, -20f)]
+    public void GetEuler_turns_a_yaw_to_minus_180_to_180_and_clamps_it(float yaw, float expected) =>
+        Assert.Equal(expected, PaopaolongGame.GetEuler(yaw), 3);
+
+    [Theory]
+    [InlineData(200f, 35f)]
+    [InlineData(-200f, -35f)]
+    public void A_long_drag_stops_the_launcher_at_the_clamp(float pixels, float clamp)
+    {
+        using var b = new BubbleBoard();
+        b.Press();
+        float widest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            b.MoveBy(pixels / 20f);
+            widest = MathF.Max(widest, MathF.Abs(b.Yaw));
+        }
+        b.Host.Step(30);
+        Assert.Equal(clamp, b.Yaw, 1);
+        Assert.True(widest <= 35.01f, $"the launcher turned to {widest}°");
+        b.Release();
+    }
+
+    [Fact]
+    public void A_drag_that_stops_before_the_release_leaves_the_launcher_where_it_is()
+    {
+        using var b = new BubbleBoard();
+        b.Press();
+        for (int i = 0; i < 3; i++) b.MoveBy(5f);
+        b.Host.Step(2);
+        float held = b.Yaw;
+        Assert.InRange(held, 5f, 15f);
+        b.Release();
+        b.Host.Step(60);
+        Assert.Equal(held, b.Yaw, 3);
+    }
+
+    [Fact]
+    public void A_release_while_moving_keeps_the_launcher_turning_at_the_last_rate_up_to_the_clamp()
+    {
+        using var b = new BubbleBoard();
+        b.Press();
+        b.MoveBy(-4f);
+        b.MoveBy(-4f);
+        float before = b.Yaw;
+        b.Release();
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++) { b.Host.Step(1); seen.Add(b.Yaw); }
+        Assert.True(seen[0] < before, "the launcher stopped at the release");
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] <= seen[i - 1] + 1e-3f);
+        Assert.Equal(-35f, seen[^1], 1);
+        // The ball was shot at the release, along where the launcher pointed then, and did not turn with it.
+        Assert.False(b.Mode.canShoot);
+    }
+}
