@@ -167,8 +167,8 @@ public static class PaopaolongSceneBuilder
         rt.Stretch();
         var hint = UiKit.Placed("Hint", rt, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(560, 56));
         UiKit.Img(hint, new Color(0f, 0f, 0f, 0.28f), 28f);
-        UiKit.Label(UiKit.Stretched("Text", hint), "左右拖动瞄准，松手发射", 28, new Color(1f, 1f, 1f, 0.92f));
+        UiKit.Label(UiKit.Stretched("Text", hint), Config.GetLanguague(LanguageKeys.GuideBubble), 28, new Color(1f, 1f, 1f, 0.92f));
         var nextTag = UiKit.Placed("NextTag", rt, new Vector2(0.5f, 0f), new Vector2(-178, 250), new Vector2(120, 40));
-        UiKit.Label(nextTag, "下一个", 24, new Color(1f, 1f, 1f, 0.8f));
+        UiKit.Label(nextTag, Config.GetLanguague(LanguageKeys.NextBall), 24, new Color(1f, 1f, 1f, 0.8f));
     }
 }

@@ -24,6 +24,12 @@ public abstract class PlayModeDefinition
     /// <summary>True for the modes the home panel offers.</summary>
     public virtual bool IsHomeMode => false;
 
+    /// <summary>
+    /// The language key of the mode's title, or null. A mode the home panel does not offer is listed with it on the
+    /// developer panel, which enters it at its first unfinished level.
+    /// </summary>
+    public virtual string? TitleKey => null;
+
     /// <summary>Ids of the mode are above this base and below the next thousand.</summary>
     public int IdBase => (int)Mode * 1000;
 

@@ -64,6 +64,23 @@ public class UIPanelCheat : UIBase
         UIManager.instance?.ShowNotify(LanguageKeys.DataCleared);
     }
 
+    /// <summary>Enters a mode the home panel does not offer, at its first unfinished level.</summary>
+    public void OpenMode(GameController.GameMode mode)
+    {
+        var game = GameManager.Instance?.gameController;
+        if (game == null || game.IsLoadingScene) return;
+        OnClose();
+        game.OnSwitchMode(mode);
+        game.LoadTheLastOne();
+    }
+
+    /// <summary>The modes listed on the panel: registered, not on the home panel, with a title.</summary>
+    public static IEnumerable<PlayModeDefinition> ListedModes()
+    {
+        foreach (var d in PlayModes.All)
+            if (!d.IsHomeMode && d.TitleKey != null) yield return d;
+    }
+
     public void OnClose()
     {
         ResetCheat();

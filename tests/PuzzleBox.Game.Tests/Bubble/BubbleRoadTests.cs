@@ -38,7 +38,7 @@ public class BubbleRoadTests
         Assert.True(PaopaolongGame.Instance.IsComplete);
         Assert.True(Player().GetGLData(3001)!.IsFinish);
         Assert.Equal(3, Player().CurrentMode);
-        Assert.Equal(0, g.Runtime.Log.ErrorCount);
+        Assert.True(g.Runtime.Log.ErrorCount == 0, string.Join("\n", g.Runtime.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
     }
 
     [Fact]
@@ -68,5 +68,28 @@ public class BubbleRoadTests
         Assert.Equal(3005, levels.currentId);
         // 3001 was never won, so the mode still resumes there.
         Assert.Equal(3001, levels.GetTheLastLevel(GameMode.Paopaolong)?.Id);
+    }
+
+    [Fact]
+    public void The_developer_panel_lists_the_bubble_mode_and_enters_it_at_its_first_unfinished_level()
+    {
+        using var g = new GameHost();
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance != null, 10));
+        Assert.True(g.Host.StepUntil(() => !UIManager.instance!.loadingList.Contains(UIConstant.UIPanelLoading), 60 * 6));
+        Player().levelDataDic["3001"].IsFinish = true;
+        var cheat = (UIPanelCheat)UIManager.instance!.GetUI(UIConstant.UIPanelCheat)!;
+        cheat.ShowCheat();
+        g.Host.Step(2);
+        var button = GameObject.Find("btnMode_bubble");
+        Assert.NotNull(button);
+        Assert.True(button!.activeInHierarchy);
+        g.Host.Input.Tap(g.Runtime.Ui.ScreenCenterOf(button));
+        var controller = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
+        Assert.True(g.Host.StepUntil(() => controller.curGameStatus == GameStatus.gameing && PaopaolongGame.Instance != null, 900), "the bubble mode was not entered");
+        Assert.Equal(GameMode.Paopaolong, controller.currentMode);
+        Assert.Equal("Level8002", PaopaolongGame.Instance!.LevelName);
+        Assert.False(cheat.parent!.activeSelf);
     }
 }

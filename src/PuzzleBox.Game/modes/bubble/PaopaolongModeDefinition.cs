@@ -11,6 +11,7 @@ public sealed class PaopaolongModeDefinition : PlayModeDefinition
     public override GameController.GameMode Mode => GameController.GameMode.Paopaolong;
     public override string Name => "bubble";
     public override string TablePath => DataPoolPaopaolong.Path;
+    public override string? TitleKey => LanguageKeys.ModeBubble;
 
     static DataPoolPaopaolong? Pool(ResDataManager res) => res.GetPool(DataPoolType.Paopaolong) as DataPoolPaopaolong;
 
