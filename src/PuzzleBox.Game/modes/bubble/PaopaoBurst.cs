@@ -1,9 +1,11 @@
-using System.Numerics;
 using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
 
-/// <summary>On the clear effect: the bubble it is placed on swells while it bursts, before it is hidden.</summary>
+/// <summary>
+/// On the clear effect: the model of the bubble it is placed on swells while it bursts, before the bubble is hidden,
+/// and the sparks take the bubble's colour. The model swells, not the bubble, so its collider keeps its size.
+/// </summary>
 public class PaopaoBurst : Behaviour
 {
     public float swell = 1.3f;
@@ -11,11 +13,9 @@ public class PaopaoBurst : Behaviour
 
     protected override void OnEnable()
     {
-        var target = transform.parent;
-        if (target == null) return;
-        // Sparks in the colour of what bursts.
-        var model = target.GetComponent<PaopaoItem>()?.model;
-        var body = model != null ? model.GetComponentInChildren<MeshRenderer>() : null;
+        var model = transform.parent?.GetComponent<PaopaoItem>()?.model;
+        if (model == null) return;
+        var body = model.GetComponentInChildren<MeshRenderer>();
         var sparks = GetComponentInChildren<ParticleEffect>();
         if (body?.sharedMaterial != null && sparks != null)
         {
@@ -23,7 +23,8 @@ public class PaopaoBurst : Behaviour
             sparks.startColor = c;
             sparks.startColorAlt = Color.Lerp(c, Color.white, 0.5f);
         }
-        target.DOKill();
-        target.DOScale(target.localScale * swell, seconds).SetEase(Ease.OutQuad);
+        var t = model.transform;
+        t.DOKill();
+        t.DOScale(swell, seconds).SetEase(Ease.OutQuad);
     }
 }

@@ -101,6 +101,12 @@ public class PaopaoItem : Behaviour
             rig.isKinematic = true;
         }
         transform.position = position;
+        if (model != null)
+        {
+            // The burst swelled it.
+            model.transform.DOKill();
+            model.transform.localScale = Vector3.One;
+        }
         transform.DOKill();
         transform.localScale = new Vector3(PopFromScale);
         resetAction = action;
