@@ -31,7 +31,8 @@ public static class PaopaolongSceneBuilder
     public static void Build(Scene scene)
     {
         _ = scene;
-        SceneKit.MainCamera(FieldOfView, 0.3f, 80f, Backdrop, CameraPosition, CameraTarget);
+        // Widened on screens narrower than the design, so the walls stay in view.
+        SceneKit.MainCamera(FieldOfView, 0.3f, 80f, Backdrop, CameraPosition, CameraTarget).AddComponent<CameraAdjust>();
         SceneKit.Sun(0.95f, new Color(1f, 0.97f, 0.92f), new Vector3(62f, -25f, 0f), new Color(0.5f, 0.52f, 0.62f));
         BuildBoard();
 
