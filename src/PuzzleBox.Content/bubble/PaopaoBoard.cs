@@ -29,6 +29,17 @@ public static class PaopaoBoard
     /// <summary>Behind the launcher: a ball bouncing back is lost here instead of leaving the board.</summary>
     public const float BackWallZ = -9.5f;
 
+    /// <summary>A shot planner set to this board: the launcher, the ball, the walls and the goal (no bubbles yet).</summary>
+    public static PuzzleBox.Game.PaopaoPlanner Planner() => new()
+    {
+        LauncherX = Launcher.X,
+        LauncherZ = Launcher.Z,
+        BallRadius = BallRadius,
+        WallLeft = -WallInner,
+        WallRight = WallInner,
+        GoalZ = GoalZ,
+    };
+
     public static int CellsInRow(int row) => row % 2 == 0 ? Columns : Columns - 1;
 
     /// <summary>The centre of cell <paramref name="column"/> of row <paramref name="row"/> (row 0 the far one).</summary>

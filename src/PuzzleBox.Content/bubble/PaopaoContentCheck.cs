@@ -95,15 +95,7 @@ public static class PaopaoContentCheck
     /// <summary>The board of a level file in the planner's model.</summary>
     public static PaopaoPlanner Planner(PaopaoLevelData data)
     {
-        var p = new PaopaoPlanner
-        {
-            LauncherX = PaopaoBoard.Launcher.X,
-            LauncherZ = PaopaoBoard.Launcher.Z,
-            BallRadius = PaopaoBoard.BallRadius,
-            WallLeft = -PaopaoBoard.WallInner,
-            WallRight = PaopaoBoard.WallInner,
-            GoalZ = PaopaoBoard.GoalZ,
-        };
+        var p = PaopaoBoard.Planner();
         var indices = data.GroupIndices();
         foreach (var (row, column, g) in data.Cells())
         {

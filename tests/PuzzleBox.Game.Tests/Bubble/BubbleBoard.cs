@@ -83,15 +83,7 @@ public sealed class BubbleBoard : IDisposable
     /// <summary>The yaw at which a shot meets the bubble first, from the planner's model of the live field.</summary>
     public float YawTo(PaopaoItem bubble)
     {
-        var planner = new PaopaoPlanner
-        {
-            LauncherX = Launcher.position.X,
-            LauncherZ = Launcher.position.Z,
-            BallRadius = PaopaoBoard.BallRadius,
-            WallLeft = -PaopaoBoard.WallInner,
-            WallRight = PaopaoBoard.WallInner,
-            GoalZ = PaopaoBoard.GoalZ,
-        };
+        var planner = PaopaoBoard.Planner();
         var items = Mode.itemList;
         int target = -1;
         for (int i = 0; i < items.Count; i++)

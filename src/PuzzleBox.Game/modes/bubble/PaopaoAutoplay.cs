@@ -122,7 +122,7 @@ public sealed class PaopaoAutoplay : Behaviour
         planner.LauncherX = launcher.X;
         planner.LauncherZ = launcher.Z;
         var ball = mode.currentPaopao!;
-        planner.BallRadius = RadiusOf(ball);
+        planner.BallRadius = ball.Radius;
         ReadBounds(mode);
         var items = mode.itemList;
         for (int i = 0; i < items.Count; i++)
@@ -130,18 +130,12 @@ public sealed class PaopaoAutoplay : Behaviour
             var item = items[i];
             if (!item.gameObject.activeInHierarchy) continue;
             var p = item.transform.position;
-            planner.Add(p.X, p.Z, RadiusOf(item), item.name, item.groupIndex, item.isShoot);
+            planner.Add(p.X, p.Z, item.Radius, item.name, item.groupIndex, item.isShoot);
         }
         // A bubble bursting is still in the way until it is hidden; the reload takes longer than that.
         targetYaw = planner.Choose(mode.paopaoQueue, mode.curIndex, out _);
         if (!float.IsNaN(targetYaw))
             targetYaw = Math.Clamp(targetYaw, -PaopaolongGame.MaxYaw + 0.5f, PaopaolongGame.MaxYaw - 0.5f);
-    }
-
-    static float RadiusOf(PaopaoItem item)
-    {
-        if (item.col is SphereCollider s) return s.radius * MathF.Abs(item.transform.lossyScale.X);
-        return 0.5f;
     }
 
     /// <summary>The side walls' inner faces and the goal's near face, from the level's triggers.</summary>

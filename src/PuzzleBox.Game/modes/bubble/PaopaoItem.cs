@@ -182,7 +182,7 @@ public class PaopaoItem : Behaviour
     protected override void FixedUpdate()
     {
         if (!flying || (metBubbles.Count == 0 && metTriggers.Count == 0)) return;
-        float radius = Radius(this);
+        float radius = Radius;
         var origin = launchOrigin;
         var dir = launchDirection;
         var p = transform.position;
@@ -196,7 +196,7 @@ public class PaopaoItem : Behaviour
         {
             var b = metBubbles[i];
             if (!b.gameObject.activeInHierarchy) continue;
-            float t = Entry(origin, dir, b.transform.position, radius + Radius(b) + TouchSlack);
+            float t = Entry(origin, dir, b.transform.position, radius + b.Radius + TouchSlack);
             if (t <= ahead && t < best) { best = t; bubble = b; }
         }
         for (int i = 0; i < metTriggers.Count; i++)
@@ -225,8 +225,8 @@ public class PaopaoItem : Behaviour
     /// <summary>Touch tolerance between two spheres, in world units.</summary>
     public const float TouchSlack = 0.02f;
 
-    static float Radius(PaopaoItem item) =>
-        item.col is SphereCollider s ? s.radius * MathF.Abs(item.transform.lossyScale.X) : 0.5f;
+    /// <summary>The radius of the sphere it collides with, in world units.</summary>
+    public float Radius => col is SphereCollider s ? s.radius * MathF.Abs(transform.lossyScale.X) : 0.5f;
 
     /// <summary>How far along the flat line the ball's centre comes within <paramref name="reach"/> of a point; +∞ when it never does.</summary>
     static float Entry(Vector3 origin, Vector3 dir, Vector3 centre, float reach)
