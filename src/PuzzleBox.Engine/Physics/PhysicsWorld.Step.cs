@@ -81,7 +81,9 @@ public sealed partial class PhysicsWorld
                 if (b.MotionType == MotionType.Dynamic)
                 {
                     b.Velocity = rb.Mask(b.Velocity.ToV() + rb.pendingLinear, true).ToJ();
-                    b.AngularVelocity = rb.Mask(b.AngularVelocity.ToV() + rb.pendingAngular, false).ToJ();
+                    // The limit holds for the solver too, not only after it: a torque pushed in this step
+                    // cannot carry the body past it while contacts are solved.
+                    b.AngularVelocity = ClampSpin(rb.Mask(b.AngularVelocity.ToV() + rb.pendingAngular, false), rb.maxAngularVelocity).ToJ();
                 }
                 rb.pendingLinear = Vector3.Zero;
                 rb.pendingAngular = Vector3.Zero;
@@ -113,6 +115,12 @@ public sealed partial class PhysicsWorld
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
         }
         if (rescaled) { dirty = true; Flush(); }
+    }
+
+    static Vector3 ClampSpin(Vector3 w, float max)
+    {
+        float w2 = w.LengthSquared();
+        return w2 > max * max ? w * (max / MathF.Sqrt(w2)) : w;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
