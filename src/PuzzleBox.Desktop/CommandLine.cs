@@ -60,6 +60,7 @@ public static class CommandLine
             ValidateContent = result.GetValue(s.ValidateContent),
             Monkey = result.GetValue(s.Monkey),
             MakeHiddenMessage = result.GetValue(s.MakeHiddenMessage),
+            Verbose = result.GetValue(s.Verbose),
         };
 
         string? conflict = Conflict(options);
@@ -193,6 +194,11 @@ public static class CommandLine
             Description = "Print TEXT encrypted with the settings' hiddenMessageKey, as the settings' hiddenMessage wants it, and exit.",
         };
 
+        public readonly Option<bool> Verbose = new("--verbose")
+        {
+            Description = "Show every log line on standard error, not only warnings and errors (the log file always has them all).",
+        };
+
         public readonly RootCommand Root;
 
         public Symbols()
@@ -200,7 +206,7 @@ public static class CommandLine
             Root = new RootCommand("PuzzleBox: a casual puzzle game (triple, cylinder, disk, jelly 2048 and more).")
             {
                 DataDir, Settings, Headless, Frames, Screenshot, Seed, Script, Window, Showcase,
-                ConfigUrl, Language, Mode, Level, Autoplay, ExitOnEnd, Bench, ValidateContent, Monkey, MakeHiddenMessage,
+                ConfigUrl, Language, Mode, Level, Autoplay, ExitOnEnd, Bench, ValidateContent, Monkey, MakeHiddenMessage, Verbose,
             };
         }
 

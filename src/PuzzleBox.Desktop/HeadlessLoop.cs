@@ -15,6 +15,7 @@ public static class HeadlessLoop
         using var host = new HeadlessHost(run.Seed, run.DataDirectory, o =>
         {
             o.LogToConsole = true;
+            o.ConsoleLogLevel = run.ConsoleLogLevel;
             o.ScreenWidth = size.Width;
             o.ScreenHeight = size.Height;
         });

@@ -27,4 +27,6 @@ public sealed record LaunchOptions
     public int? Monkey { get; init; }
     /// <summary>--make-hidden-message: print the stored form of this text under the settings' key, and exit.</summary>
     public string? MakeHiddenMessage { get; init; }
+    /// <summary>--verbose: every log line on standard error too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }

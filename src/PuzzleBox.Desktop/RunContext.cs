@@ -11,4 +11,8 @@ public sealed record RunContext(
     int Seed,
     InputScript? Script,
     TextWriter Output,
-    TextWriter Error);
+    TextWriter Error)
+{
+    /// <summary>What of the log reaches standard error: warnings and errors, or everything with --verbose.</summary>
+    public LogLevel ConsoleLogLevel => Options.Verbose ? LogLevel.Info : LogLevel.Warning;
+}

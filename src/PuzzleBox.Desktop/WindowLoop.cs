@@ -39,6 +39,7 @@ public static class WindowLoop
             Renderer = renderer,
             InputSource = new RaylibInputSource(),
             LogToConsole = true,
+            ConsoleLogLevel = run.ConsoleLogLevel,
         });
         if (RuntimeServices.Install(runtime, run.Settings) is { } why)
         {

@@ -28,6 +28,7 @@ public static class MonkeyRun
         using (var host = new HeadlessHost(run.Seed, run.DataDirectory, o =>
         {
             o.LogToConsole = true;
+            o.ConsoleLogLevel = run.ConsoleLogLevel;
             o.ScreenWidth = size.Width;
             o.ScreenHeight = size.Height;
         }))

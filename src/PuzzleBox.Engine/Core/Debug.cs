@@ -47,10 +47,10 @@ public sealed class Logger
     public void ClearRecent() { lock (sinks) recent.Clear(); }
 }
 
-/// <summary>Writes log lines to standard error, with level and time.</summary>
+/// <summary>Writes log lines to standard error, with level and time: warnings and errors unless told otherwise.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Warning;
     public void Write(in LogEntry e)
     {
         if (e.Level < MinimumLevel) return;

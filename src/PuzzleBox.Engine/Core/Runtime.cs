@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
         ScreenHeight = options.ScreenHeight;
         Renderer = options.Renderer ?? new NullRenderer();
         Log = new Logger();
-        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink { MinimumLevel = options.ConsoleLogLevel });
 
         current = this;
         {

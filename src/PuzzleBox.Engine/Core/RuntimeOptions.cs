@@ -16,4 +16,9 @@ public sealed class RuntimeOptions
     public IInputSource? InputSource { get; set; }
     /// <summary>Write log lines to standard error as well.</summary>
     public bool LogToConsole { get; set; } = true;
+    /// <summary>
+    /// The least severe line that reaches standard error (the log file keeps every line): warnings by default, so
+    /// a run with nothing wrong is silent; <see cref="LogLevel.Info"/> for a verbose run.
+    /// </summary>
+    public LogLevel ConsoleLogLevel { get; set; } = LogLevel.Warning;
 }

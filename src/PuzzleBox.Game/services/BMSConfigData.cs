@@ -156,12 +156,14 @@ public class BMSConfigData
 
         string text = "";
         string? failure = null;
+        // Playing offline, with no server set, is the normal case: noted in the log, not a warning.
+        bool offline = string.IsNullOrWhiteSpace(ServerBaseUrl);
         var web = Runtime.Current.GetService<WebClient>();
-        if (string.IsNullOrWhiteSpace(ServerBaseUrl)) failure = "BMS request not sent: no configuration server address is set (--config-url)";
+        if (offline) failure = "BMS request not sent: no configuration server address is set (--config-url)";
         else if (web == null) failure = "BMS request not sent: the web client is not installed";
         else
         {
-            var request = web.Get(new ADURLRequest(appName, version, ServerBaseUrl).ToURLString());
+            var request = web.Get(new ADURLRequest(appName, version, ServerBaseUrl!).ToURLString());
             while (!request.IsDone) yield return null;
             if (request.Status == WebRequestStatus.Success)
             {
@@ -175,9 +177,17 @@ public class BMSConfigData
         string error = failure ?? "";
         if (failure != null || !TryParseReply(text, out record, out error))
         {
-            // The game runs on with the defaults, so this is a warning, not an error.
-            Debug.LogWarning(error);
-            Debug.Log(FailText);
+            // The game runs on with the defaults, so a server that failed is a warning, not an error.
+            if (offline)
+            {
+                Debug.Log(error);
+                Debug.Log(FailText);
+            }
+            else
+            {
+                Debug.LogWarning(error);
+                Debug.LogWarning(FailText);
+            }
             record = defaults;
         }
         Config.BMSConfig = record;
