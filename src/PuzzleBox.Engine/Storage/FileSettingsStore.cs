@@ -12,10 +12,15 @@ namespace PuzzleBox.Engine;
 /// <para>
 /// <see cref="Save"/> is atomic: the new contents go to <c>prefs.json.tmp</c>, are flushed to the disk, the
 /// current file becomes <c>prefs.json.bak</c> and the temporary file is renamed over <c>prefs.json</c>.
-/// A damaged file is moved aside as <c>prefs.json.corrupt-&lt;yyyyMMddHHmmss&gt;</c> and the backup is used
-/// when it is sound. The store holds <c>prefs.lock</c> open exclusively while it lives, so a second game on the
-/// same data directory is refused with <see cref="SettingsStoreLockedException"/>.
+/// Each file carries a checksum of its values (<c>"#sha256"</c>), so a flipped bit anywhere in it is found on load.
+/// A damaged file (not JSON, not UTF-8, a value of another kind, a checksum that does not match) is moved aside as
+/// <c>prefs.json.corrupt-&lt;yyyyMMddHHmmss&gt;</c> and the backup is used when it is sound. The store holds
+/// <c>prefs.lock</c> open exclusively while it lives, so a second game on the same data directory is refused with
+/// <see cref="SettingsStoreLockedException"/>; a directory that cannot be written is
+/// <see cref="SettingsStoreUnwritableException"/>.
 /// </para>
+/// A save that fails (a full disk) keeps the last good file, is logged once and then at most once a minute, and is
+/// tried again a second later, not every frame.
 /// Set* calls only mark the store dirty; call <see cref="Save"/> or <see cref="SaveIfDirty"/> (the
 /// <see cref="SettingsAutosave"/> system does so at the end of each frame).
 /// </summary>
@@ -25,6 +30,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public const string BackupFileName = "prefs.json.bak";
     public const string TempFileName = "prefs.json.tmp";
     public const string LockFileName = "prefs.lock";
+    /// <summary>The member holding the checksum of the other values (SHA-256, hex).</summary>
+    public const string ChecksumKey = "#sha256";
+    /// <summary>Seconds between two log lines about failing saves.</summary>
+    public const float FailureLogSeconds = 60f;
+    /// <summary>Seconds before a failed save is tried again.</summary>
+    public const float RetrySeconds = 1f;
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly object gate = new();
@@ -33,6 +44,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     readonly Func<DateTime> now;
     FileStream? lockStream;
     bool dirty;
+    // Failing saves: when the next try is due, when the last line about them was logged, and how many since.
+    DateTime retryAt = DateTime.MinValue;
+    DateTime? failureLoggedAt;
+    int failuresSinceLog;
 
     /// <summary>
     /// Opens (or creates) the store of <paramref name="dataDirectory"/>. Throws
@@ -41,7 +56,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public FileSettingsStore(string dataDirectory, Logger? log = null, Func<DateTime>? now = null)
     {
         DataDirectory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(DataDirectory);
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
         FilePath = Path.Combine(DataDirectory, FileName);
@@ -49,11 +63,17 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         TempPath = Path.Combine(DataDirectory, TempFileName);
         try
         {
+            Directory.CreateDirectory(DataDirectory);
             lockStream = new FileStream(Path.Combine(DataDirectory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e)
+        catch (IOException e) when (IoErrorText.IsLockHeld(e))
         {
             throw new SettingsStoreLockedException(DataDirectory, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or forbidden directory is not another game holding it.
+            throw new SettingsStoreUnwritableException(DataDirectory, e);
         }
         try { Load(); }
         catch { lockStream.Dispose(); lockStream = null; throw; }
@@ -100,7 +120,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         lock (gate) { if (values.Remove(key)) dirty = true; }
     }
 
-    /// <summary>Removes every key and writes the empty store at once.</summary>
+    /// <summary>
+    /// Removes every key and writes the empty store at once. The backup goes too: an erase is meant, and a later
+    /// start must not bring the erased values back from it.
+    /// </summary>
     public void DeleteAll()
     {
         lock (gate)
@@ -108,6 +131,39 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             values.Clear();
             dirty = true;
             Save();
+            TryDelete(BackupPath);
+        }
+    }
+
+    /// <summary>
+    /// The value <paramref name="key"/> has in the backup (the file before the last save), read from disk now; false
+    /// when there is no sound backup or it holds no string under the key. The game falls back on it when the value in
+    /// the current file turns out unusable.
+    /// </summary>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        lock (gate)
+        {
+            value = "";
+            if (TryReadBackup() is not { } backup || !backup.TryGetValue(key, out var v) || v is not string text) return false;
+            value = text;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The current file holds something unusable that the store itself cannot see (a value the game cannot read):
+    /// moves it aside as <c>prefs.json.corrupt-…</c> now, so the next save writes a new file and keeps the backup as
+    /// it is instead of replacing it with the damaged file. The values in memory are kept and written by that save.
+    /// </summary>
+    public void SetAsideCurrentFile(string reason)
+    {
+        lock (gate)
+        {
+            if (!File.Exists(FilePath)) return;
+            string aside = MoveAside();
+            Log(LogLevel.Error, $"Settings file {FilePath} holds {reason}; moved it to {aside}, the backup {BackupFileName} is kept as it is.");
+            dirty = true;
         }
     }
 
@@ -131,18 +187,45 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    /// <summary>Saves when something changed since the last save; true when it wrote. Errors are logged, not thrown.</summary>
-    public bool SaveIfDirty()
+    /// <summary>
+    /// Saves when something changed since the last save; true when it wrote. A failure is not thrown: the last good
+    /// file stays, the failure is logged (once, then at most once a minute) and the save is tried again a second
+    /// later. <paramref name="force"/> tries at once (the last save before closing).
+    /// </summary>
+    public bool SaveIfDirty(bool force = false)
     {
         lock (gate)
         {
             if (!dirty || lockStream == null) return false;
-            try { Save(); return true; }
+            var t = now();
+            if (!force && t < retryAt) return false;
+            try
+            {
+                Save();
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log(LogLevel.Error, $"Settings could not be saved to {FilePath}: {e.Message}");
+                // Leave no partial temporary file behind: on a full disk it holds space the next try needs.
+                TryDelete(TempPath);
+                retryAt = t.AddSeconds(RetrySeconds);
+                failuresSinceLog++;
+                if (failureLoggedAt is not { } logged || (t - logged).TotalSeconds >= FailureLogSeconds)
+                {
+                    string repeats = failuresSinceLog > 1 ? $" ({failuresSinceLog} tries failed since the last report)" : "";
+                    Log(LogLevel.Error, $"Settings could not be saved to {FilePath}: {IoErrorText.Describe(e)}; the last saved file is kept and the save is tried again{repeats}.");
+                    failureLoggedAt = t;
+                    failuresSinceLog = 0;
+                }
                 return false;
             }
+            if (failureLoggedAt != null)
+            {
+                Log(LogLevel.Warning, $"Settings saved to {FilePath} again after failed tries.");
+                failureLoggedAt = null;
+                failuresSinceLog = 0;
+            }
+            retryAt = DateTime.MinValue;
+            return true;
         }
     }
 
@@ -154,7 +237,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.WriteStartObject();
         Span<byte> num = stackalloc byte[32];
-        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        var ordered = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+        if (ordered.Count > 0) w.WriteString(ChecksumKey, Checksum(ordered));
+        foreach (var (key, value) in ordered)
         {
             switch (value)
             {
@@ -186,17 +271,50 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return n;
     }
 
+    /// <summary>
+    /// SHA-256 (hex) of the values in key order: each key, a zero byte, a type letter, the value's text and a zero
+    /// byte, so a change to any key, kind or value changes it, whatever the JSON's spacing.
+    /// </summary>
+    static string Checksum(IEnumerable<KeyValuePair<string, object>> ordered)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        Span<byte> num = stackalloc byte[32];
+        ReadOnlySpan<byte> zero = [0];
+        foreach (var (key, value) in ordered)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(key));
+            hash.AppendData(zero);
+            switch (value)
+            {
+                case string s: hash.AppendData("s"u8); hash.AppendData(Encoding.UTF8.GetBytes(s)); break;
+                case int i: hash.AppendData("i"u8); hash.AppendData(Encoding.ASCII.GetBytes(i.ToString(CultureInfo.InvariantCulture))); break;
+                case float f: hash.AppendData("f"u8); hash.AppendData(num[..FormatFloat(f, num)]); break;
+            }
+            hash.AppendData(zero);
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
     /// <summary>Parses a store file; null with a reason when it is not a sound store.</summary>
     static Dictionary<string, object>? Parse(byte[] bytes, out string reason)
     {
         reason = "";
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) { reason = "it is not valid UTF-8 text"; return null; }
         try
         {
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { reason = "it is not a JSON object"; return null; }
             var result = new Dictionary<string, object>(StringComparer.Ordinal);
+            string? checksum = null;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (p.Name == ChecksumKey)
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String) { reason = $"its checksum is a JSON {p.Value.ValueKind}"; return null; }
+                    checksum = p.Value.GetString();
+                    continue;
+                }
+                if (result.ContainsKey(p.Name)) { reason = $"'{p.Name}' appears twice"; return null; }
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String: result[p.Name] = p.Value.GetString()!; break;
@@ -208,9 +326,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                     default: reason = $"the value of '{p.Name}' is a JSON {p.Value.ValueKind}"; return null;
                 }
             }
+            // A file without a checksum (written by hand, or before files had one) is taken as it reads.
+            if (checksum != null && checksum != Checksum(result.OrderBy(p => p.Key, StringComparer.Ordinal)))
+            {
+                reason = "its checksum does not match its values (it changed on disk after it was written)";
+                return null;
+            }
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             reason = e.Message;
             return null;
@@ -235,20 +359,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             catch (UnauthorizedAccessException e) { loaded = null; reason = e.Message; }
             if (loaded != null) { Replace(loaded); return; }
 
-            string aside = Path.Combine(DataDirectory, $"{FileName}.corrupt-{now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}");
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(could not move it: {e.Message})"; }
+            string aside = MoveAside();
             var backup = TryReadBackup();
             if (backup != null)
             {
                 Replace(backup);
-                Log(LogLevel.Error, $"Settings file {FilePath} was damaged ({reason}); moved it to {Path.GetFileName(aside)} and restored {backup.Count} values from {BackupFileName}.");
+                Log(LogLevel.Error, $"Settings file {FilePath} was damaged ({reason}); moved it to {aside} and restored {backup.Count} values from {BackupFileName}.");
                 dirty = true;
                 SaveIfDirty();
             }
             else
             {
-                Log(LogLevel.Error, $"Settings file {FilePath} was damaged ({reason}); moved it to {Path.GetFileName(aside)}. No sound backup exists: starting with empty settings.");
+                Log(LogLevel.Error, $"Settings file {FilePath} was damaged ({reason}); moved it to {aside}. No sound backup exists: starting with empty settings.");
             }
             return;
         }
@@ -262,6 +384,18 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             dirty = true;
             SaveIfDirty();
         }
+    }
+
+    /// <summary>Moves the current file to prefs.json.corrupt-&lt;time&gt;; the name it got, or why it could not move.</summary>
+    string MoveAside()
+    {
+        string aside = Path.Combine(DataDirectory, $"{FileName}.corrupt-{now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}");
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            return Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"(could not move it: {IoErrorText.Describe(e)})"; }
     }
 
     Dictionary<string, object>? TryReadBackup()
@@ -305,7 +439,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             if (lockStream == null) return;
-            SaveIfDirty();
+            SaveIfDirty(force: true);
             lockStream.Dispose();
             lockStream = null;
         }

@@ -14,4 +14,8 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Writes pending changes to disk atomically.</summary>
     void Save();
+    /// <summary>The value a key had in the store's previous copy, when it keeps one (see <see cref="FileSettingsStore"/>).</summary>
+    bool TryGetBackupString(string key, out string value) { value = ""; return false; }
+    /// <summary>The stored copy holds something unusable: keep it aside and do not let it replace the previous copy.</summary>
+    void SetAsideCurrentFile(string reason) { }
 }

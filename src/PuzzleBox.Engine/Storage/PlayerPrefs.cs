@@ -15,4 +15,8 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    /// <summary>The value the key had in the store's previous copy on disk, when there is one.</summary>
+    public static bool TryGetBackupString(string key, out string value) => S.TryGetBackupString(key, out value);
+    /// <summary>The stored copy holds something unusable: keep it aside, keep the previous copy as it is.</summary>
+    public static void SetAsideCurrentFile(string reason) => S.SetAsideCurrentFile(reason);
 }

@@ -20,5 +20,5 @@ public sealed class SettingsAutosave : IEngineSystem
     }
 
     public void LateFrame(float dt) => store.SaveIfDirty();
-    public void Shutdown() => store.SaveIfDirty();
+    public void Shutdown() => store.SaveIfDirty(force: true);
 }

@@ -16,4 +16,10 @@ public class BaseData
     }
 
     public void Saved() => modify = false;
+
+    /// <summary>
+    /// What in a record just read points to damage (entries that disagree with their keys, say); empty when none.
+    /// A record with damage is still used when no sound copy of it exists.
+    /// </summary>
+    public virtual IEnumerable<string> FindDamage() => [];
 }

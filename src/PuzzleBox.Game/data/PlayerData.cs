@@ -1,4 +1,5 @@
 using System.Globalization;
+using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
 
@@ -96,6 +97,17 @@ public class PlayerData : BaseData
         {
             string key = Text(info.Id);
             if (!dic.ContainsKey(key)) dic.Add(key, new GameLevelData { Id = info.Id, InfoId = info.Id });
+        }
+    }
+
+    /// <summary>Level entries whose id disagrees with their key: a stored entry always has Id = InfoId = its key.</summary>
+    public override IEnumerable<string> FindDamage()
+    {
+        foreach (var (name, dic) in new[] { ("levelDataDic", levelDataDic), ("tripleLevelDic", tripleLevelDic), ("cylinderLevelDic", cylinderLevelDic), ("diskLevelDic", diskLevelDic), ("jelly2048LevelDic", jelly2048LevelDic) })
+        {
+            foreach (var (key, entry) in dic)
+                if (key != Text(entry.Id) || entry.InfoId != entry.Id)
+                    yield return $"{name}[\"{TextExcerpt.Escape(key, 12)}\"] holds the entry of level {entry.Id} (info {entry.InfoId})";
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using System.Text.Json;
 using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game;
@@ -47,16 +46,9 @@ public static class PlayerprefsDataService
     /// <summary>The record stored under the key; none (logged) when the text is not a readable record.</summary>
     public static T? GetData<T>(string key) where T : BaseData, new()
     {
-        string text = PlayerPrefs.GetString(key, "");
-        try
-        {
-            return GameJson.Deserialize<T>(text);
-        }
-        catch (JsonException e)
-        {
-            Debug.LogError("数据读取失败：" + key + " " + e.Message);
-            return null;
-        }
+        var read = StoredRecord<T>.Read(PlayerPrefs.GetString(key, ""));
+        if (read.Record == null) Debug.LogError("数据读取失败：" + key + " " + read.Error);
+        return read.Record;
     }
 
     public static T? GetData<T>(T data, string primaryKey) where T : BaseData, new() => GetData<T>(data.GetType().Name + primaryKey);

@@ -138,4 +138,118 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(P("prefs.json")).Trim());
         Assert.False(PlayerPrefs.HasKey("x"));
     }
+
+    [Fact]
+    public void Every_file_carries_a_checksum_and_a_changed_value_counts_as_damage()
+    {
+        using (var s = new FileSettingsStore(dir, log))
+        {
+            s.SetInt("level", 7);
+            s.Save();
+            s.SetInt("level", 8);
+            s.SetString("name", "x");
+            s.Save();
+        }
+        string text = File.ReadAllText(P("prefs.json"));
+        Assert.Contains($"\"{FileSettingsStore.ChecksumKey}\"", text);
+        // Valid JSON, and the same kinds of values: only the checksum tells.
+        File.WriteAllText(P("prefs.json"), text.Replace("\"level\": 8", "\"level\": 9"));
+        using var r = new FileSettingsStore(dir, log);
+        Assert.Equal(7, r.GetInt("level", 0));
+        Assert.False(r.HasKey(FileSettingsStore.ChecksumKey));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("checksum does not match"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xFF, (byte)'"', (byte)'}' })]
+    [InlineData(new byte[] { 0xC3, 0x28 })]
+    public void Invalid_utf8_is_damage_in_the_file_and_in_the_backup(byte[] bad)
+    {
+        using (var s = new FileSettingsStore(dir, log)) { s.SetInt("level", 3); s.Save(); s.SetInt("level", 4); s.Save(); }
+        File.WriteAllBytes(P("prefs.json"), bad);
+        using (var r = new FileSettingsStore(dir, log)) Assert.Equal(3, r.GetInt("level", 0));
+        File.WriteAllBytes(P("prefs.json.bak"), bad);
+        using (var r = new FileSettingsStore(dir, log))
+        {
+            Assert.Equal(3, r.GetInt("level", 0));
+            Assert.False(r.TryGetBackupString("level", out _));
+        }
+    }
+
+    [Fact]
+    public void A_file_set_aside_is_kept_and_never_becomes_the_backup()
+    {
+        using (var s = new FileSettingsStore(dir, log)) { s.SetString("rec", "good"); s.Save(); s.SetString("rec", "newer"); s.Save(); }
+        using (var s = new FileSettingsStore(dir, log))
+        {
+            Assert.True(s.TryGetBackupString("rec", out string before));
+            Assert.Equal("good", before);
+            s.SetAsideCurrentFile("a record that could not be read");
+            Assert.False(File.Exists(P("prefs.json")));
+            s.SetString("rec", "restored");
+            s.Save();
+            Assert.True(s.TryGetBackupString("rec", out string kept));
+            Assert.Equal("good", kept);
+        }
+        Assert.Contains("newer", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+    }
+
+    [Fact]
+    public void An_erase_takes_the_backup_with_it()
+    {
+        using var s = new FileSettingsStore(dir, log);
+        s.SetInt("a", 1);
+        s.Save();
+        s.SetInt("a", 2);
+        s.Save();
+        s.DeleteAll();
+        Assert.False(File.Exists(P("prefs.json.bak")));
+        Assert.False(s.TryGetBackupString("a", out _));
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_keeps_the_last_good_file_and_is_logged_once_a_minute()
+    {
+        var t = new DateTime(2026, 5, 1, 12, 0, 0);
+        using var s = new FileSettingsStore(dir, log, () => t);
+        s.SetInt("coins", 1);
+        s.Save();
+        string good = File.ReadAllText(P("prefs.json"));
+        // A directory where the temporary file goes: every save fails, as on a full disk.
+        Directory.CreateDirectory(P("prefs.json.tmp"));
+        s.SetInt("coins", 2);
+        int tries = 0;
+        for (int frame = 0; frame < 130 * 60; frame++)
+        {
+            t = t.AddSeconds(1.0 / 60);
+            if (s.SaveIfDirty()) tries++;
+        }
+        Assert.Equal(0, tries);
+        Assert.Equal(good, File.ReadAllText(P("prefs.json")));
+        var failures = log.Recent.Where(e => e.Message.StartsWith("Settings could not be saved", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, failures.Count); // at 0 s, 60 s and 120 s of the 130
+        Assert.All(failures, e => Assert.Equal(LogLevel.Error, e.Level));
+        Assert.Contains("tries failed since the last report", failures[1].Message);
+
+        Directory.Delete(P("prefs.json.tmp"));
+        t = t.AddSeconds(2);
+        Assert.True(s.SaveIfDirty());
+        Assert.Contains("\"coins\": 2", File.ReadAllText(P("prefs.json")));
+        Assert.Contains(log.Recent, e => e.Message.Contains("saved to") && e.Message.Contains("again"));
+    }
+
+    [Fact]
+    public void A_directory_that_cannot_be_written_is_not_reported_as_a_running_game()
+    {
+        // A regular file where the directory should be: nothing can be created in it, whoever runs the test.
+        string file = Path.Combine(Path.GetTempPath(), "puzzlebox-store-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            var e = Assert.Throws<SettingsStoreUnwritableException>(() => new FileSettingsStore(Path.Combine(file, "data"), log));
+            Assert.Contains("cannot write to its data directory", e.Message);
+            Assert.DoesNotContain("already running", e.Message);
+        }
+        finally { File.Delete(file); }
+    }
 }
