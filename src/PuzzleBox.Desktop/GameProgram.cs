@@ -31,16 +31,10 @@ public static class GameProgram
             return CommandLine.UsageError;
         }
 
-        string dataDir;
-        try
+        if (UserDataDirectory.Prepare(options.DataDirectory, out string dataDir, out int dirCode) is { } unusable)
         {
-            dataDir = Path.GetFullPath(options.DataDirectory ?? UserDataDirectory.Default());
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"error: cannot use the data directory {options.DataDirectory}: {e.Message}");
-            return CommandLine.UsageError;
+            error.WriteLine("error: " + unusable);
+            return dirCode;
         }
 
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));

@@ -280,7 +280,11 @@ public sealed class Runtime : IDisposable
         current = this;
         NotifyQuit();
         foreach (var s in systems) { try { s.Shutdown(); } catch (Exception e) { Debug.LogException(e); } }
-        foreach (var svc in services.Values) (svc as IDisposable)?.Dispose();
+        foreach (var svc in services.Values)
+        {
+            try { (svc as IDisposable)?.Dispose(); }
+            catch (Exception e) { Debug.LogException(e, "closing " + svc.GetType().Name); }
+        }
         if (current == this) current = null;
     }
 }

@@ -19,6 +19,7 @@ public sealed class AnalyticsSink : IJavaClassHandler
     readonly object gate = new();
     readonly Func<DateTime> now;
     readonly HashSet<string> methods;
+    readonly RepeatedFailure failures = new();
 
     public AnalyticsSink(string path, Func<DateTime>? now = null, params string[] eventMethods)
     {
@@ -48,10 +49,12 @@ public sealed class AnalyticsSink : IJavaClassHandler
                 using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 fs.Write(Encoding.UTF8.GetBytes(text));
                 EventCount++;
+                failures.Succeeded();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogWarning($"Analytics: could not append to {FilePath}: {e.Message}");
+                if (failures.Failed(now(), out int notReported))
+                    Debug.LogWarning($"Analytics: could not append to {FilePath}: {IoErrorText.Describe(e)}{RepeatedFailure.Since(notReported)}");
             }
         }
     }

@@ -6,7 +6,9 @@ namespace PuzzleBox.Engine;
 /// <summary>
 /// Writes the log to <c>logs/puzzlebox-&lt;yyyy-MM-dd&gt;.log</c> in the data directory, one line per message
 /// with time and level, the message verbatim. A new file starts with each day; only the newest
-/// <see cref="KeepFiles"/> files are kept.
+/// <see cref="KeepFiles"/> files are kept. When the file cannot be written (a full disk) the lines are dropped from it
+/// (standard error still has the warnings), a note goes to standard error once a minute, and writing is tried again
+/// a few seconds later; closing never throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -15,6 +17,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     StreamWriter? writer;
     DateTime openDay;
     bool disposed;
+    readonly RepeatedFailure failures = new();
+    DateTime retryAt = DateTime.MinValue;
+
+    /// <summary>Seconds before writing is tried again after the file could not be written.</summary>
+    public const float RetrySeconds = 5f;
 
     public FileLogSink(string dataDirectory, int keepFiles = 5, Func<DateTime>? now = null)
     {
@@ -47,15 +54,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             if (disposed) return;
-            var today = now().Date;
-            if (writer == null || today != openDay) Open(today);
-            writer!.WriteLine(ConsoleLogSink.Format(e));
+            var t = now();
+            if (writer == null && t < retryAt) return;
+            try
+            {
+                if (writer == null || t.Date != openDay) Open(t.Date);
+                writer!.WriteLine(ConsoleLogSink.Format(e));
+                if (failures.Succeeded()) Console.Error.WriteLine($"warning: the log file {CurrentPath} is written again");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Close();
+                retryAt = t.AddSeconds(RetrySeconds);
+                if (failures.Failed(t, out int notReported))
+                    Console.Error.WriteLine($"warning: the log file {CurrentPath ?? Directory} cannot be written ({IoErrorText.Describe(ex)}); its lines are dropped until it can{RepeatedFailure.Since(notReported)}");
+            }
         }
+    }
+
+    // A writer that failed still holds the lines it could not write; closing it tries them once more.
+    void Close()
+    {
+        try { writer?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        writer = null;
     }
 
     void Open(DateTime day)
     {
-        writer?.Dispose();
+        Close();
         openDay = day;
         CurrentPath = Path.Combine(Directory, FileNameFor(day));
         var fs = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
@@ -80,8 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             disposed = true;
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
     }
 }

@@ -44,10 +44,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     readonly Func<DateTime> now;
     FileStream? lockStream;
     bool dirty;
-    // Failing saves: when the next try is due, when the last line about them was logged, and how many since.
+    // Failing saves: when the next try is due, and their reports.
     DateTime retryAt = DateTime.MinValue;
-    DateTime? failureLoggedAt;
-    int failuresSinceLog;
+    readonly RepeatedFailure saveFailures = new(FailureLogSeconds);
 
     /// <summary>
     /// Opens (or creates) the store of <paramref name="dataDirectory"/>. Throws
@@ -208,22 +207,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 // Leave no partial temporary file behind: on a full disk it holds space the next try needs.
                 TryDelete(TempPath);
                 retryAt = t.AddSeconds(RetrySeconds);
-                failuresSinceLog++;
-                if (failureLoggedAt is not { } logged || (t - logged).TotalSeconds >= FailureLogSeconds)
-                {
-                    string repeats = failuresSinceLog > 1 ? $" ({failuresSinceLog} tries failed since the last report)" : "";
-                    Log(LogLevel.Error, $"Settings could not be saved to {FilePath}: {IoErrorText.Describe(e)}; the last saved file is kept and the save is tried again{repeats}.");
-                    failureLoggedAt = t;
-                    failuresSinceLog = 0;
-                }
+                if (saveFailures.Failed(t, out int notReported))
+                    Log(LogLevel.Error, $"Settings could not be saved to {FilePath}: {IoErrorText.Describe(e)}; the last saved file is kept and the save is tried again{RepeatedFailure.Since(notReported)}.");
                 return false;
             }
-            if (failureLoggedAt != null)
-            {
-                Log(LogLevel.Warning, $"Settings saved to {FilePath} again after failed tries.");
-                failureLoggedAt = null;
-                failuresSinceLog = 0;
-            }
+            if (saveFailures.Succeeded()) Log(LogLevel.Warning, $"Settings saved to {FilePath} again after failed tries.");
             retryAt = DateTime.MinValue;
             return true;
         }

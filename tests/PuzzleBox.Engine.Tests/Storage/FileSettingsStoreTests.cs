@@ -229,7 +229,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var failures = log.Recent.Where(e => e.Message.StartsWith("Settings could not be saved", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, failures.Count); // at 0 s, 60 s and 120 s of the 130
         Assert.All(failures, e => Assert.Equal(LogLevel.Error, e.Level));
-        Assert.Contains("tries failed since the last report", failures[1].Message);
+        Assert.Contains("more failures since the last report", failures[1].Message);
 
         Directory.Delete(P("prefs.json.tmp"));
         t = t.AddSeconds(2);
