@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -34,6 +36,9 @@ public sealed class DesktopSettings
     /// <summary>Time-out of web requests, in seconds.</summary>
     public float WebTimeoutSeconds { get; set; } = 10f;
 
+    /// <summary>The longest time-out the settings accept: an hour.</summary>
+    public const float MaxWebTimeoutSeconds = 3600f;
+
     static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -43,12 +48,6 @@ public sealed class DesktopSettings
         WriteIndented = true,
         RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
-    };
-
-    static readonly HashSet<string> KnownKeys = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "configServer", "cjkFontPath", "ads", "developerPanelSequence", "hiddenGesture",
-        "hiddenMessageKey", "hiddenMessage", "windowWidth", "windowHeight", "windowX", "windowY", "webTimeoutSeconds",
     };
 
     /// <summary>
@@ -77,31 +76,88 @@ public sealed class DesktopSettings
         return Parse(text, path, warn);
     }
 
-    /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in messages.</summary>
+    /// <summary>
+    /// Reads settings from JSON text; <paramref name="source"/> names it in messages. Text that is not a JSON object
+    /// gives the defaults; in an object each value is read on its own, so one of the wrong kind (a text for a number,
+    /// a number too large for its type, null) or out of range falls back to its default alone.
+    /// </summary>
     public static DesktopSettings Parse(string text, string source, Action<string> warn)
     {
-        DesktopSettings? s;
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                warn($"settings: {source} must hold a JSON object {{ … }}, found {doc.RootElement.ValueKind}; using the defaults");
-                return new DesktopSettings();
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (!KnownKeys.Contains(p.Name)) warn($"settings: {source}: unknown key \"{p.Name}\" is ignored (known: {string.Join(", ", KnownKeys)})");
-            s = doc.RootElement.Deserialize<DesktopSettings>(Json);
-        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
             warn($"settings: {source} is not valid settings JSON ({e.Message}); using the defaults");
             return new DesktopSettings();
         }
-        s ??= new DesktopSettings();
-        s.Repair(source, warn);
-        return s;
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warn($"settings: {source} must hold a JSON object {{ … }}, found {doc.RootElement.ValueKind}; using the defaults");
+                return new DesktopSettings();
+            }
+            var s = new DesktopSettings();
+            ReadValues(doc.RootElement, s, "", source, warn);
+            s.Repair(source, warn);
+            return s;
+        }
     }
+
+    static readonly NullabilityInfoContext Nullability = new();
+
+    // Sets each member of the object on its own; a nested settings object (ads, hiddenGesture) is read member by member.
+    static void ReadValues(JsonElement obj, object target, string prefix, string source, Action<string> warn)
+    {
+        var members = new Dictionary<string, PropertyInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var p in target.GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.CanWrite && p.GetCustomAttribute<JsonIgnoreAttribute>() == null) members[JsonNamingPolicy.CamelCase.ConvertName(p.Name)] = p;
+        foreach (var item in obj.EnumerateObject())
+        {
+            string key = prefix + item.Name;
+            if (!members.TryGetValue(item.Name, out var p))
+            {
+                warn($"settings: {source}: unknown key \"{TextExcerpt.Escape(key, 40)}\" is ignored (known: {string.Join(", ", members.Keys.Select(k => prefix + k))})");
+                continue;
+            }
+            object? current = p.GetValue(target);
+            bool nested = p.PropertyType.IsClass && p.PropertyType != typeof(string) && !p.PropertyType.IsArray;
+            if (nested && current != null && item.Value.ValueKind == JsonValueKind.Object)
+            {
+                ReadValues(item.Value, current, key + ".", source, warn);
+                continue;
+            }
+            object? value = null;
+            bool ok;
+            if (item.Value.ValueKind == JsonValueKind.Null) ok = Nullability.Create(p).WriteState == NullabilityState.Nullable;
+            else
+            {
+                try { value = item.Value.Deserialize(p.PropertyType, Json); ok = true; }
+                catch (JsonException) { ok = false; }
+            }
+            if (ok) p.SetValue(target, value);
+            else warn($"settings: {source}: {key} = {TextExcerpt.Escape(item.Value.GetRawText(), 40)} is not {Kind(p)}; using {Show(current)}");
+        }
+    }
+
+    static string Kind(PropertyInfo p)
+    {
+        var t = Nullable.GetUnderlyingType(p.PropertyType) ?? p.PropertyType;
+        string kind = t == typeof(int) ? "a whole number in range" : t == typeof(float) ? "a number in range" : t == typeof(bool) ? "true or false"
+            : t == typeof(string) ? "a text" : t == typeof(int[]) ? "a list of whole numbers" : t.IsEnum ? "one of " + string.Join(", ", Enum.GetNames(t).Select(JsonNamingPolicy.CamelCase.ConvertName))
+            : "an object";
+        return Nullability.Create(p).WriteState == NullabilityState.Nullable ? kind + " or null" : kind;
+    }
+
+    /// <summary>A value as the settings file would show it; never throws (an infinite number has no JSON form).</summary>
+    static string Show(object? value) => value switch
+    {
+        null => "null",
+        float f => float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : float.IsNaN(f) ? "NaN" : f > 0 ? "∞" : "-∞",
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        string text => "\"" + TextExcerpt.Escape(text, 40) + "\"",
+        _ => JsonSerializer.Serialize(value, Json),
+    };
 
     /// <summary>Writes the settings as indented JSON, atomically (a temporary file renamed over the old one).</summary>
     public void Save(string path)
@@ -128,7 +184,7 @@ public sealed class DesktopSettings
     {
         var d = new DesktopSettings();
         void Bad(string key, object? value, string why, object? def) =>
-            warn($"settings: {source}: {key} = {JsonSerializer.Serialize(value, Json)} {why}; using {JsonSerializer.Serialize(def, Json)}");
+            warn($"settings: {source}: {key} = {Show(value)} {why}; using {Show(def)}");
 
         if (ConfigServer is { Length: 0 }) ConfigServer = null;
         if (ConfigServer != null && (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
@@ -151,8 +207,8 @@ public sealed class DesktopSettings
             warn($"settings: {source}: windowWidth × windowHeight = {WindowWidth} × {WindowHeight} must both be 0 (fit the screen) or {WindowSize.Minimum}…{WindowSize.Maximum}; fitting the screen");
             WindowWidth = 0; WindowHeight = 0;
         }
-        if (!float.IsFinite(WebTimeoutSeconds) || WebTimeoutSeconds <= 0f)
-        { Bad("webTimeoutSeconds", WebTimeoutSeconds, "must be seconds > 0", d.WebTimeoutSeconds); WebTimeoutSeconds = d.WebTimeoutSeconds; }
+        if (!float.IsFinite(WebTimeoutSeconds) || WebTimeoutSeconds <= 0f || WebTimeoutSeconds > MaxWebTimeoutSeconds)
+        { Bad("webTimeoutSeconds", WebTimeoutSeconds, $"must be seconds > 0 and ≤ {MaxWebTimeoutSeconds}", d.WebTimeoutSeconds); WebTimeoutSeconds = d.WebTimeoutSeconds; }
     }
 
     /// <summary>The window size the settings ask for, or null to fit the screen.</summary>

@@ -62,9 +62,6 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{ \"configServer\": ")]
     [InlineData("not json at all")]
     [InlineData("")]
-    [InlineData("{ \"ads\": { \"outcome\": \"sometimes\" } }")]
-    [InlineData("{ \"windowWidth\": \"wide\" }")]
-    [InlineData("{ \"ads\": null }")]
     public void Damaged_json_gives_the_defaults_and_one_clear_line(string json)
     {
         var s = Parse(json);
@@ -105,10 +102,37 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{\"windowWidth\": 50, \"windowHeight\": 80}", "windowWidth")]
     [InlineData("{\"webTimeoutSeconds\": 0}", "webTimeoutSeconds")]
     [InlineData("{\"colour\": \"red\"}", "unknown key \"colour\"")]
+    [InlineData("{\"ads\": {\"colour\": \"red\"}}", "unknown key \"ads.colour\"")]
+    // Values of the wrong kind, and numbers too large for their type, are read (and refused) one by one.
+    [InlineData("{ \"ads\": { \"outcome\": \"sometimes\" } }", "ads.outcome = \"sometimes\" is not one of complete, close, fail")]
+    [InlineData("{ \"windowWidth\": \"wide\" }", "windowWidth = \"wide\" is not a whole number")]
+    [InlineData("{ \"ads\": null }", "ads = null is not an object")]
+    [InlineData("{ \"developerPanelSequence\": null }", "developerPanelSequence = null")]
+    [InlineData("{ \"developerPanelSequence\": [1, null, 3] }", "developerPanelSequence = [1, null, 3]")]
+    [InlineData("{ \"windowWidth\": 1e39 }", "windowWidth = 1e39 is not a whole number")]
+    [InlineData("{ \"windowHeight\": -1e39 }", "windowHeight = -1e39")]
+    [InlineData("{ \"webTimeoutSeconds\": 1e39 }", "webTimeoutSeconds = ∞ must be seconds")]
+    [InlineData("{ \"webTimeoutSeconds\": -1e39 }", "webTimeoutSeconds = -∞ must be seconds")]
+    [InlineData("{ \"webTimeoutSeconds\": 5e6 }", "webTimeoutSeconds = 5000000 must be seconds > 0 and ≤ 3600")]
+    [InlineData("{ \"ads\": { \"duration\": 1e39 } }", "ads.duration = ∞ must be seconds ≥ 0")]
+    [InlineData("{ \"hiddenGesture\": { \"left\": 1e10 } }", "hiddenGesture.left = 1e10 is not a whole number")]
     public void A_bad_value_falls_back_to_its_default_alone(string json, string key)
     {
         var s = Parse(json);
         AssertDefaults(s);
         Assert.Contains(key, Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void One_wrong_value_leaves_the_others_as_given()
+    {
+        var s = Parse("{ \"webTimeoutSeconds\": 2.5, \"windowWidth\": \"wide\", \"ads\": { \"instant\": true, \"outcome\": \"sometimes\", \"duration\": 7 },"
+            + " \"hiddenGesture\": { \"left\": \"x\", \"right\": 5 }, \"configServer\": \"http://127.0.0.1:7000\" }");
+        Assert.Equal(3, warnings.Count);
+        Assert.Equal(2.5f, s.WebTimeoutSeconds);
+        Assert.Equal((7f, AdOutcome.Complete, true), (s.Ads.Duration, s.Ads.Outcome, s.Ads.Instant));
+        Assert.Equal((2, 5), (s.HiddenGesture.Left, s.HiddenGesture.Right));
+        Assert.Equal("http://127.0.0.1:7000", s.ConfigServer);
+        Assert.Null(s.Window);
     }
 }
