@@ -7,7 +7,9 @@ namespace PuzzleBox.Engine;
 /// GET requests for the game (the remote configuration, the network clock). The request runs on the thread
 /// pool; its completion (the request's fields and the callback) is delivered on the main thread, before Update,
 /// in a later frame than the one that started it. The body is read up to <see cref="MaxBodyBytes"/>; a larger body ends
-/// the request with <see cref="WebRequestStatus.DataProcessingError"/>.
+/// the request with <see cref="WebRequestStatus.DataProcessingError"/>. Redirects are followed only to http and
+/// https addresses, at most <see cref="MaxRedirects"/>; a time-out is at most <see cref="MaxTimeoutSeconds"/>. Every
+/// request ends: whatever goes wrong on the way is delivered as a failed request, never lost.
 /// </summary>
 public sealed class WebClient : IEngineSystem, IDisposable
 {
@@ -15,6 +17,10 @@ public sealed class WebClient : IEngineSystem, IDisposable
     public const float DefaultTimeoutSeconds = 5f;
     /// <summary>The default body cap: 1 MiB.</summary>
     public const int DefaultMaxBodyBytes = 1 << 20;
+    /// <summary>The longest time-out a request gets (a day); longer ones, and ones that are not numbers, are cut to it.</summary>
+    public const float MaxTimeoutSeconds = 86400f;
+    /// <summary>Redirects followed before a request fails.</summary>
+    public const int MaxRedirects = 5;
 
     readonly Runtime runtime;
     readonly HttpClient http;
@@ -25,7 +31,9 @@ public sealed class WebClient : IEngineSystem, IDisposable
     public WebClient(Runtime runtime, HttpMessageHandler? handler = null)
     {
         this.runtime = runtime;
-        http = handler != null ? new HttpClient(handler, disposeHandler: true) : new HttpClient();
+        // Redirects are followed here, not by the handler, so a Location that is not http(s) ends the request
+        // instead of sending it to another protocol's port.
+        http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true);
         // Each request has its own time-out (a cancellation), so the client's own stays out of the way.
         http.Timeout = Timeout.InfiniteTimeSpan;
         runtime.AddSystem(this);
@@ -52,7 +60,7 @@ public sealed class WebClient : IEngineSystem, IDisposable
     public WebRequest Get(string url, Action<WebRequest>? onComplete = null, float? timeoutSeconds = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var request = new WebRequest(url, timeoutSeconds ?? TimeoutSeconds, runtime.TimeState.frameCount);
+        var request = new WebRequest(url, Bounded(timeoutSeconds ?? TimeoutSeconds), runtime.TimeState.frameCount);
         Interlocked.Increment(ref pending);
         int cap = MaxBodyBytes;
         _ = Task.Run(async () =>
@@ -63,6 +71,13 @@ public sealed class WebClient : IEngineSystem, IDisposable
         return request;
     }
 
+    static float Bounded(float seconds) => float.IsNaN(seconds) ? DefaultTimeoutSeconds : Math.Clamp(seconds, 0.001f, MaxTimeoutSeconds);
+
+    static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+        or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
     /// <summary>
     /// Makes the GET and waits for it (at most the time-out), for the rare caller that cannot go on without the
     /// answer. The request comes back done; nothing is delivered later.
@@ -70,7 +85,7 @@ public sealed class WebClient : IEngineSystem, IDisposable
     public WebRequest GetNow(string url, float? timeoutSeconds = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var request = new WebRequest(url, timeoutSeconds ?? TimeoutSeconds, runtime.TimeState.frameCount);
+        var request = new WebRequest(url, Bounded(timeoutSeconds ?? TimeoutSeconds), runtime.TimeState.frameCount);
         var o = Task.Run(() => Fetch(request, MaxBodyBytes)).GetAwaiter().GetResult();
         Fill(request, o);
         return request;
@@ -94,15 +109,29 @@ public sealed class WebClient : IEngineSystem, IDisposable
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.cancel.Token);
-        timeout.CancelAfter(TimeSpan.FromSeconds(Math.Max(0.001, request.TimeoutSeconds)));
+        timeout.CancelAfter(TimeSpan.FromSeconds(request.TimeoutSeconds));
         int code = 0;
+        HttpResponseMessage? response = null;
         try
         {
-            if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                return new Outcome(WebRequestStatus.ConnectionError, 0, "", $"Malformed URL: {request.Url}", false, headers);
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            code = (int)response.StatusCode;
+            if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || !IsWeb(uri))
+                return new Outcome(WebRequestStatus.ConnectionError, 0, "", $"Malformed URL: {TextExcerpt.Escape(request.Url, 200)}", false, headers);
+            for (int hops = 0; ; hops++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                code = (int)response.StatusCode;
+                if (!IsRedirect(response.StatusCode) || response.Headers.Location is not { } location) break;
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (!IsWeb(next))
+                    return new Outcome(WebRequestStatus.ConnectionError, code, "", $"Redirect to an address that is not http or https: {TextExcerpt.Escape(location.OriginalString, 200)}", false, headers);
+                if (hops == MaxRedirects)
+                    return new Outcome(WebRequestStatus.ConnectionError, code, "", $"More than {MaxRedirects} redirects", false, headers);
+                response.Dispose();
+                response = null;
+                uri = next;
+            }
+            if (response is null) return new Outcome(WebRequestStatus.ConnectionError, code, "", "No response", false, headers);
             foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
             foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
 
@@ -136,10 +165,12 @@ public sealed class WebClient : IEngineSystem, IDisposable
         {
             return new Outcome(WebRequestStatus.ConnectionError, code, "", e.HttpRequestError == HttpRequestError.NameResolutionError ? "Cannot resolve destination host" : e.Message, false, headers);
         }
-        catch (Exception e) when (e is IOException or WebException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Anything else (a Location the URI parser refuses, a handler that throws): the request still ends.
             return new Outcome(WebRequestStatus.ConnectionError, code, "", e.Message, false, headers);
         }
+        finally { response?.Dispose(); }
     }
 
     /// <summary>Delivers the completions that have arrived, on the main thread before Update.</summary>

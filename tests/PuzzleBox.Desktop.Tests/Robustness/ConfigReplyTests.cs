@@ -52,6 +52,8 @@ public sealed class ConfigReplyTests
         return [.. head, .. body];
     }
 
+    static byte[] Redirect(string location) => Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+
     public static TheoryData<string, string> Cases => new()
     {
         { "garbage", "BMS reply is not JSON" },
@@ -60,6 +62,8 @@ public sealed class ConfigReplyTests
         { "huge body", "failed" },
         { "error status", "failed" },
         { "never answers", "timeout" },
+        { "redirect to another protocol", "not http or https: ftp://" },
+        { "redirect to a file", "not http or https: file:///" },
     };
 
     [Theory]
@@ -73,15 +77,40 @@ public sealed class ConfigReplyTests
             "data not an object" => Http(200, "{\"code\":0,\"data\":[1,2,3]}"),
             "huge body" => Http(200, new byte[PuzzleBox.Engine.WebClient.DefaultMaxBodyBytes * 4]),
             "error status" => Http(500, "{\"code\":500,\"error\":\"down\"}"),
+            "redirect to another protocol" => Redirect("ftp://127.0.0.1:1/common/config/info"),
+            "redirect to a file" => Redirect("file:///etc/passwd"),
             _ => null,
         };
+        await Request(reply, 1f, host =>
+        {
+            var log = string.Join("\n", host.Runtime.Log.Recent.Select(e => e.Message));
+            Assert.Contains(logged, log, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains(BMSConfigData.FailText, log);
+            Assert.Equal(new BMSConfigData().OrgEnergy, Config.BMSConfig.OrgEnergy);
+        });
+    }
+
+    [Fact]
+    public async Task A_time_out_longer_than_the_timer_takes_still_ends_the_request()
+    {
+        await Request(Http(200, "{\"code\":0,\"data\":{\"OrgEnergy\":61}}"), 5e6f, host =>
+        {
+            Assert.Equal(61, Config.BMSConfig.OrgEnergy);
+            Assert.False(host.Runtime.Log.Contains(BMSConfigData.FailText));
+        });
+        Config.BMSConfig = new BMSConfigData();
+    }
+
+    /// <summary>Runs the start-up request against a one-answer server, then checks what it left.</summary>
+    static async Task Request(byte[]? reply, float webTimeoutSeconds, Action<HeadlessHost> check)
+    {
         var (listener, served) = Serve(reply);
         string? before = BMSConfigData.ServerBaseUrl;
         try
         {
             using var host = new HeadlessHost();
             host.Runtime.MakeCurrent();
-            PlatformServices.Install(host.Runtime, webTimeoutSeconds: 1f);
+            PlatformServices.Install(host.Runtime, webTimeoutSeconds: webTimeoutSeconds);
             BMSConfigData.ServerBaseUrl = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
             var runner = new GameObject("runner").AddComponent<Runner>();
             runner.StartCoroutine(runner.Run());
@@ -89,10 +118,7 @@ public sealed class ConfigReplyTests
             while (!runner.Done && wall.Elapsed < TimeSpan.FromSeconds(20)) { host.Step(1); Thread.Sleep(1); }
 
             Assert.True(runner.Done, "the configuration request never finished");
-            var log = string.Join("\n", host.Runtime.Log.Recent.Select(e => e.Message));
-            Assert.Contains(logged, log, StringComparison.OrdinalIgnoreCase);
-            Assert.Contains(BMSConfigData.FailText, log);
-            Assert.Equal(new BMSConfigData().OrgEnergy, Config.BMSConfig.OrgEnergy);
+            check(host);
             Assert.Equal(0, host.Runtime.Log.ExceptionCount);
         }
         finally

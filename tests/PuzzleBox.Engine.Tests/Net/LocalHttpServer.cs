@@ -49,6 +49,12 @@ sealed class LocalHttpServer : IDisposable
                     case "/ok": await Reply(stream, "200 OK", "{\"hello\":\"世界\"}", "X-Test: yes\r\n"); break;
                     case "/missing": await Reply(stream, "404 Not Found", "no such page", ""); break;
                     case "/slow": await Task.Delay(Timeout.Infinite, stop.Token); break;
+                    case "/to-ok": await Redirect(stream, "/ok"); break;
+                    case "/to-self": await Redirect(stream, "/to-self"); break;
+                    case "/to-ftp": await Redirect(stream, "ftp://127.0.0.1:1/x"); break;
+                    case "/to-file": await Redirect(stream, "file:///etc/passwd"); break;
+                    case "/to-mailto": await Redirect(stream, "mailto:someone@127.0.0.1"); break;
+                    case "/to-garbage": await Redirect(stream, "http://[::1"); break;
                     case "/big-declared":
                         await Send(stream, $"HTTP/1.1 200 OK\r\nContent-Length: {(1 << 20) + 1}\r\nConnection: close\r\n\r\n");
                         break;
@@ -72,6 +78,8 @@ sealed class LocalHttpServer : IDisposable
         await Send(stream, $"HTTP/1.1 {status}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\n{extraHeaders}Connection: close\r\n\r\n");
         await stream.WriteAsync(bytes, stop.Token);
     }
+
+    Task Redirect(NetworkStream stream, string location) => Send(stream, $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
 
     Task Send(NetworkStream stream, string text) => stream.WriteAsync(Encoding.ASCII.GetBytes(text), stop.Token).AsTask();
 

@@ -133,4 +133,39 @@ public sealed class WebClientTests : IDisposable
         Assert.False(req.TimedOut);
         Assert.NotNull(req.Error);
     }
+
+    [Theory]
+    [InlineData("/to-ftp", "not http or https: ftp://127.0.0.1:1/x")]
+    [InlineData("/to-file", "not http or https: file:///etc/passwd")]
+    [InlineData("/to-mailto", "not http or https: mailto:")]
+    [InlineData("/to-self", "More than 5 redirects")]
+    [InlineData("/to-garbage", "302")]
+    public void A_redirect_that_cannot_be_followed_ends_the_request_as_a_failure(string path, string error)
+    {
+        var (req, _, _) = Run(server.Url(path));
+        Assert.NotEqual(WebRequestStatus.Success, req.Status);
+        Assert.Equal(302, req.StatusCode);
+        Assert.Contains(error, req.Error);
+        Assert.Equal(0, client.Pending);
+    }
+
+    [Fact]
+    public void A_redirect_to_an_http_address_is_followed()
+    {
+        var (req, _, _) = Run(server.Url("/to-ok"));
+        Assert.Equal(WebRequestStatus.Success, req.Status);
+        Assert.Equal("{\"hello\":\"世界\"}", req.Text);
+    }
+
+    [Theory]
+    [InlineData(5e6f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void A_time_out_the_timer_cannot_take_is_cut_and_the_request_still_ends(float timeout)
+    {
+        var (req, _, _) = Run(server.Url("/ok"), timeout);
+        Assert.Equal(WebRequestStatus.Success, req.Status);
+        Assert.InRange(req.TimeoutSeconds, 0.001f, WebClient.MaxTimeoutSeconds);
+    }
 }
