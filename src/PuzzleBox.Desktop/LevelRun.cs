@@ -36,7 +36,7 @@ public static class LevelRun
     /// </summary>
     public static LevelRunSession Open(Runtime runtime, LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var session = new LevelRunSession(output);
+        var session = new LevelRunSession(runtime, output);
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         if (!Requested(options)) return session;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using PuzzleBox.Desktop.Tests.Program;
 using PuzzleBox.Engine;
 using PuzzleBox.Game;
 
@@ -11,25 +12,8 @@ public sealed class CrashSafetyTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
-    static Process Start(string dataDir, int seed)
-    {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "PuzzleBox.dll"), "--headless", "--mode", "triple", "--autoplay", "--data-dir", dataDir, "--seed", seed.ToString() })
-            psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    static Process Start(string dataDir, int seed) =>
+        ProgramProcess.Start(["--headless", "--mode", "triple", "--autoplay", "--data-dir", dataDir, "--seed", seed.ToString()]);
 
     /// <summary>The saved player record as the game will read it next time, through the store's own recovery.</summary>
     static (PlayerData? record, string? text) ReadBack(string dataDir)
@@ -50,6 +34,10 @@ public sealed class CrashSafetyTests : IDisposable
         {
             using (var p = Start(dir, kill))
             {
+                // On a loaded machine a start can take longer than the kill window: the first run waits for the
+                // first save (bounded only so a broken build cannot hang the suite), so the record exists to be torn.
+                var guard = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(Path.Combine(dir, FileSettingsStore.FileName)) && !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(10);
                 Thread.Sleep(200 + random.Next(1300));
                 if (!p.HasExited) p.Kill(); // SIGKILL: no shutdown code runs
                 p.WaitForExit();

@@ -6,6 +6,9 @@ namespace PuzzleBox.Game.Tests.Flow;
 
 public class LevelEntryTests
 {
+    // Mode names come from the registered definitions; register them here rather than rely on an earlier test.
+    public LevelEntryTests() => ContentModes.RegisterDefinitions();
+
     [Theory]
     [InlineData("triple", true, GameMode.Triple)]
     [InlineData("Cylinder", true, GameMode.Cylinder)]
