@@ -109,7 +109,13 @@ public class BaseGameMode : Behaviour
         if (levelController != null) levelController.CurrentMode = this;
         gameController.CurGameMode = this;
         gameController.curGameStatus = GameController.GameStatus.init;
-        OnInit();
+        try { OnInit(); }
+        catch (Exception e)
+        {
+            // A level that cannot be built must not leave its loading panel up for good.
+            Debug.LogException(e, "building the level of " + GetType().Name);
+            gameController.FailLoad($"{GetType().Name} could not build its level: {e.Message}");
+        }
     }
 
     public void Init() => OnInit();

@@ -120,7 +120,33 @@ public partial class GameController : IController
         }
         string sceneName = row.SceneName ?? "";
         IsLoadingScene = true;
-        ResManager.LoadSceneRun(LoadingSceneName, _ => OnLoadingSceneLoaded(id, row, sceneName));
+        ResManager.LoadSceneRun(LoadingSceneName, _ => Guarded(idText, () => OnLoadingSceneLoaded(id, row, sceneName)));
+    }
+
+    /// <summary>
+    /// A level load that cannot go on: the guard is released, the loading panel ends and the home view comes back,
+    /// so the player can pick a level again instead of facing a loading panel that never ends.
+    /// </summary>
+    public void FailLoad(string why)
+    {
+        Debug.LogError("Level load failed: " + why + "; back to the home panel");
+        IsLoadingScene = false;
+        sceneLoad = null;
+        CurGameMode = null;
+        curGameStatus = GameStatus.load;
+        UIPanelSceneLoading.Instance?.EndLoading();
+        UIPanelMain.Instance?.ShowFirst();
+    }
+
+    // A step of the load chain that throws ends the load instead of leaving the guard set.
+    void Guarded(string idText, Action step)
+    {
+        try { step(); }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "loading level " + idText);
+            FailLoad($"level {idText}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -141,17 +167,17 @@ public partial class GameController : IController
     {
         ResManager.Clear();
         var ui = UIManager.instance;
-        if (ui == null) return;
-        ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () =>
+        if (ui == null) { FailLoad("there is no panel manager"); return; }
+        ui.ShowUINoAni(UIConstant.UIPanelSceneLoading, () => Guarded(id.ToString(CultureInfo.InvariantCulture), () =>
         {
-            if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) return;
+            if (ui.GetUI(UIConstant.UIPanelSceneLoading) is not UIPanelSceneLoading panel) { FailLoad("the scene-loading panel is missing"); return; }
             ReleaseMemory();
             RecordLevelStart(id, row);
             var handle = ResManager.LoadSceneRunAsyn(sceneName);
             panel.StartLoading(handle);
             // The mode registers in its first frame, which follows the scene's arrival; wait for both.
-            GameManager.Instance?.StartCoroutine(AfterLevelScene(id, handle));
-        });
+            GameManager.Instance?.StartCoroutine(AfterLevelScene(id, sceneName, handle));
+        }));
     }
 
     /// <summary>
@@ -180,13 +206,23 @@ public partial class GameController : IController
         data?.SaveData();
     }
 
-    System.Collections.IEnumerator AfterLevelScene(int id, SceneLoadHandle handle)
+    System.Collections.IEnumerator AfterLevelScene(int id, string sceneName, SceneLoadHandle handle)
     {
         // Resumed after the frame's updates, so the new scene's mode has had its first frame and registered.
         while (!handle.IsDone) yield return null;
+        if (handle.Status != AsyncOperationStatus.Succeeded)
+        {
+            FailLoad($"the scene \"{sceneName}\" of level {id} did not load ({handle.Error})");
+            yield break;
+        }
+        if (CurGameMode == null)
+        {
+            FailLoad($"the scene \"{sceneName}\" of level {id} has no play mode");
+            yield break;
+        }
         var cfg = Config.BMSConfig;
         if (id >= cfg.ShowFullAdId && (cfg.FullAdInterval == 0 || laodSceneCount % cfg.FullAdInterval == 0)) IsNeedFullAd = true;
-        OnSceneLoaded();
+        Guarded(id.ToString(CultureInfo.InvariantCulture), OnSceneLoaded);
     }
 
     void OnSceneLoaded()
@@ -194,8 +230,8 @@ public partial class GameController : IController
         IsLoadingScene = false;
         laodSceneCount++;
         var callback = sceneLoad;
-        if (callback != null && CurGameMode != null) callback(CurGameMode);
         sceneLoad = null;
+        if (callback != null && CurGameMode != null) callback(CurGameMode);
         energyController?.CostEnergy();
     }
 
