@@ -17,7 +17,7 @@ public sealed class WebClient : IEngineSystem, IDisposable
     public const float DefaultTimeoutSeconds = 5f;
     /// <summary>The default body cap: 1 MiB.</summary>
     public const int DefaultMaxBodyBytes = 1 << 20;
-    /// <summary>The longest time-out a request gets (a day); longer ones, and ones that are not numbers, are cut to it.</summary>
+    /// <summary>The longest time-out a request gets (a day); longer ones are cut to it.</summary>
     public const float MaxTimeoutSeconds = 86400f;
     /// <summary>Redirects followed before a request fails.</summary>
     public const int MaxRedirects = 5;
@@ -71,7 +71,8 @@ public sealed class WebClient : IEngineSystem, IDisposable
         return request;
     }
 
-    static float Bounded(float seconds) => float.IsNaN(seconds) ? DefaultTimeoutSeconds : Math.Clamp(seconds, 0.001f, MaxTimeoutSeconds);
+    // No time-out at all (zero, negative, not a number) is not a usable value: the default stands in for it.
+    static float Bounded(float seconds) => float.IsNaN(seconds) || seconds <= 0f ? DefaultTimeoutSeconds : Math.Min(seconds, MaxTimeoutSeconds);
 
     static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
         or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
