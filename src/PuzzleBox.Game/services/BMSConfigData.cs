@@ -217,8 +217,10 @@ public class BMSConfigData
         var player = (manager?.GetController(ControllerType.Player) as PlayerController)?.PlayerData;
         if (player != null && player.isFirstPlay == 0)
         {
-            // The record starts new players at 50; the configuration may give them more or less.
-            player.curEnergy += OrgEnergy - PlayerData.NewPlayerEnergy;
+            // The record starts new players at 50; the configuration may give them more or less, within what energy
+            // can hold (a server's int.MinValue must not wrap round to a huge amount, nor leave energy below zero).
+            long energy = (long)player.curEnergy + OrgEnergy - PlayerData.NewPlayerEnergy;
+            player.curEnergy = (int)Math.Clamp(energy, 0L, int.MaxValue);
             player.SaveData();
         }
 

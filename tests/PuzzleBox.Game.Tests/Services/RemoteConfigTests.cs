@@ -28,6 +28,19 @@ public class RemoteConfigTests(ConfigServerFixture server) : IClassFixture<Confi
         Assert.Equal(33, returning.Data.curEnergy);
     }
 
+    [Theory]
+    [InlineData(-2147483648, 0)]
+    [InlineData(-7, 0)]
+    [InlineData(2147483647, 2147483647)]
+    public void An_extreme_starting_energy_stays_within_what_energy_holds(int orgEnergy, int energy)
+    {
+        server.Serve($$"""{"OrgEnergy":{{orgEnergy}}}""");
+        using var g = new ServicesGame(server.BaseUrl).StartAndWaitForConfig();
+        Assert.Equal(orgEnergy, Config.BMSConfig.OrgEnergy);
+        Assert.Equal(energy, g.Data.curEnergy);
+        Assert.Equal(energy, StoredEnergy(g));
+    }
+
     [Fact]
     public void A_wrongly_typed_member_is_logged_and_the_defaults_stay()
     {
