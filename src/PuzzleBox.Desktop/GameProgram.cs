@@ -11,6 +11,25 @@ namespace PuzzleBox.Desktop;
 /// </summary>
 public static class GameProgram
 {
+    /// <summary>
+    /// Why a script's screenshot may not be written at <paramref name="path"/> (relative to the working directory), or
+    /// null: it must be a .png file inside the data directory or the working directory.
+    /// </summary>
+    public static string? ScreenshotPlace(string path, string dataDir)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return "is not a usable path"; }
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "must name a .png file";
+        static bool Inside(string file, string dir)
+        {
+            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir)) + Path.DirectorySeparatorChar;
+            return file.StartsWith(root, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        }
+        if (Inside(full, dataDir) || Inside(full, Environment.CurrentDirectory)) return null;
+        return $"is outside the data directory {dataDir} and the working directory {Environment.CurrentDirectory}; write it inside one of them";
+    }
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (options.ValidateContent) return ValidateContent.Run(output);
@@ -56,6 +75,16 @@ public static class GameProgram
             {
                 error.WriteLine($"error: cannot read the script {options.Script}: {e.Message}");
                 return CommandLine.UsageError;
+            }
+            // A script is outside input: its screenshots go only where the player keeps such files, never over
+            // some other file of theirs.
+            foreach (var s in script.StepsOf(InputScript.Op.Screenshot))
+            {
+                if (ScreenshotPlace(s.Text, dataDir) is { } misplaced)
+                {
+                    error.WriteLine($"error: {script.Source}:{s.Line}: screenshot {TextExcerpt.Escape(s.Text, 60)}: {misplaced}");
+                    return CommandLine.UsageError;
+                }
             }
             if (options.Headless)
             {

@@ -75,7 +75,7 @@ public sealed class InputScript
             case "wait":
                 {
                     if (args.Length != 1) return Usage(word, "wait SECONDS");
-                    if (!TryNumber(args[0], out float s) || s < 0f) return $"wait needs a number of seconds ≥ 0, not '{args[0]}'";
+                    if (!TryNumber(args[0], out float s) || s < 0f) return $"wait needs a number of seconds ≥ 0, not {Q(args[0])}";
                     step = new Step(number, Op.Wait, default, default, s, "", KeyCode.None);
                     return null;
                 }
@@ -92,7 +92,7 @@ public sealed class InputScript
                 }
             case "release":
             case "quit":
-                if (args.Length != 0) return $"{word} takes nothing after it, found '{rest}'";
+                if (args.Length != 0) return $"{word} takes nothing after it, found {Q(rest)}";
                 step = new Step(number, word == "quit" ? Op.Quit : Op.Release, default, default, 0f, "", KeyCode.None);
                 return null;
             case "drag":
@@ -102,7 +102,7 @@ public sealed class InputScript
                     if (err != null) return err;
                     err = TryPoint(args, 2, out var b);
                     if (err != null) return err;
-                    if (!TryNumber(args[4], out float s) || s < 0f) return $"drag needs a duration in seconds ≥ 0, not '{args[4]}'";
+                    if (!TryNumber(args[4], out float s) || s < 0f) return $"drag needs a duration in seconds ≥ 0, not {Q(args[4])}";
                     step = new Step(number, Op.Drag, a, b, s, "", KeyCode.None);
                     return null;
                 }
@@ -113,7 +113,7 @@ public sealed class InputScript
             case "key":
                 {
                     if (args.Length != 1) return Usage(word, "key NAME");
-                    if (!TryKey(args[0], out var key)) return $"unknown key '{args[0]}' (use a key name such as Space, Return, Escape, A, Alpha1, F1, LeftArrow)";
+                    if (!TryKey(args[0], out var key)) return $"unknown key {Q(args[0])} (use a key name such as Space, Return, Escape, A, Alpha1, F1, LeftArrow)";
                     step = new Step(number, Op.Key, default, default, 0f, "", key);
                     return null;
                 }
@@ -130,7 +130,7 @@ public sealed class InputScript
                 step = new Step(number, Op.Screenshot, default, default, 0f, rest, KeyCode.None);
                 return null;
             default:
-                return $"unknown command '{word}' (known: wait, tap, press, move, release, drag, click, key, type, screenshot, quit)";
+                return $"unknown command {Q(word)} (known: wait, tap, press, move, release, drag, click, key, type, screenshot, quit)";
         }
     }
 
@@ -138,14 +138,17 @@ public sealed class InputScript
 
     static string Usage(string word, string form) => $"wrong arguments for {word}: expected '{form}'";
 
+    // A piece of the line as the message shows it: short, control characters escaped (a script is outside input).
+    static string Q(string piece) => "'" + TextExcerpt.Escape(piece, 40) + "'";
+
     static bool TryNumber(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     static string? TryPoint(string[] args, int at, out Vector2 p)
     {
         p = default;
-        if (!TryNumber(args[at], out float x)) return $"'{args[at]}' is not a number (X in design pixels)";
-        if (!TryNumber(args[at + 1], out float y)) return $"'{args[at + 1]}' is not a number (Y in design pixels)";
+        if (!TryNumber(args[at], out float x)) return $"{Q(args[at])} is not a number (X in design pixels)";
+        if (!TryNumber(args[at + 1], out float y)) return $"{Q(args[at + 1])} is not a number (Y in design pixels)";
         p = new Vector2(x, y);
         return null;
     }

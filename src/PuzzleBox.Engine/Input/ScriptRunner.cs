@@ -88,9 +88,9 @@ public sealed class ScriptRunner
                 break;
             case InputScript.Op.Click:
                 {
-                    if (LocateUi == null) { Fail(s, $"click {s.Text}: this host cannot find UI objects"); return; }
+                    if (LocateUi == null) { Fail(s, $"click {E(s.Text)}: this host cannot find UI objects"); return; }
                     var at = LocateUi(s.Text);
-                    if (at == null) { Fail(s, $"click {s.Text}: no active UI object is named '{s.Text}'"); return; }
+                    if (at == null) { Fail(s, $"click {E(s.Text)}: no active UI object is named '{E(s.Text)}'"); return; }
                     Injector.Tap(at.Value);
                     break;
                 }
@@ -101,7 +101,7 @@ public sealed class ScriptRunner
                     string path = Path.GetFullPath(s.Text);
                     string? dir = Path.GetDirectoryName(path);
                     if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    if (!Capture(path)) { Fail(s, $"screenshot {s.Text}: this host cannot capture the screen"); return; }
+                    if (!Capture(path)) { Fail(s, $"screenshot {E(s.Text)}: this host cannot capture the screen"); return; }
                     break;
                 }
             case InputScript.Op.Quit:
@@ -131,4 +131,7 @@ public sealed class ScriptRunner
     Vector2 ToScreen(Vector2 design) => CanvasSpace.CanvasToScreen(design);
 
     void Fail(in InputScript.Step s, string why) => Error = $"{script.Source}:{s.Line}: {why}";
+
+    // The script's own text in a message: short, control characters escaped.
+    static string E(string text) => TextExcerpt.Escape(text, 120);
 }

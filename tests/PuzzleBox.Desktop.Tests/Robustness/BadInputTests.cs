@@ -78,4 +78,52 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains("bad.txt:2:", r.Error);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
     }
+
+    public static TheoryData<string, string, string> BadScriptLines => new()
+    {
+        // what, the script's text, what the one error line says
+        { "a 10 MB line", new string('x', 10_000_000) + "\n", "(10000000 characters)" },
+        { "a 10 MB argument", "release " + new string('x', 10_000_000) + "\n", "(10000000 characters)" },
+        { "terminal escapes", "tap \u001b[31m 1\n", "'\\u001b[31m' is not a number" },
+        { "a lone control byte", "click \u0007\n", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScriptLines))]
+    public void A_bad_script_line_is_quoted_short_and_escaped(string what, string text, string quoted)
+    {
+        string script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "wait 1\n" + text);
+        var r = ProgramProcess.Run(["--headless", "--mode", "triple", "--script", script, "--data-dir", dir]);
+        if (what == "a lone control byte")
+        {
+            // A click on a name that is only a control character is a step that fails when it runs, quoted the same way.
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("click \\u0007: no active UI object is named '\\u0007'", r.Error);
+        }
+        else
+        {
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("s.txt:2:", r.Error);
+            Assert.Contains(quoted, r.Error);
+        }
+        Assert.True(r.Error.Length < 600, $"{what}: {r.Error.Length} characters of error");
+        Assert.DoesNotContain('\u001b', r.Error);
+        Assert.DoesNotContain('\u0007', r.Error);
+    }
+
+    [Theory]
+    [InlineData("/etc/puzzlebox-shot.png", "is outside the data directory")]
+    [InlineData("../../../puzzlebox-shot.png", "is outside the data directory")]
+    [InlineData("{dir}/shot.txt", "must name a .png file")]
+    public void A_script_screenshot_goes_only_into_the_data_or_working_directory(string path, string reason)
+    {
+        string script = Path.Combine(dir, "shot.txt");
+        File.WriteAllText(script, $"wait 0.1\nscreenshot {path.Replace("{dir}", dir)}\nquit\n");
+        var r = ProgramProcess.Run(["--script", script, "--data-dir", dir], needsDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("shot.txt:2: screenshot ", r.Error);
+        Assert.Contains(reason, r.Error);
+        Assert.False(File.Exists("/etc/puzzlebox-shot.png"));
+    }
 }
