@@ -73,8 +73,14 @@ public static class ConfigServerApp
                 request.Method, request.Path, request.QueryString, context.Response.StatusCode);
         });
 
-        app.MapGet(InfoPath, (HttpRequest request) =>
+        // HEAD answers as GET does (the server leaves the body out). Routing ignores case and a trailing slash;
+        // the documented path is exactly this one, so anything else is not found.
+        app.MapMethods(InfoPath, [HttpMethods.Get, HttpMethods.Head], (HttpRequest request) =>
         {
+            if (!string.Equals(request.Path.Value, InfoPath, StringComparison.Ordinal))
+            {
+                return Results.NotFound();
+            }
             foreach (string key in RequiredQueryKeys)
             {
                 if (StringValues.IsNullOrEmpty(request.Query[key]))
@@ -85,7 +91,8 @@ public static class ConfigServerApp
             if (!file.TryGetReply(out byte[] body, out string error))
             {
                 log.LogError("{Error}", error);
-                return Error(StatusCodes.Status500InternalServerError, error);
+                // The log has the full path; the reply names the file only, not the server's folders.
+                return Error(StatusCodes.Status500InternalServerError, error.Replace(file.Path, System.IO.Path.GetFileName(file.Path), StringComparison.Ordinal));
             }
             return Results.Bytes(body, "application/json; charset=utf-8");
         });

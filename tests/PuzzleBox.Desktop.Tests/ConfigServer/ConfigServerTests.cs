@@ -91,10 +91,25 @@ public sealed class ConfigServerTests : IAsyncLifetime
     [InlineData("/common/config/info/more?app_name=a&version=1")]
     [InlineData("/common/config/infos?app_name=a&version=1")]
     [InlineData("/config/info?app_name=a&version=1")]
+    [InlineData("/Common/Config/Info?app_name=a&version=1")]
+    [InlineData("/COMMON/CONFIG/INFO?app_name=a&version=1")]
+    [InlineData("/common/config/info/?app_name=a&version=1")]
     public async Task UnknownPathsAreNotFound(string path)
     {
         using HttpResponseMessage response = await client.GetAsync(path);
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task HeadAnswersAsGetDoesWithoutTheBody()
+    {
+        using var get = await client.GetAsync(InfoQuery);
+        using var head = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, InfoQuery));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(get.Content.Headers.ContentType?.MediaType, head.Content.Headers.ContentType?.MediaType);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
+        using var missing = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/common/config/info/?app_name=a&version=1"));
+        Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
     }
 
     [Theory]
@@ -198,7 +213,10 @@ public sealed class ConfigServerTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
         JsonNode reply = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
         Assert.NotEqual(0, reply["code"]!.GetValue<int>());
-        Assert.Contains(ConfigPath, reply["error"]!.GetValue<string>());
+        // The reply names the file, not where it lives on the server's disk.
+        string error = reply["error"]!.GetValue<string>();
+        Assert.Contains("config.json", error);
+        Assert.DoesNotContain(dir, error);
     }
 
     private static Process StartProgram(params string[] args)
