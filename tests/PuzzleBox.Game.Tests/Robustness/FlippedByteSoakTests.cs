@@ -51,6 +51,16 @@ public sealed class FlippedByteSoakTests : IDisposable
         File.WriteAllBytes(P(FileSettingsStore.BackupFileName), backup);
     }
 
+    /// <summary>The main file with one bit flipped beside the backup, a start, and the progress the next start will find.</summary>
+    DiskGame.Progress? StartAfterFlip(byte[] main, byte[] backup, int bit)
+    {
+        Reset(Flip(main, bit), backup);
+        int exceptions;
+        using (var g = new DiskGame(dir)) exceptions = g.Runtime.Log.ExceptionCount;
+        Assert.True(exceptions == 0, $"flip of bit {bit}: an exception was logged");
+        return DiskGame.Progress.Saved(dir);
+    }
+
     static byte[] Flip(byte[] bytes, int bit)
     {
         var copy = (byte[])bytes.Clone();
@@ -72,11 +82,7 @@ public sealed class FlippedByteSoakTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             int bit = random.Next(main.Length * 8);
-            Reset(Flip(main, bit), backup);
-            int exceptions;
-            using (var g = new DiskGame(dir)) exceptions = g.Runtime.Log.ExceptionCount;
-            Assert.True(exceptions == 0, $"flip of bit {bit}: an exception was logged");
-            var kept = DiskGame.Progress.Saved(dir);
+            var kept = StartAfterFlip(main, backup, bit);
             if (kept == ofMain) keptMain++;
             else if (kept == ofBackup) keptBackup++;
             else Assert.Fail($"flip of bit {bit} (byte {bit / 8} '{(char)main[bit / 8]}'): the start kept {kept}, neither the main file's {ofMain} nor the backup's {ofBackup}");
@@ -100,11 +106,7 @@ public sealed class FlippedByteSoakTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             int bit = random.Next(main.Length * 8);
-            Reset(Flip(main, bit), backup);
-            int exceptions;
-            using (var g = new DiskGame(dir)) exceptions = g.Runtime.Log.ExceptionCount;
-            Assert.True(exceptions == 0, $"flip of bit {bit}: an exception was logged");
-            var kept = DiskGame.Progress.Saved(dir);
+            var kept = StartAfterFlip(main, backup, bit);
             Assert.True(kept?.Finished == ofMain.Finished || kept?.Finished == ofBackup.Finished,
                 $"flip of bit {bit} (byte {bit / 8} '{(char)main[bit / 8]}'): finished levels {kept?.Finished}, neither {ofMain.Finished} nor {ofBackup.Finished}");
             if (kept == ofMain) wholeMain++;

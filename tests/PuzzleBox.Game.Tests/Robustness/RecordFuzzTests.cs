@@ -24,6 +24,25 @@ public sealed class RecordFuzzTests
         }, time: 2);
     }
 
+    [Fact]
+    public void The_careful_record_reader_gives_a_record_or_a_reason_for_any_text_and_never_throws()
+    {
+        RecordText.Sample(text =>
+        {
+            var read = StoredRecord<PlayerData>.Read(text);
+            Assert.True(read.Record != null || read.Error != null);
+            if (read.Record != null)
+            {
+                // Whatever it let through can be walked by the game without meeting a null.
+                Assert.NotNull(read.Record.modeIdDic);
+                Assert.NotNull(read.Record.playedLevelList);
+                Assert.All(new[] { read.Record.tripleLevelDic, read.Record.cylinderLevelDic, read.Record.diskLevelDic, read.Record.jelly2048LevelDic },
+                    d => Assert.DoesNotContain(null, d.Values));
+                Assert.DoesNotContain(null, read.Record.skinDataList);
+            }
+        }, time: 2);
+    }
+
     static readonly string[] ReplyPieces = ["{", "}", "[", "]", ",", ":", "\"code\"", "\"data\"", "\"OrgEnergy\"", "\"HideLevelIds\"", "\"ShowFullAd_Interval\"", "0", "60", "-7", "1.5", "1e40", "\"3,7\"", "null", "true", " "];
 
     static readonly Gen<string> ReplyText = Gen.OneOf(
