@@ -57,6 +57,7 @@ public class PlayerController : IController
             // No record: a first start, unless the backup has one (the key itself was damaged).
             if (backup?.Record == null) return null;
             Debug.LogError($"{key} was missing from the store; restored the player from the backup" + (backup.Sound ? "" : $" ({backup.Problem})"));
+            PlayerPrefs.SetAsideCurrentFile($"no record {key}, which its backup has");
             return Restore(key, backup);
         }
 

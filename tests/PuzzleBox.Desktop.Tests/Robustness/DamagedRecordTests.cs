@@ -104,6 +104,11 @@ public sealed class DamagedRecordTests : IDisposable
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("PlayerData0 was missing from the store; restored the player from the backup", r.Error);
         Assert.Equal(GoodProgress, Kept());
+        // The file without the record was set aside, not made the backup.
+        Assert.Contains("PlayerDatq0", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        File.Delete(P("prefs.json"));
+        Assert.Equal(0, Start().ExitCode);
+        Assert.Equal(GoodProgress, Kept());
     }
 
     [Theory]
