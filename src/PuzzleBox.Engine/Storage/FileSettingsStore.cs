@@ -345,7 +345,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             try { loaded = Parse(File.ReadAllBytes(FilePath), out reason); }
             catch (IOException e) { loaded = null; reason = e.Message; }
             catch (UnauthorizedAccessException e) { loaded = null; reason = e.Message; }
-            if (loaded != null) { Replace(loaded); return; }
+            if (loaded != null)
+            {
+                Replace(loaded);
+                SetAsideDamagedBackup();
+                return;
+            }
 
             string aside = MoveAside();
             var backup = TryReadBackup();
@@ -375,15 +380,27 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>Moves the current file to prefs.json.corrupt-&lt;time&gt;; the name it got, or why it could not move.</summary>
-    string MoveAside()
+    string MoveAside() => MoveAside(FilePath);
+
+    string MoveAside(string path)
     {
-        string aside = Path.Combine(DataDirectory, $"{FileName}.corrupt-{now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}");
+        string aside = Path.Combine(DataDirectory, $"{Path.GetFileName(path)}.corrupt-{now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}");
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            File.Move(path, aside, overwrite: true);
             return Path.GetFileName(aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"(could not move it: {IoErrorText.Describe(e)})"; }
+    }
+
+    // A damaged backup would be replaced, unseen, by the next save: keep it aside instead, as a damaged file is.
+    void SetAsideDamagedBackup()
+    {
+        if (!File.Exists(BackupPath)) return;
+        string reason;
+        try { if (Parse(File.ReadAllBytes(BackupPath), out reason) != null) return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = IoErrorText.Describe(e); }
+        Log(LogLevel.Warning, $"Settings backup {BackupPath} was damaged ({reason}); moved it to {MoveAside(BackupPath)}.");
     }
 
     Dictionary<string, object>? TryReadBackup()

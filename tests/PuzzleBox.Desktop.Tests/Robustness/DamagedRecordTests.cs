@@ -123,11 +123,9 @@ public sealed class DamagedRecordTests : IDisposable
         var r = Start();
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(GoodProgress, Kept());
-        if (damaged == "prefs.json")
-        {
-            Assert.Contains("not valid UTF-8", r.Error);
-            Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
-        }
+        // Kept aside, whichever copy it was.
+        Assert.Contains("not valid UTF-8", r.Error);
+        Assert.Equal(bad, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, damaged + ".corrupt-*"))));
     }
 
     [Fact]
