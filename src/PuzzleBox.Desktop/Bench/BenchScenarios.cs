@@ -92,11 +92,11 @@ public static class BenchScenarios
             if (!game.RunUntil(() => game.InPlay(mode), PlayFrames, rec)) throw new InvalidOperationException($"level {id} did not come into play");
 
             // Physics window: the bot holds still while the full level settles and comes to rest. The bare twin, built
-            // from the same bodies at the window's start, takes the same steps alone, timed separately after each of
-            // our frames (interleaved, so both see the same machine). Right before each of our Jitter steps it is set
-            // to our world's state (untimed), so it steps from where ours starts: left to run free it drifts from
-            // ours within a few steps, and then which of the two heaps falls asleep first decides the ratio. Set
-            // there rather than just before its own step, its data is as far from the cache as ours when it steps.
+            // from the same bodies at the window's start, takes the same steps alone. Right before each of our Jitter
+            // steps it is set to our world's state, and right after that step it takes its own from the same state
+            // (both untimed for our step and frame): left to run free it drifts from ours within a few steps, and then
+            // which of the two heaps falls asleep first decides the ratio; timed a frame apart, a machine shared with
+            // other work changed its load between the two often enough to swing the ratio by several per cent.
             // Its first step, which makes every contact our world already holds, is not timed.
             bot.enabled = false;
             var physics = game.Runtime.Physics;
@@ -105,6 +105,7 @@ public static class BenchScenarios
             int twinBodies = twin.BodyCount;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
             twin.Step(dt);
+            twin.StepAlongside(dt);
             var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
             var barePerStep = new double[PhysicsSteps + 8];
             Func<bool> idle = mode.Idle ?? (() => true);
@@ -120,7 +121,7 @@ public static class BenchScenarios
                 bool settling = steps < PhysicsSteps / 2;
                 if (!settling && !resting) resting = idleFrames >= IdleFrames || waitSteps >= MaxIdleWaitSteps;
                 bool timed = settling || resting;
-                long ticks0 = probe.StepTicks, count0 = probe.StepCount, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
+                long ticks0 = probe.StepTicks, count0 = probe.StepCount, bare0 = twin.BareTicks, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
                 rec.Frame(game.Frame, timed && !settling ? FrameKind.Resting : FrameKind.Settling);
                 rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
                 bool idleNow = idle();
@@ -131,14 +132,14 @@ public static class BenchScenarios
                 if (n == 0) continue;
                 if (!timed)
                 {
-                    for (int i = 0; i < n; i++) twin.Step(dt);
                     waitSteps += n;
                     continue;
                 }
                 double each = (probe.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
+                double bareEach = (twin.BareTicks - bare0) * 1000.0 / Stopwatch.Frequency / n;
                 for (int i = 0; i < n && steps < oursPerStep.Length; i++)
                 {
-                    barePerStep[steps] = twin.Step(dt) * 1000.0 / Stopwatch.Frequency;
+                    barePerStep[steps] = bareEach;
                     oursPerStep[steps] = each;
                     steps++;
                 }

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }
+        stepProbe?.AfterJitterStep();
         PostStep();
         DetectTriggers();
         Dispatch();

@@ -8,8 +8,10 @@ public class TwinTests
 {
     const float Dt = 0.02f;
 
-    [Fact]
-    public void A_following_twin_steps_the_same_bodies_from_the_same_places_and_sleeps_when_the_engine_world_does()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // stepped by the engine's step itself, right after its Jitter step
+    public void A_following_twin_steps_the_same_bodies_from_the_same_places_and_sleeps_when_the_engine_world_does(bool alongside)
     {
         using var s = new PhysicsScene();
         s.Floor();
@@ -20,6 +22,7 @@ public class TwinTests
         using var twin = JitterTwin.Follow(physics);
         Assert.Equal(physics.BodyCount, twin.BodyCount);
         twin.Step(Dt);
+        if (alongside) twin.StepAlongside(Dt);
 
         int oursAsleepAt = -1, twinAsleepAt = -1;
         for (int frame = 0; frame < 250; frame++)
@@ -31,7 +34,7 @@ public class TwinTests
             }
             if (frame == 30) boxes.Add(s.Box("Late", new Vector3(0, 6, 0), Vector3.One, body: true));
             s.Host.Step();
-            twin.Step(Dt);
+            if (!alongside) twin.Step(Dt);
             if (frame > 21) Assert.Equal(physics.BodyCount, twin.BodyCount);
 
             int oursAwake = 0, twinAwake = 0;
@@ -51,6 +54,8 @@ public class TwinTests
         Assert.True(oursAsleepAt > 40, $"asleep at {oursAsleepAt}");
         Assert.Equal(oursAsleepAt, twinAsleepAt);
         Assert.All(boxes, b => Assert.InRange(b.transform.position.Y, 0.4f, 5f));
+        Assert.Equal(alongside ? 250 : 0, twin.BareSteps);
+        Assert.Equal(alongside, twin.BareTicks > 0);
     }
 
     [Fact]

@@ -65,7 +65,8 @@ public sealed class JitterTwin : IDisposable
     readonly List<Copy> awake = new();
     readonly Action<Arbiter> mix;
     readonly PairFilter filter;
-    Action? following;
+    Action? following, stepAlongside;
+    float alongsideDt;
     int triggerShapes;
     int ignoredBodiesCopied = -1, ignoredCollidersCopied = -1;
     long stamp;
@@ -111,8 +112,34 @@ public sealed class JitterTwin : IDisposable
     }
 
     /// <summary>
-    /// Stopwatch ticks and managed bytes spent copying the engine's state since the twin was made: it runs inside
-    /// the engine's frame, so a caller timing that frame takes them out again.
+    /// Steps the twin along with the engine from now on: once per engine step, right after the engine's own Jitter
+    /// step, from the state the engine's step started from. Both steps are timed within microseconds of each other,
+    /// so the machine's load changes between them as little as it can; <see cref="BareTicks"/> adds up the twin's.
+    /// </summary>
+    public void StepAlongside(float dt)
+    {
+        alongsideDt = dt;
+        PhysicsStepProbe.Of(source).AfterObserver = stepAlongside ??= StepAfterSource;
+    }
+
+    /// <summary>Stopwatch ticks of the bare steps taken alongside the engine (<see cref="StepAlongside"/>).</summary>
+    public long BareTicks { get; private set; }
+    /// <summary>Bare steps taken alongside the engine.</summary>
+    public long BareSteps { get; private set; }
+
+    void StepAfterSource()
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BareTicks += Step(alongsideDt);
+        BareSteps++;
+        SyncTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SyncBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+
+    /// <summary>
+    /// Stopwatch ticks and managed bytes spent copying the engine's state (and stepping alongside it) since the twin
+    /// was made: it runs inside the engine's frame, so a caller timing that frame takes them out again.
     /// </summary>
     public long SyncTicks { get; private set; }
     /// <inheritdoc cref="SyncTicks"/>
@@ -188,13 +215,17 @@ public sealed class JitterTwin : IDisposable
     /// One step of the bare world, single-threaded as the engine steps. Islands the engine's world put to sleep in
     /// its step since the last copy are put to sleep first, as they were there before its solver ran.
     /// </summary>
-    /// <returns>Stopwatch ticks spent in the bare step alone.</returns>
+    /// <returns>
+    /// Stopwatch ticks spent in the bare step, putting those islands to sleep included: the twin's own deactivation
+    /// check never finds an island to send to sleep (each copy wakes what the engine's world keeps awake), so this
+    /// is where the twin does the work that the engine's world does in its step.
+    /// </returns>
     public long Step(float dt)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // A body removed since (destroyed, switched off) is dropped from the twin at the next copy.
         for (int i = 0; i < awake.Count; i++)
             if (!Gone(awake[i].source) && !awake[i].source.IsActive) SleepLikeSource(awake[i].body);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
         return System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
@@ -216,7 +247,11 @@ public sealed class JitterTwin : IDisposable
 
     public void Dispose()
     {
-        if (following != null && source.stepProbe is { } probe && probe.Observer == following) probe.Observer = null;
+        if (source.stepProbe is { } probe)
+        {
+            if (following != null && probe.Observer == following) probe.Observer = null;
+            if (stepAlongside != null && probe.AfterObserver == stepAlongside) probe.AfterObserver = null;
+        }
         world.Dispose();
     }
 

@@ -4,7 +4,8 @@ namespace PuzzleBox.Engine;
 
 /// <summary>
 /// Times the fixed steps of a <see cref="PhysicsWorld"/> for benchmarks, and lets a mirror of the world (a
-/// <see cref="JitterTwin"/>) copy its state right before each Jitter step. A world without a probe steps untimed.
+/// <see cref="JitterTwin"/>) copy its state right before each Jitter step and step right after it. A world without a
+/// probe steps untimed.
 /// </summary>
 public sealed class PhysicsStepProbe
 {
@@ -27,6 +28,9 @@ public sealed class PhysicsStepProbe
     /// </summary>
     internal Action? Observer { get; set; }
 
+    /// <summary>Called right after each Jitter step, before the poses are written back; its time is left out of <see cref="StepTicks"/>.</summary>
+    internal Action? AfterObserver { get; set; }
+
     internal void BeginStep()
     {
         observerTicks = 0;
@@ -36,6 +40,14 @@ public sealed class PhysicsStepProbe
     internal void BeforeJitterStep()
     {
         if (Observer is not { } observer) return;
+        long t0 = Stopwatch.GetTimestamp();
+        observer();
+        observerTicks += Stopwatch.GetTimestamp() - t0;
+    }
+
+    internal void AfterJitterStep()
+    {
+        if (AfterObserver is not { } observer) return;
         long t0 = Stopwatch.GetTimestamp();
         observer();
         observerTicks += Stopwatch.GetTimestamp() - t0;
