@@ -45,6 +45,8 @@ public partial class GameController : IController
     public static event Action<LevelEndInfo>? LevelEnded;
 
     float playStartTime;
+    // Energy charged for the level on its way, given back if it never becomes playable.
+    int chargedForLoad;
 
     public PlayerController? playerController => GameManager.Instance?.GetController(ControllerType.Player) as PlayerController;
     public GameLevelController? gameLevelController => GameManager.Instance?.GetController(ControllerType.GameLevel) as GameLevelController;
@@ -120,6 +122,7 @@ public partial class GameController : IController
         }
         string sceneName = row.SceneName ?? "";
         IsLoadingScene = true;
+        chargedForLoad = 0;
         ResManager.LoadSceneRun(LoadingSceneName, _ => Guarded(idText, () => OnLoadingSceneLoaded(id, row, sceneName)));
     }
 
@@ -134,6 +137,8 @@ public partial class GameController : IController
         sceneLoad = null;
         CurGameMode = null;
         curGameStatus = GameStatus.load;
+        if (chargedForLoad > 0) energyController?.AddEnergyNoLimit(chargedForLoad);
+        chargedForLoad = 0;
         UIPanelSceneLoading.Instance?.EndLoading();
         UIPanelMain.Instance?.ShowFirst();
     }
@@ -232,7 +237,9 @@ public partial class GameController : IController
         var callback = sceneLoad;
         sceneLoad = null;
         if (callback != null && CurGameMode != null) callback(CurGameMode);
+        int before = playerController?.PlayerData.curEnergy ?? 0;
         energyController?.CostEnergy();
+        chargedForLoad = before - (playerController?.PlayerData.curEnergy ?? before);
     }
 
     // ---- statuses ------------------------------------------------------------------------------------
@@ -240,6 +247,7 @@ public partial class GameController : IController
     /// <summary>The mode has built its level: end the loading panel, start play, refresh the HUD.</summary>
     public void SwithToReady()
     {
+        chargedForLoad = 0;
         UIPanelSceneLoading.Instance?.EndLoading();
         SwithToStart();
         UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.Refresh();

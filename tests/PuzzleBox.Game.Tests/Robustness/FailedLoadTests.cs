@@ -28,6 +28,7 @@ public class FailedLoadTests
         var row = ResDataManager.Instance!.GetTripleGameLevelInfo(4001)!;
         string shipped = row.SceneName!;
         row.SceneName = scene;
+        int energy = g.Data.curEnergy;
         try
         {
             g.Click("btnNormal");
@@ -38,6 +39,8 @@ public class FailedLoadTests
             Assert.True(g.Home.gameObject.activeInHierarchy, "the home view is not back");
             Assert.False(UIPanelSceneLoading.Instance is { gameObject.activeInHierarchy: true }, "the loading panel is still up");
             Assert.NotEqual(GameController.GameStatus.gameing, g.Game.curGameStatus);
+            // A level that never became playable costs nothing.
+            Assert.Equal(energy, g.Data.curEnergy);
         }
         finally { row.SceneName = shipped; }
 
@@ -45,5 +48,6 @@ public class FailedLoadTests
         var level = g.PlayFirstTripleLevel();
         Assert.Equal(4001, level.info?.Id);
         Assert.True(level.TripleTownItems.Count > 0);
+        Assert.Equal(energy - EnergyController.LevelCost, g.Data.curEnergy);
     }
 }
