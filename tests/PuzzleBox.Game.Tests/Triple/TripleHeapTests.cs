@@ -105,4 +105,30 @@ public class TripleHeapTests
         Assert.Single(board.Mode.QueueProp);
         Assert.Single(board.Mode.LastSelectObjList);
     }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    public void Props_come_to_rest_showing_a_side_that_reads_from_above(int seed)
+    {
+        // Cupcakes, bears, ducks and ice creams are modelled upright and facing out: face down, on their heads or
+        // head to the player they show their backs, bottoms or an upside-down picture to the camera.
+        using var board = new TripleBoard("cupcake|9,juese_03_03|9,duck|9,icecream|9,bell|9,gift|6", seed: seed).Settle();
+        board.Host.StepSeconds(2f);
+        // The props the player can see (a tap at it reaches it) show a side that reads, but for a few wedged askew
+        // on an edge, which no half turn of their box would mend (left alone, about three in four of the 51 did
+        // not read).
+        var cam = Camera.main!;
+        var wrong = board.OnTable.Where(i => !i.ReadsFromAbove && TripleAutoplay.Reachable(i, cam, out _)).Select(i => $"{i.name} up {i.transform.up.Y:0.00} turned {i.Turns} v {i.rig!.velocity.Length():0.000} w {i.rig.angularVelocity.Length():0.000} kin {i.rig.isKinematic}").ToList();
+        Assert.True(wrong.Count <= 6, $"{wrong.Count} of {board.OnTable.Count()}: " + string.Join("; ", wrong));
+        Assert.Contains(board.OnTable, i => i.Turns > 0);
+        // A turned prop fills the place it filled: the heap stays inside the table.
+        foreach (var item in board.OnTable)
+        {
+            var p = item.transform.position;
+            Assert.InRange(p.Y, 0f, 2f);
+            Assert.InRange(p.X, -TripleScene.HalfWidth, TripleScene.HalfWidth);
+        }
+    }
 }

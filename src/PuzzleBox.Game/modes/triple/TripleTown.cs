@@ -161,9 +161,33 @@ public partial class TripleTown : BaseGameMode
 
     // ---- tap --------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A prop that has come to rest face down, on its head or head to the player turns over in place so it shows
+    /// a side that reads (every prop is looked at each frame; the check is a few comparisons a prop). One wedged
+    /// askew, which no half turn of its box would make read, is left as it lies.
+    /// </summary>
+    void TurnRestingProps()
+    {
+        if (IsComplete) return;
+        var items = TripleTownItems;
+        float still = RestSpeed * RestSpeed;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var body = item.rig;
+            if (item.Turns >= TripleTownItem.MaxTurns || item.IsEnterQueue || body == null || body.isKinematic) continue;
+            if (body.velocity.LengthSquared() > still || body.angularVelocity.LengthSquared() > still) continue;
+            if (!item.ReadsFromAbove && item.gameObject.activeInHierarchy) item.TurnFaceUp();
+        }
+    }
+
+    /// <summary>Below this speed (units or radians per second) a prop counts as resting.</summary>
+    public const float RestSpeed = 0.05f;
+
     // The mode's own frame step: it runs whatever the pause flag says, in place of the base class's step.
     protected override void Update()
     {
+        TurnRestingProps();
         if (!Input.GetMouseButtonDown(0)) return;
         if (IsComplete || !IsCanClick) return;
         if (GameManager.IsPointOnUI()) return;

@@ -28,6 +28,50 @@ public class TripleTownItem : Behaviour
     public bool isChangeShader;
 
     [NonSerialized] float glowAlpha;
+    /// <summary>Times the prop may turn itself over: a prop the heap keeps knocking back is left as it lies.</summary>
+    public const int MaxTurns = 3;
+    /// <summary>Times the prop has turned itself over since it was made.</summary>
+    [NonSerialized] public int Turns;
+
+    /// <summary>
+    /// Whether the prop, resting on the table, shows a side that reads from the camera above and in front: its
+    /// face (the model's front) not turned to the felt, not standing on its head, and not lying with its head
+    /// towards the player (it would look upside down on screen).
+    /// </summary>
+    public bool ReadsFromAbove => Reads(transform.forward, transform.up);
+
+    static bool Reads(Vector3 forward, Vector3 up) => forward.Y > -0.5f && up.Y > -0.5f && up.Z > -0.5f;
+
+    /// <summary>
+    /// Turns the prop half a turn about one of its box's own axes, through the box's middle, the most level axis
+    /// whose half turn leaves the prop reading (lying face down it comes to lie face up, standing on its head it
+    /// comes to stand upright, lying head to the player it comes to lie head away). The box fills exactly the place it filled, so the heap on and around it
+    /// does not stir.
+    /// </summary>
+    public bool TurnFaceUp()
+    {
+        if (rig == null || Turns >= MaxTurns) return false;
+        Span<Vector3> axes = [transform.right, transform.up, transform.forward];
+        axes.Sort((p, q) => MathF.Abs(p.Y).CompareTo(MathF.Abs(q.Y)));
+        Vector3? chosen = null;
+        foreach (var a in axes)
+            if (ReadsAfterHalfTurn(transform.forward, transform.up, a)) { chosen = a; break; }
+        if (chosen is not { } axis) return false;
+        Turns++;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        var centre = col != null ? col.bounds.center : transform.position;
+        var place = centre + Vector3.Transform(transform.position - centre, turn);
+        rig.rotation = Quaternion.Normalize(turn * transform.rotation);
+        rig.position = place;
+        rig.velocity = Vector3.Zero;
+        rig.angularVelocity = Vector3.Zero;
+        return true;
+    }
+
+    // A half turn about a unit axis a takes v to 2(v·a)a − v.
+    static bool ReadsAfterHalfTurn(Vector3 forward, Vector3 up, Vector3 a) =>
+        Reads(2f * Vector3.Dot(forward, a) * a - forward, 2f * Vector3.Dot(up, a) * a - up);
+
 
     protected override void Awake()
     {
