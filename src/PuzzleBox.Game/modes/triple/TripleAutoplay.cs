@@ -144,7 +144,8 @@ public sealed class TripleAutoplay : Behaviour
 
     /// <summary>
     /// A screen point where the tap ray meets <paramref name="item"/> before anything else: its centre or a
-    /// point a little to one side. False when other props cover all of them.
+    /// point a little to one side, and no interface element (a hint, a button) would take the tap there. False
+    /// when other props or the interface cover all of them.
     /// </summary>
     public static bool Reachable(TripleTownItem item, Camera cam, out Vector2 point)
     {
@@ -155,6 +156,7 @@ public sealed class TripleAutoplay : Behaviour
             var sp = cam.WorldToScreenPoint(centre + probe);
             point = new Vector2(sp.X, sp.Y);
             if (sp.Z <= 0f) continue;
+            if (Runtime.Current.Ui.Raycast(point).gameObject != null) continue;
             var ray = cam.ScreenPointToRay(point);
             if (!Physics.Raycast(ray, out var hit, TripleTown.TapRayLength, mask)) continue;
             if (hit.collider.GetComponentInParent<TripleTownItem>() == item) return true;
