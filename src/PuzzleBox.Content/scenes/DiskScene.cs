@@ -72,15 +72,9 @@ public static class DiskScene
     // The first level's tip: a card under the level name, its text filled from the level row.
     static void BuildGuide(out GameObject guide, out Text text)
     {
-        var go = GameObject.CreateUI("DiskCanvas");
-        go.AddComponent<Canvas>().sortingOrder = 5;
-        var rt = (RectTransform)go.transform;
-        rt.Stretch();
-        var card = UiKit.Placed("objGuide", rt, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(620, 86));
-        UiKit.Img(card, new Color(1f, 1f, 1f, 0.9f), 43f);
-        UiKit.SoftShadow(card.gameObject, 0.15f, 4f, 12f);
-        text = UiKit.Label(UiKit.Stretched("textGuide", card), "", 32, UiKit.Ink, bold: true);
-        guide = card.gameObject;
+        var rt = UiKit.SceneCanvas("DiskCanvas", 5);
+        text = UiKit.LabelCard("objGuide", "textGuide", rt, new Vector2(0.5f, 1f), new Vector2(0, -262), new Vector2(620, 86), 0.9f, "", 32);
+        guide = text.transform.parent!.gameObject;
         guide.SetActive(false);
     }
 
@@ -167,40 +161,9 @@ public static class DiskScene
 
     static TripleEffectManager BuildEffects()
     {
+        // The triple's clear effect, thrown upwards off the disk.
         var manager = SceneKit.EffectPool("TripleEffect", out var fxGo);
-        var burst = fxGo.AddComponent<ParticleEffect>();
-        burst.playOnAwake = true;
-        burst.looping = false;
-        burst.burstCount = 26;
-        burst.direction = Vector3.UnitY;
-        burst.coneAngle = 80f;
-        burst.minSpeed = 1.4f; burst.maxSpeed = 3.2f;
-        burst.gravityModifier = 0.5f;
-        burst.drag = 1.5f;
-        burst.minLifetime = 0.3f; burst.maxLifetime = 0.48f;
-        burst.minSize = 0.09f; burst.maxSize = 0.2f;
-        burst.endSizeFactor = 0.15f;
-        burst.startColor = Color.Hex("#FFE45C");
-        burst.startColorAlt = Color.Hex("#6FE3FF");
-        burst.endColor = new Color(1f, 1f, 1f, 0f);
-        burst.additive = true;
-        burst.maxParticles = 64;
-        var glowGo = new GameObject("Glow");
-        glowGo.transform.SetParent(fxGo.transform, false);
-        var glow = glowGo.AddComponent<ParticleEffect>();
-        glow.playOnAwake = true;
-        glow.burstCount = 5;
-        glow.coneAngle = 180f;
-        glow.minSpeed = 0.1f; glow.maxSpeed = 0.4f;
-        glow.gravityModifier = 0f;
-        glow.minLifetime = 0.25f; glow.maxLifetime = 0.35f;
-        glow.minSize = 0.5f; glow.maxSize = 0.8f;
-        glow.endSizeFactor = 1.6f;
-        glow.startColor = new Color(1f, 1f, 0.9f, 0.8f);
-        glow.startColorAlt = new Color(1f, 0.95f, 0.7f, 0.8f);
-        glow.endColor = new Color(1f, 1f, 1f, 0f);
-        glow.additive = true;
-        glow.maxParticles = 8;
+        SceneKit.ClearEffect(fxGo, Vector3.UnitY, gravity: 0.5f);
         return manager;
     }
 

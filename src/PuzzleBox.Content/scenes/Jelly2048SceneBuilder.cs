@@ -113,16 +113,10 @@ public static class Jelly2048SceneBuilder
 
     static GameObject BuildUi(out Text counter, out GameObject guide, out Button autoButton)
     {
-        var go = GameObject.CreateUI("JellyCanvas");
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = CanvasOrder;
-        var rt = (RectTransform)go.transform;
-        rt.Stretch();
+        var rt = UiKit.SceneCanvas("JellyCanvas", CanvasOrder);
+        var go = rt.gameObject;
 
-        var clock = UiKit.Placed("Clock", rt, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(190, 84));
-        UiKit.Img(clock, new Color(1f, 1f, 1f, 0.85f), 42f);
-        UiKit.SoftShadow(clock.gameObject, 0.15f, 4f, 12f);
-        counter = UiKit.Label(UiKit.Stretched("textCounter", clock), "00", 52, UiKit.Ink, bold: true);
+        counter = UiKit.LabelCard("Clock", "textCounter", rt, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(190, 84), 0.85f, "00", 52);
 
         // The guide: a finger dot sliding side to side under a hint, until the first press.
         var guideRt = UiKit.Placed("objGuide", rt, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 220));

@@ -92,6 +92,26 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>A screen-filling canvas drawn in <paramref name="order"/>, for a scene's own interface.</summary>
+    public static RectTransform SceneCanvas(string name, int order)
+    {
+        var go = GameObject.CreateUI(name);
+        go.AddComponent<Canvas>().sortingOrder = order;
+        var rt = (RectTransform)go.transform;
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A pale rounded card with a soft shadow and one bold line of ink on it, which is returned.</summary>
+    public static Text LabelCard(string name, string labelName, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size,
+        float alpha, string text, int fontSize)
+    {
+        var card = Placed(name, parent, anchor, offset, size);
+        Img(card, new Color(1f, 1f, 1f, alpha), size.Y * 0.5f);
+        SoftShadow(card.gameObject, 0.15f, 4f, 12f);
+        return Label(Stretched(labelName, card), text, fontSize, Ink, bold: true);
+    }
+
     public static Shadow SoftShadow(GameObject go, float alpha = 0.18f, float drop = 8f, float softness = 18f)
     {
         var s = go.AddComponent<Shadow>();
