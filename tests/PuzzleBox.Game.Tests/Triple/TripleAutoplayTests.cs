@@ -48,20 +48,8 @@ public class TripleAutoplayTests
     {
         using var road = new LevelRoad().Enter(GameController.GameMode.Triple, 4015, () => TripleTown.Instance != null);
         var mode = TripleTown.Instance!;
-        Assert.True(road.Host.StepUntil(() => !mode.IsSpawning, 600));
-        road.Host.StepSeconds(2f);
         // Six kinds in the tray, one of each: no set can be finished within the one free slot.
-        var cam = Camera.main!;
-        var kinds = new HashSet<string>();
-        for (int guard = 0; kinds.Count < 6 && guard < 200; guard++)
-        {
-            var item = mode.TripleTownItems.FirstOrDefault(i => !i.IsEnterQueue && !kinds.Contains(i.name) && TripleAutoplay.Reachable(i, cam, out _));
-            if (item == null) { road.Host.Step(5); continue; }
-            TripleAutoplay.Reachable(item, cam, out var point);
-            road.Host.Input.Tap(point);
-            road.Host.StepSeconds(0.3f);
-            if (item.IsEnterQueue) kinds.Add(item.name);
-        }
+        TripleRoadTaps.TakeOneOfEachKind(road, 6);
         Assert.Equal(6, mode.QueueProp.Count);
         PlayerData.ResidueTipNums = 2;
         road.Hud.SetResidueTipNums();

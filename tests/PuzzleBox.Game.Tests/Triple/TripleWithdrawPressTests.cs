@@ -13,19 +13,7 @@ public class TripleWithdrawPressTests
     {
         using var road = new LevelRoad().Enter(GameController.GameMode.Triple, 4015, () => TripleTown.Instance != null);
         var mode = TripleTown.Instance!;
-        Assert.True(road.Host.StepUntil(() => !mode.IsSpawning, 600));
-        road.Host.StepSeconds(2f);
-        var cam = Camera.main!;
-        var taken = new List<TripleTownItem>();
-        for (int guard = 0; taken.Count < 2 && guard < 100; guard++)
-        {
-            var item = mode.TripleTownItems.FirstOrDefault(i => !i.IsEnterQueue && taken.All(t => t.name != i.name) && TripleAutoplay.Reachable(i, cam, out _));
-            if (item == null) { road.Host.Step(5); continue; }
-            TripleAutoplay.Reachable(item, cam, out var point);
-            road.Host.Input.Tap(point);
-            road.Host.StepSeconds(0.3f);
-            if (item.IsEnterQueue) taken.Add(item);
-        }
+        var taken = TripleRoadTaps.TakeOneOfEachKind(road, 2);
         Assert.Equal(2, mode.QueueProp.Count);
         PlayerData.WithdrawNums = 3;
         road.Hud.SetWithdrawNums();
