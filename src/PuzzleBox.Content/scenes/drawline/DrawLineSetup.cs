@@ -1,0 +1,126 @@
+using System.Numerics;
+using PuzzleBox.Engine;
+using PuzzleBox.Game;
+using Color = PuzzleBox.Engine.Color;
+
+namespace PuzzleBox.Content;
+
+/// <summary>
+/// The draw-line mode's part of a level: the mode object with its line material, the three virtual cameras
+/// (overview, play, goal), the player's car or sled, and the goal — the trigger "Win", a flag, a little shop
+/// with its customer, the goal car (or skier) and the confetti.
+/// </summary>
+public static class DrawLineSetup
+{
+    public const string Mode = "line";
+    public static readonly Color LineInk = Color.Hex("#3B3A63");
+    public static readonly Color LineEnd = Color.Hex("#6C63FF");
+    /// <summary>Width of the drawing plane the goal camera shows.</summary>
+    public const float GoalViewWidth = 7.5f;
+
+    public static void Setup(DrawSceneContext ctx)
+    {
+        var level = ctx.Level;
+        var modeGo = new GameObject("DrawLineMode");
+        var mode = modeGo.AddComponent<DrawLineMode>();
+        ctx.ModeObject = modeGo;
+        ctx.AddTrigger = t => mode.triggerList.Add(t);
+        mode.line = new Material(Material.StandardShader) { color = LineInk, name = "Line" };
+        mode.lineColor = LineEnd;
+        mode.mass = level.car.Float("lineMass", 10f);
+        mode.drawPlaneX = 0f;
+
+        float cz = level.view.at.Length > 0 ? level.view.at[0] : 0f, cy = level.view.at.Length > 1 ? level.view.at[1] : 1.5f;
+        mode.camera1 = Cam("Camera1", DrawDiorama.ViewPose(cz, cy + 0.6f, level.view.width * 1.3f), null);
+        mode.camera2 = Cam("Camera2", DrawDiorama.ViewPose(cz, cy, level.view.width), (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView));
+        float gz = level.goal.Z, gy = level.goal.Y;
+        mode.camera3 = Cam("Camera3", DrawDiorama.ViewPose(gz + 2.2f, gy + 1.2f, GoalViewWidth), (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
+        mode.camera2.gameObject.SetActive(false);
+        mode.camera3.gameObject.SetActive(false);
+
+        bool snow = string.Equals(level.car.kind, "snow", StringComparison.OrdinalIgnoreCase);
+        mode.carItem = snow ? DrawCars.Sled(ctx, level.car.Z, level.car.Y) : DrawCars.Car(ctx, level.car.Z, level.car.Y);
+        Goal(ctx, mode, snow);
+    }
+
+    static VirtualCamera Cam(string name, (Vector3 position, Quaternion rotation) pose, (float start, float end)? zoom)
+    {
+        var go = new GameObject(name);
+        go.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        var v = go.AddComponent<VirtualCamera>();
+        v.fieldOfView = zoom?.end ?? DrawDiorama.PlayFieldOfView;
+        if (zoom is { } z)
+        {
+            var ani = go.AddComponent<CameraAni>();
+            ani.startField = z.start;
+            ani.endField = z.end;
+            ani.playOnEnable = true;
+        }
+        return v;
+    }
+
+    static void Goal(DrawSceneContext ctx, DrawLineMode mode, bool snow)
+    {
+        var g = ctx.Level.goal;
+        float z = g.Z, y = g.Y;
+        ctx.KeepClear.Add((z - 0.5f, z + 5f));
+        var goal = ctx.Empty("Goal", DrawSceneContext.W(z, y));
+
+        var win = ctx.Empty(CarItem.WinName, new Vector3(0f, 1.5f, 1.2f), goal.transform);
+        var box = win.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(3f, 3f, 2.4f);
+
+        // A finish flag on a striped pole at the trigger's front edge.
+        var flag = ctx.Empty("Flag", new Vector3(-1.1f, 0f, 0f), goal.transform);
+        ctx.Visual("Pole", MeshFactory.Cylinder(0.06f, 2.4f, 10), Color.white, new Vector3(0f, 1.2f, 0f), flag.transform);
+        ctx.Visual("Knob", MeshFactory.Sphere(0.1f, 10, 8), Color.Hex("#FFD166"), new Vector3(0f, 2.45f, 0f), flag.transform);
+        var cloth = ctx.Empty("Cloth", new Vector3(0f, 2.05f, 0.45f), flag.transform);
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 2; j++)
+                ctx.Visual("Check", MeshFactory.Box(new Vector3(0.04f, 0.25f, 0.3f)), (i + j) % 2 == 0 ? Color.Hex("#2F2D3A") : Color.white,
+                    new Vector3(0f, 0.125f - j * 0.25f, -0.3f + i * 0.3f), cloth.transform);
+        cloth.transform.DOLocalRotate(new Vector3(0f, 14f, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        // The customer's shop behind the road, the customer waiting at its door.
+        var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, 3.9f), goal.transform);
+        ctx.Visual("Walls", MeshFactory.RoundedBox(new Vector3(1.3f, 1.5f, 1.9f), 0.08f), snow ? Color.Hex("#E9D8C4") : Color.Hex("#FFF1DC"), new Vector3(0f, 0.75f, 0f), shop.transform);
+        var roof = ctx.Visual("Roof", MeshFactory.Cone(1.45f, 0.9f, 4), snow ? Color.white : Color.Hex("#E85D75"), new Vector3(0f, 1.95f, 0f), shop.transform);
+        roof.transform.localEulerAngles = new Vector3(0f, 45f, 0f);
+        roof.transform.localScale = new Vector3(0.8f, 1f, 1.1f);
+        ctx.Visual("Door", MeshFactory.Box(new Vector3(0.06f, 0.9f, 0.5f)), Color.Hex("#8C5B3A"), new Vector3(0.66f, 0.45f, -0.3f), shop.transform);
+        ctx.Visual("Window", MeshFactory.Box(new Vector3(0.06f, 0.4f, 0.45f)), Color.Hex("#8EC5FC"), new Vector3(0.66f, 0.95f, 0.45f), shop.transform);
+        ctx.Visual("Sign", MeshFactory.RoundedBox(new Vector3(0.08f, 0.3f, 1.1f), 0.05f), Color.Hex("#FFD166"), new Vector3(0.68f, 1.42f, 0f), shop.transform);
+        mode.aniCustomer = DrawCars.Person(ctx, goal.transform, new Vector3(-0.2f, 0f, 3.5f), Color.Hex("#FF8FB1"));
+
+        var confetti = ctx.Empty("ParticleWin", new Vector3(0.5f, 1.5f, 2.2f), goal.transform);
+        var p = confetti.AddComponent<ParticleEffect>();
+        p.playOnAwake = false;
+        p.burstCount = 90;
+        p.coneAngle = 55f;
+        p.minSpeed = 4f; p.maxSpeed = 8f;
+        p.gravityModifier = 0.6f;
+        p.drag = 1.4f;
+        p.minLifetime = 1.2f; p.maxLifetime = 2f;
+        p.minSize = 0.09f; p.maxSize = 0.18f;
+        p.endSizeFactor = 0.8f;
+        p.startColor = Color.Hex("#FFD166");
+        p.startColorAlt = Color.Hex("#6C63FF");
+        p.endColor = new Color(1f, 0.5f, 0.7f, 0f);
+        p.maxParticles = 120;
+        confetti.SetActive(false);
+        mode.particleWin = p;
+
+        if (snow)
+        {
+            var skier = DrawCars.GoalSkier(ctx, goal.transform, new Vector3(0f, DrawCars.RideHeight, 2.2f));
+            mode.carAni = skier;
+        }
+        else
+        {
+            // The goal car's own place is fixed relative to its parent; the parent is put so that it stands just past the flag.
+            var anchor = ctx.Empty("CarAniRoot", new Vector3(0f, DrawCars.RideHeight + 0.3f, 1.9f) - CarAniItem.StartLocalPosition, goal.transform);
+            mode.carAni = DrawCars.GoalCar(ctx, anchor.transform);
+        }
+    }
+}
