@@ -78,8 +78,9 @@ public static class DrawDiorama
         var sunMat = new Material(Material.UnlitShader) { color = t.IsSnow ? Color.Hex("#FFF6D8") : Color.Hex("#FFE27A"), name = "SunDisc" };
         ctx.Visual("Sun", MeshFactory.Sphere(3.2f, 24, 16), sunMat, new Vector3(-55f, cy + 17f, cz - 9f), sky.transform);
 
-        var hillMat = new Material(Material.DiffuseShader) { color = t.Hills, name = "Hills" };
-        var farHill = new Material(Material.DiffuseShader) { color = Color.Lerp(t.Hills, t.SkyBottom, 0.45f), name = "FarHills" };
+        // Flat pastel hills: a backdrop, not scenery to read.
+        var hillMat = new Material(Material.UnlitShader) { color = Color.Lerp(t.Hills, t.SkyBottom, 0.15f), name = "Hills" };
+        var farHill = new Material(Material.UnlitShader) { color = Color.Lerp(t.Hills, t.SkyBottom, 0.55f), name = "FarHills" };
         for (int i = 0; i < 5; i++)
         {
             float z = cz - 34f + i * 17f + (float)ctx.Rng.NextDouble() * 6f;
@@ -90,6 +91,14 @@ public static class DrawDiorama
         }
 
         var cloudMat = new Material(Material.DiffuseShader) { color = new Color(1f, 1f, 1f), name = "Cloud" };
+        // A bank of clouds far below: the level floats above them.
+        var bankMat = new Material(Material.UnlitShader) { color = Color.Lerp(Color.white, t.SkyBottom, 0.35f), name = "CloudBank" };
+        for (int i = 0; i < 9; i++)
+        {
+            float s = 3.2f + (float)ctx.Rng.NextDouble() * 1.6f;
+            var puff = ctx.Visual("Bank" + i, MeshFactory.Sphere(1f, 18, 10), bankMat, new Vector3(-14f + (float)ctx.Rng.NextDouble() * 4f, cy - 13.5f + (float)ctx.Rng.NextDouble() * 1.2f, cz - 20f + i * 5f), sky.transform);
+            puff.transform.localScale = new Vector3(s, s * 0.6f, s * 1.3f);
+        }
         for (int i = 0; i < 4; i++)
         {
             var cloud = new GameObject("Cloud" + i);
@@ -146,6 +155,10 @@ public static class DrawDiorama
                 pebble.transform.localScale = new Vector3(0.4f, 1f, 1.3f);
             }
         }
+        // The island's rocky root, tapering down under the soil.
+        var root = ctx.Visual("Root", MeshFactory.Cone(0.5f, 1f, 7), t.SoilDeep, new Vector3(0f, -depth - MathF.Min(3f, len * 0.4f) * 0.5f + 0.05f, 0f), go.transform);
+        root.transform.localEulerAngles = new Vector3(180f, 0f, 0f);
+        root.transform.localScale = new Vector3(w * 0.9f, MathF.Min(3f, len * 0.4f), len * 0.9f);
         if (angle == 0f) ctx.Surfaces.Add((MathF.Min(z0, z1), MathF.Max(z0, z1), top));
         return go;
     }

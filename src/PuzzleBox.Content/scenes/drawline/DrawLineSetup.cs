@@ -16,7 +16,7 @@ public static class DrawLineSetup
     public static readonly Color LineInk = Color.Hex("#3B3A63");
     public static readonly Color LineEnd = Color.Hex("#6C63FF");
     /// <summary>Width of the drawing plane the goal camera shows.</summary>
-    public const float GoalViewWidth = 7.5f;
+    public const float GoalViewWidth = 9f;
 
     public static void Setup(DrawSceneContext ctx)
     {
@@ -34,7 +34,7 @@ public static class DrawLineSetup
         mode.camera1 = Cam("Camera1", DrawDiorama.ViewPose(cz, cy + 0.6f, level.view.width * 1.3f), null);
         mode.camera2 = Cam("Camera2", DrawDiorama.ViewPose(cz, cy, level.view.width), (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView));
         float gz = level.goal.Z, gy = level.goal.Y;
-        mode.camera3 = Cam("Camera3", DrawDiorama.ViewPose(gz + 2.2f, gy + 1.2f, GoalViewWidth), (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
+        mode.camera3 = Cam("Camera3", DrawDiorama.ViewPose(gz + 2.8f, gy + 2.6f, GoalViewWidth), (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
         mode.camera2.gameObject.SetActive(false);
         mode.camera3.gameObject.SetActive(false);
 
@@ -63,7 +63,7 @@ public static class DrawLineSetup
     {
         var g = ctx.Level.goal;
         float z = g.Z, y = g.Y;
-        ctx.KeepClear.Add((z - 0.5f, z + 5f));
+        ctx.KeepClear.Add((z - 0.5f, z + 6f));
         var goal = ctx.Empty("Goal", DrawSceneContext.W(z, y));
 
         var win = ctx.Empty(CarItem.WinName, new Vector3(0f, 1.5f, 1.2f), goal.transform);
@@ -83,7 +83,7 @@ public static class DrawLineSetup
         cloth.transform.DOLocalRotate(new Vector3(0f, 14f, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         // The customer's shop behind the road, the customer waiting at its door.
-        var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, 3.9f), goal.transform);
+        var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, 4.9f), goal.transform);
         ctx.Visual("Walls", MeshFactory.RoundedBox(new Vector3(1.3f, 1.5f, 1.9f), 0.08f), snow ? Color.Hex("#E9D8C4") : Color.Hex("#FFF1DC"), new Vector3(0f, 0.75f, 0f), shop.transform);
         var roof = ctx.Visual("Roof", MeshFactory.Cone(1.45f, 0.9f, 4), snow ? Color.white : Color.Hex("#E85D75"), new Vector3(0f, 1.95f, 0f), shop.transform);
         roof.transform.localEulerAngles = new Vector3(0f, 45f, 0f);
@@ -91,7 +91,7 @@ public static class DrawLineSetup
         ctx.Visual("Door", MeshFactory.Box(new Vector3(0.06f, 0.9f, 0.5f)), Color.Hex("#8C5B3A"), new Vector3(0.66f, 0.45f, -0.3f), shop.transform);
         ctx.Visual("Window", MeshFactory.Box(new Vector3(0.06f, 0.4f, 0.45f)), Color.Hex("#8EC5FC"), new Vector3(0.66f, 0.95f, 0.45f), shop.transform);
         ctx.Visual("Sign", MeshFactory.RoundedBox(new Vector3(0.08f, 0.3f, 1.1f), 0.05f), Color.Hex("#FFD166"), new Vector3(0.68f, 1.42f, 0f), shop.transform);
-        mode.aniCustomer = DrawCars.Person(ctx, goal.transform, new Vector3(-0.2f, 0f, 3.5f), Color.Hex("#FF8FB1"));
+        mode.aniCustomer = DrawCars.Person(ctx, goal.transform, new Vector3(-0.2f, 0f, 4.5f), Color.Hex("#FF8FB1"));
 
         var confetti = ctx.Empty("ParticleWin", new Vector3(0.5f, 1.5f, 2.2f), goal.transform);
         var p = confetti.AddComponent<ParticleEffect>();
@@ -119,7 +119,7 @@ public static class DrawLineSetup
         else
         {
             // The goal car's own place is fixed relative to its parent; the parent is put so that it stands just past the flag.
-            var anchor = ctx.Empty("CarAniRoot", new Vector3(0f, DrawCars.RideHeight + 0.3f, 1.9f) - CarAniItem.StartLocalPosition, goal.transform);
+            var anchor = ctx.Empty("CarAniRoot", new Vector3(0f, DrawCars.RideHeight + 0.3f, 1.5f) - CarAniItem.StartLocalPosition, goal.transform);
             mode.carAni = DrawCars.GoalCar(ctx, anchor.transform);
         }
     }
