@@ -75,8 +75,8 @@ public static class DrawCars
         var box = go.AddComponent<BoxCollider>();
         // The body rides clear of a drawn line lying on the ground (0.26 high), so the car climbs onto a line
         // with its wheels instead of shoving it along.
-        box.size = new Vector3(0.9f, 0.34f, 1.55f);
-        box.center = new Vector3(0f, 0.2f, 0f);
+        box.size = new Vector3(0.9f, 0.3f, 1.55f);
+        box.center = new Vector3(0f, 0.24f, 0f);
         box.sharedMaterial = new PhysicMaterial("Car") { dynamicFriction = 0.3f, staticFriction = 0.3f };
         return go;
     }
@@ -85,15 +85,17 @@ public static class DrawCars
     {
         var w = new GameObject(name);
         w.transform.SetParent(car, false);
-        w.transform.localPosition = new Vector3(0f, -0.05f, z);
+        // The ray starts high in the body, so a surface that rises under the wheel (a drawn ramp, a line's end)
+        // is felt as soon as the wheel is over it; the suspension's rest leaves the wheel where a shorter one would.
+        w.transform.localPosition = new Vector3(0f, 0.25f, z);
         var wc = w.AddComponent<WheelCollider>();
         wc.radius = WheelRadius;
-        wc.suspensionDistance = 0.18f;
-        wc.suspensionSpring = new JointSpring { spring = 9000f, damper = 700f, targetPosition = 0.5f };
+        wc.suspensionDistance = 0.5f;
+        wc.suspensionSpring = new JointSpring { spring = 9000f, damper = 700f, targetPosition = 0.25f };
         wc.mass = 2f;
         wc.forwardFriction.stiffness = 0.62f;
         wc.sidewaysFriction.stiffness = 1f;
-        var holder = ctx.Empty(name + "Model", new Vector3(0f, -0.05f, z), car);
+        var holder = ctx.Empty(name + "Model", new Vector3(0f, -0.1f, z), car);
         if (visible)
             foreach (float side in new[] { -0.42f, 0.42f })
             {
@@ -204,8 +206,8 @@ public static class DrawCars
         var box = go.AddComponent<BoxCollider>();
         // The body rides clear of a drawn line lying on the ground (0.26 high), so the car climbs onto a line
         // with its wheels instead of shoving it along.
-        box.size = new Vector3(0.9f, 0.34f, 1.55f);
-        box.center = new Vector3(0f, 0.2f, 0f);
+        box.size = new Vector3(0.9f, 0.3f, 1.55f);
+        box.center = new Vector3(0f, 0.24f, 0f);
         var item = go.AddComponent<CarAniItem>();
         var model = ctx.Empty("Model", Vector3.Zero, go.transform);
         CarModel(ctx, model.transform, Paint, PaintLight, false);
