@@ -49,8 +49,8 @@ public static class ContentValidator
         foreach (var row in Levels<Game2048Info>(r, readTable, "GameLevel2048", 7001, 7999, MinModeLevels, scenes))
             CheckJelly(r, row);
 
-        // No mode of the home panel loads the free-draw table's scenes, so only its shape is checked.
-        Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 1999, 1, null);
+        // The free table holds the rows of both draw modes; each mode checks its own.
+        var free = Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 2999, 1, scenes);
         var bubble = Levels<GamePaopaoInfo>(r, readTable, PaopaoContentCheck.Table, 3001, 3999, 1, scenes);
         foreach (var row in bubble) CheckInts(r, PaopaoContentCheck.Table, Id(row), "Queue", row.Queue, '|');
         PaopaoContentCheck.Check(r, bubble);
@@ -58,6 +58,7 @@ public static class ContentValidator
         CheckBms(r, readTable);
         var zh = Language(r, readTable, "zh");
         var en = Language(r, readTable, "en");
+        DrawLineChecks.Check(r, free, zh, en);
         foreach (var key in LanguageKeys.All)
         {
             if (zh != null && !zh.ContainsKey(key)) r.Error("zh", key, "key used by the game is missing");

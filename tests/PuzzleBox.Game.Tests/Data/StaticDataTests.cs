@@ -22,7 +22,7 @@ public class StaticDataTests : IDisposable
         Assert.Equal(Enumerable.Range(7001, jelly.Count), jelly.Select(r => r.Id));
         Assert.All(jelly, r => Assert.IsType<Game2048Info>(r));
         Assert.Same(Res.DiskGameLevelList, Res.GetLevelInfoByType(GameController.GameMode.Disk));
-        Assert.Same(Res.TripleGameLevelList, Res.GetLevelInfoByType((GameController.GameMode)1));
+        Assert.Same(Res.TripleGameLevelList, Res.GetLevelInfoByType((GameController.GameMode)9));
         Assert.Equal(0, g.Runtime.Log.ErrorCount);
     }
 

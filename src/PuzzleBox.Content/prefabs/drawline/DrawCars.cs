@@ -18,6 +18,11 @@ public static class DrawCars
     public const float WheelRadius = 0.3f;
     public const float WheelBase = 0.68f;
     /// <summary>The car stays in the drawing plane: no sideways slide, no yaw, no roll.</summary>
+    /// <summary>
+    /// The car's origin sits this far behind the middle of its wheels, so the centre of mass the car sets at the
+    /// start, (0, 0.1, 0.5) in its own space, falls between them.
+    /// </summary>
+    public const float OriginBehind = 0.5f;
     public const RigidbodyConstraints PlaneConstraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
 
     static readonly Color Paint = Color.Hex("#FF6B5A");
@@ -31,11 +36,11 @@ public static class DrawCars
     {
         var go = Body(ctx, "Car", z, y, out var rb);
         var car = go.AddComponent<CarItem>();
-        var model = ctx.Empty("Model", Vector3.Zero, go.transform);
+        var model = ctx.Empty("Model", new Vector3(0f, 0f, OriginBehind), go.transform);
         CarModel(ctx, model.transform, Paint, PaintLight, true);
         car.model = model;
-        (car.wheelForward, car.objWheelForward) = Wheel(ctx, go.transform, "WheelForward", WheelBase);
-        (car.wheelBack, car.objwheelBack) = Wheel(ctx, go.transform, "WheelBack", -WheelBase);
+        (car.wheelForward, car.objWheelForward) = Wheel(ctx, go.transform, "WheelForward", OriginBehind + WheelBase);
+        (car.wheelBack, car.objwheelBack) = Wheel(ctx, go.transform, "WheelBack", OriginBehind - WheelBase);
         car.particleExplosion = Explosion(go.transform);
         car.rig = rb;
         return car;
@@ -46,17 +51,20 @@ public static class DrawCars
     {
         var go = Body(ctx, "SnowCar", z, y, out var rb);
         var car = go.AddComponent<SnowCarItem>();
-        var model = ctx.Empty("Model", Vector3.Zero, go.transform);
+        var model = ctx.Empty("Model", new Vector3(0f, 0f, OriginBehind), go.transform);
         SledModel(ctx, model.transform);
         car.aniSkier = Skier(ctx, model.transform, new Vector3(0f, 0.1f, -0.15f));
         car.model = model;
-        (car.wheelForward, car.objWheelForward) = Wheel(ctx, go.transform, "WheelForward", WheelBase, visible: false);
-        (car.wheelBack, car.objwheelBack) = Wheel(ctx, go.transform, "WheelBack", -WheelBase, visible: false);
+        (car.wheelForward, car.objWheelForward) = Wheel(ctx, go.transform, "WheelForward", OriginBehind + WheelBase, visible: false);
+        (car.wheelBack, car.objwheelBack) = Wheel(ctx, go.transform, "WheelBack", OriginBehind - WheelBase, visible: false);
         // Low and a little forward, so the sled does not tip back on a slope.
-        car.objCenter = ctx.Empty("Center", new Vector3(0f, -0.1f, 0.25f), go.transform);
+        car.objCenter = ctx.Empty("Center", new Vector3(0f, -0.05f, OriginBehind + 0.1f), go.transform);
         car.particleExplosion = Explosion(go.transform);
         car.orgStrength = 100f;
+        car.strength = SnowCarItem.SledStrength;
         car.rig = rb;
+        // Runners slide: little air drag, so a slope carries the sled on across the flat.
+        rb.drag = 0.25f;
         // The sled's strength and grip: it slides more than it drives.
         car.wheelForward!.forwardFriction.stiffness = car.wheelBack!.forwardFriction.stiffness = 0.55f;
         return car;
@@ -66,7 +74,7 @@ public static class DrawCars
     {
         var go = new GameObject(name);
         go.transform.SetParent(ctx.Root, false);
-        go.transform.localPosition = DrawSceneContext.W(z, y + RideHeight);
+        go.transform.localPosition = DrawSceneContext.W(z - OriginBehind, y + RideHeight);
         rb = go.AddComponent<Rigidbody>();
         rb.mass = CarMass;
         rb.drag = 1.1f;
@@ -76,7 +84,7 @@ public static class DrawCars
         // The body rides clear of a drawn line lying on the ground (0.26 high), so the car climbs onto a line
         // with its wheels instead of shoving it along.
         box.size = new Vector3(0.9f, 0.3f, 1.55f);
-        box.center = new Vector3(0f, 0.24f, 0f);
+        box.center = new Vector3(0f, 0.24f, OriginBehind);
         box.sharedMaterial = new PhysicMaterial("Car") { dynamicFriction = 0.3f, staticFriction = 0.3f };
         return go;
     }
@@ -235,7 +243,7 @@ public static class DrawCars
     {
         var go = new GameObject("Explosion");
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        go.transform.localPosition = new Vector3(0f, 0.3f, OriginBehind);
         var p = go.AddComponent<ParticleEffect>();
         p.playOnAwake = false;
         p.burstCount = 40;

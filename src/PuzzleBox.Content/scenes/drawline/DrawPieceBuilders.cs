@@ -81,9 +81,20 @@ public static class DrawPieceBuilders
 
     // ---- terrain ----------------------------------------------------------------------------------
 
-    /// <summary>"ground": <c>at</c> the left end of the top, <c>size</c> [length, depth (6)].</summary>
-    static void Ground(DrawPieceData p, DrawSceneContext ctx) =>
-        Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Ground", p.Z, p.Z + p.Length(4f), p.Y, p.Height(6f)));
+    /// <summary>"ground": <c>at</c> the left end of the top, <c>size</c> [length, depth (6)]; <c>angle</c> tilts it about the top's middle.</summary>
+    static void Ground(DrawPieceData p, DrawSceneContext ctx)
+    {
+        float len = p.Length(4f);
+        if (p.angle == 0f)
+        {
+            Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Ground", p.Z, p.Z + len, p.Y, p.Height(6f)));
+            return;
+        }
+        // A slope: "at" is still the top's left end; the block turns about the top's middle.
+        float a = p.angle * Mathf.Deg2Rad;
+        float zc = p.Z + MathF.Cos(a) * len * 0.5f, yc = p.Y + MathF.Sin(a) * len * 0.5f;
+        Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Slope", zc - len * 0.5f, zc + len * 0.5f, yc, p.Height(6f), p.angle));
+    }
 
     /// <summary>"block": a solid box centred <c>at</c>, <c>size</c> [length, height], <c>angle</c>; <c>color</c>, <c>depth</c> (1.6).</summary>
     static void Block(DrawPieceData p, DrawSceneContext ctx)
@@ -354,7 +365,10 @@ public static class DrawPieceBuilders
             ButtonConstanMove.ForceMoveType.Rotate => RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ,
             _ => RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation,
         };
-        Body(go, 2000f, true, keep, gravity: false);
+        var body = Body(go, 2000f, true, keep, gravity: false);
+        // Once a one-way platform is no longer driven it keeps its velocity; the drag brings it to rest a little
+        // past its end point (about force / 10 further on).
+        body.drag = 10f;
         var mover = go.AddComponent<ButtonConstanMove>();
         mover.forceMove = kind;
         mover.IsLoop = p.Bool("loop", false);

@@ -10,7 +10,7 @@ public class SnowCarItem : CarItem
     public ParamAnimator? aniSkier;
     public string aniIntName = "State";
 
-    // Keeps the weak strength of a parked sled until the first restart.
+    // Keeps the sled's weak strength (set in the scene, 10).
     protected override void OnCreate() => TakeBodyAndLayer();
 
     public override void OnStart(DrawLineMode d) => base.OnStart(d);
@@ -24,9 +24,17 @@ public class SnowCarItem : CarItem
         aniSkier?.SetInteger(aniIntName, 2);
     }
 
+    /// <summary>Strength of the sled's own drive: it is pushed off and slides, it has no real motor.</summary>
+    public const float SledStrength = 10f;
+
+    /// <summary>
+    /// As the car's reset, but the sled keeps its own weak drive: left at the car's strength after the first reset,
+    /// a sled would slide on the first attempt and drive like a car on every later one.
+    /// </summary>
     public override void Restart()
     {
         base.Restart();
+        strength = SledStrength;
         aniSkier?.SetInteger(aniIntName, 0);
     }
 
