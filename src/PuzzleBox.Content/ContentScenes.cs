@@ -33,7 +33,8 @@ public static class ContentScenes
     {
         var list = new List<string> { Triple, Disk, Jelly2048, Bubble };
         for (int i = 0; i < CylinderLevelCount; i++) list.Add(Cylinder(CylinderFirstId + i));
-        for (int i = 1; i <= 3; i++) list.Add(DrawLine(1000 + i));
+        // The draw levels are data files: their scenes are the files' own.
+        list.AddRange(DrawLevelLibrary.OfMode(DrawLineSetup.Mode).Select(l => l.scene));
         return list;
     }
 }
