@@ -107,12 +107,12 @@ public static class DrawCars
         if (visible)
             foreach (float side in new[] { -0.42f, 0.42f })
             {
-                var tyre = ctx.Visual("Tyre", MeshFactory.Cylinder(WheelRadius, 0.2f, 20), Tyre, new Vector3(side, 0f, 0f), holder.transform);
+                var tyre = ctx.Visual("Tyre", ctx.Cylinder(WheelRadius, 0.2f, 20), Tyre, new Vector3(side, 0f, 0f), holder.transform);
                 tyre.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
-                var hub = ctx.Visual("Hub", MeshFactory.Cylinder(WheelRadius * 0.45f, 0.22f, 12), Hub, new Vector3(side * 1.02f, 0f, 0f), holder.transform);
+                var hub = ctx.Visual("Hub", ctx.Cylinder(WheelRadius * 0.45f, 0.22f, 12), Hub, new Vector3(side * 1.02f, 0f, 0f), holder.transform);
                 hub.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
                 // A spoke, so the turning shows.
-                ctx.Visual("Spoke", MeshFactory.Box(new Vector3(0.23f, 0.06f, WheelRadius * 1.3f)), Tyre, new Vector3(side * 1.04f, 0f, 0f), holder.transform);
+                ctx.Visual("Spoke", ctx.Box(new Vector3(0.23f, 0.06f, WheelRadius * 1.3f)), Tyre, new Vector3(side * 1.04f, 0f, 0f), holder.transform);
             }
         return (wc, holder);
     }
@@ -120,19 +120,19 @@ public static class DrawCars
     /// <summary>A little delivery car: body, cabin with windows, lamps, a parcel on the back and a driver.</summary>
     public static void CarModel(DrawSceneContext ctx, Transform parent, Color paint, Color trim, bool driver)
     {
-        ctx.Visual("Body", MeshFactory.RoundedBox(new Vector3(0.95f, 0.36f, 1.62f), 0.12f), paint, new Vector3(0f, 0.06f, 0f), parent);
-        ctx.Visual("Stripe", MeshFactory.Box(new Vector3(0.97f, 0.07f, 1.5f)), trim, new Vector3(0f, 0.05f, 0f), parent);
-        ctx.Visual("Cabin", MeshFactory.RoundedBox(new Vector3(0.82f, 0.36f, 0.72f), 0.12f), Color.Lerp(paint, Color.white, 0.25f), new Vector3(0f, 0.38f, 0.12f), parent);
-        ctx.Visual("Window", MeshFactory.Box(new Vector3(0.84f, 0.2f, 0.5f)), Glass, new Vector3(0f, 0.42f, 0.14f), parent);
-        ctx.Visual("Windscreen", MeshFactory.Box(new Vector3(0.7f, 0.2f, 0.04f)), Glass, new Vector3(0f, 0.42f, 0.48f), parent);
-        ctx.Visual("Lamp", MeshFactory.Sphere(0.08f, 10, 8), Color.Hex("#FFF2A8"), new Vector3(0.3f, 0.12f, 0.8f), parent);
-        ctx.Visual("Tail", MeshFactory.Sphere(0.06f, 10, 8), Color.Hex("#FF3B3B"), new Vector3(0.3f, 0.12f, -0.8f), parent);
-        ctx.Visual("Parcel", MeshFactory.RoundedBox(new Vector3(0.5f, 0.3f, 0.42f), 0.04f), Color.Hex("#D9A066"), new Vector3(0f, 0.38f, -0.52f), parent);
-        ctx.Visual("Tape", MeshFactory.Box(new Vector3(0.52f, 0.31f, 0.08f)), Color.Hex("#B07A43"), new Vector3(0f, 0.38f, -0.52f), parent);
+        ctx.Visual("Body", ctx.RoundedBox(new Vector3(0.95f, 0.36f, 1.62f), 0.12f), paint, new Vector3(0f, 0.06f, 0f), parent);
+        ctx.Visual("Stripe", ctx.Box(new Vector3(0.97f, 0.07f, 1.5f)), trim, new Vector3(0f, 0.05f, 0f), parent);
+        ctx.Visual("Cabin", ctx.RoundedBox(new Vector3(0.82f, 0.36f, 0.72f), 0.12f), Color.Lerp(paint, Color.white, 0.25f), new Vector3(0f, 0.38f, 0.12f), parent);
+        ctx.Visual("Window", ctx.Box(new Vector3(0.84f, 0.2f, 0.5f)), Glass, new Vector3(0f, 0.42f, 0.14f), parent);
+        ctx.Visual("Windscreen", ctx.Box(new Vector3(0.7f, 0.2f, 0.04f)), Glass, new Vector3(0f, 0.42f, 0.48f), parent);
+        ctx.Visual("Lamp", ctx.Sphere(0.08f, 10, 8), Color.Hex("#FFF2A8"), new Vector3(0.3f, 0.12f, 0.8f), parent);
+        ctx.Visual("Tail", ctx.Sphere(0.06f, 10, 8), Color.Hex("#FF3B3B"), new Vector3(0.3f, 0.12f, -0.8f), parent);
+        ctx.Visual("Parcel", ctx.RoundedBox(new Vector3(0.5f, 0.3f, 0.42f), 0.04f), Color.Hex("#D9A066"), new Vector3(0f, 0.38f, -0.52f), parent);
+        ctx.Visual("Tape", ctx.Box(new Vector3(0.52f, 0.31f, 0.08f)), Color.Hex("#B07A43"), new Vector3(0f, 0.38f, -0.52f), parent);
         if (driver)
         {
-            ctx.Visual("Driver", MeshFactory.Sphere(0.14f, 12, 10), Color.Hex("#FFD7B5"), new Vector3(0.1f, 0.47f, 0.1f), parent);
-            ctx.Visual("Cap", MeshFactory.Sphere(0.15f, 12, 8), Color.Hex("#3D5AFE"), new Vector3(0.1f, 0.55f, 0.08f), parent).transform.localScale = new Vector3(1f, 0.55f, 1f);
+            ctx.Visual("Driver", ctx.Sphere(0.14f, 12, 10), Color.Hex("#FFD7B5"), new Vector3(0.1f, 0.47f, 0.1f), parent);
+            ctx.Visual("Cap", ctx.Sphere(0.15f, 12, 8), Color.Hex("#3D5AFE"), new Vector3(0.1f, 0.55f, 0.08f), parent).transform.localScale = new Vector3(1f, 0.55f, 1f);
         }
     }
 
@@ -140,64 +140,59 @@ public static class DrawCars
     {
         var wood = Color.Hex("#C9824E");
         var metal = Color.Hex("#4A4E69");
-        ctx.Visual("Deck", MeshFactory.RoundedBox(new Vector3(0.8f, 0.12f, 1.5f), 0.05f), wood, new Vector3(0f, -0.12f, 0f), parent);
-        ctx.Visual("Back", MeshFactory.RoundedBox(new Vector3(0.8f, 0.35f, 0.1f), 0.04f), wood, new Vector3(0f, 0.05f, -0.72f), parent);
+        ctx.Visual("Deck", ctx.RoundedBox(new Vector3(0.8f, 0.12f, 1.5f), 0.05f), wood, new Vector3(0f, -0.12f, 0f), parent);
+        ctx.Visual("Back", ctx.RoundedBox(new Vector3(0.8f, 0.35f, 0.1f), 0.04f), wood, new Vector3(0f, 0.05f, -0.72f), parent);
         foreach (float side in new[] { -0.36f, 0.36f })
         {
-            ctx.Visual("Runner", MeshFactory.Box(new Vector3(0.07f, 0.06f, 1.7f)), metal, new Vector3(side, -0.42f, 0f), parent);
-            var tip = ctx.Visual("RunnerTip", MeshFactory.Box(new Vector3(0.07f, 0.06f, 0.35f)), metal, new Vector3(side, -0.33f, 0.92f), parent);
+            ctx.Visual("Runner", ctx.Box(new Vector3(0.07f, 0.06f, 1.7f)), metal, new Vector3(side, -0.42f, 0f), parent);
+            var tip = ctx.Visual("RunnerTip", ctx.Box(new Vector3(0.07f, 0.06f, 0.35f)), metal, new Vector3(side, -0.33f, 0.92f), parent);
             tip.transform.localEulerAngles = new Vector3(-40f, 0f, 0f);
             foreach (float z in new[] { -0.5f, 0.5f })
-                ctx.Visual("Strut", MeshFactory.Box(new Vector3(0.05f, 0.26f, 0.05f)), metal, new Vector3(side, -0.28f, z), parent);
+                ctx.Visual("Strut", ctx.Box(new Vector3(0.05f, 0.26f, 0.05f)), metal, new Vector3(side, -0.28f, z), parent);
         }
     }
 
-    /// <summary>A skier figure (facing +z) with its animator and clips; returns the animator.</summary>
-    public static ParamAnimator Skier(DrawSceneContext ctx, Transform parent, Vector3 at)
+    /// <summary>A skier figure (facing +z) with its animator and clips (<see cref="FigureClips.Skier"/>); returns the animator.</summary>
+    public static Animator Skier(DrawSceneContext ctx, Transform parent, Vector3 at)
     {
         var root = ctx.Empty("Skier", at, parent);
-        var ani = root.AddComponent<ParamAnimator>();
+        var ani = root.AddComponent<Animator>();
+        ani.runtimeAnimatorController = FigureClips.Skier();
         var body = ctx.Empty("Body", Vector3.Zero, root.transform);
-        ctx.Visual("Torso", MeshFactory.Capsule(0.17f, 0.62f, 12, 4), Color.Hex("#2EC4B6"), new Vector3(0f, 0.32f, 0f), body.transform);
-        ctx.Visual("Scarf", MeshFactory.Torus(0.14f, 0.05f, 14, 6), Color.Hex("#FF5A5F"), new Vector3(0f, 0.56f, 0f), body.transform);
-        ctx.Visual("Head", MeshFactory.Sphere(0.16f, 14, 10), Color.Hex("#FFD7B5"), new Vector3(0f, 0.76f, 0f), body.transform);
-        ctx.Visual("Hat", MeshFactory.Cone(0.16f, 0.26f, 12), Color.Hex("#FF5A5F"), new Vector3(0f, 0.92f, -0.02f), body.transform);
-        ctx.Visual("Bobble", MeshFactory.Sphere(0.06f, 8, 6), Color.white, new Vector3(0f, 1.06f, -0.03f), body.transform);
-        var motion = root.AddComponent<FigureMotion>();
-        motion.animator = ani;
-        motion.body = body.transform;
-        motion.armL = Arm(ctx, body.transform, new Vector3(-0.2f, 0.5f, 0f), Color.Hex("#2EC4B6"));
-        motion.armR = Arm(ctx, body.transform, new Vector3(0.2f, 0.5f, 0f), Color.Hex("#2EC4B6"));
-        motion.skier = true;
+        ctx.Visual("Torso", ctx.Capsule(0.17f, 0.62f, 12, 4), Color.Hex("#2EC4B6"), new Vector3(0f, 0.32f, 0f), body.transform);
+        ctx.Visual("Scarf", ctx.Torus(0.14f, 0.05f, 14, 6), Color.Hex("#FF5A5F"), new Vector3(0f, 0.56f, 0f), body.transform);
+        ctx.Visual("Head", ctx.Sphere(0.16f, 14, 10), Color.Hex("#FFD7B5"), new Vector3(0f, 0.76f, 0f), body.transform);
+        ctx.Visual("Hat", ctx.Cone(0.16f, 0.26f, 12), Color.Hex("#FF5A5F"), new Vector3(0f, 0.92f, -0.02f), body.transform);
+        ctx.Visual("Bobble", ctx.Sphere(0.06f, 8, 6), Color.white, new Vector3(0f, 1.06f, -0.03f), body.transform);
+        Arm(ctx, body.transform, "ArmL", new Vector3(-0.2f, 0.5f, 0f), Color.Hex("#2EC4B6"));
+        Arm(ctx, body.transform, "ArmR", new Vector3(0.2f, 0.5f, 0f), Color.Hex("#2EC4B6"));
         return ani;
     }
 
     /// <summary>A person facing the camera (the figure at the goal); returns the animator ("take").</summary>
-    public static ParamAnimator Person(DrawSceneContext ctx, Transform parent, Vector3 at, Color shirt)
+    public static Animator Person(DrawSceneContext ctx, Transform parent, Vector3 at, Color shirt)
     {
         var root = ctx.Empty("Customer", at, parent);
-        var ani = root.AddComponent<ParamAnimator>();
+        var ani = root.AddComponent<Animator>();
+        ani.runtimeAnimatorController = FigureClips.Person();
         var body = ctx.Empty("Body", Vector3.Zero, root.transform);
         foreach (float z in new[] { -0.09f, 0.09f })
-            ctx.Visual("Leg", MeshFactory.Capsule(0.07f, 0.42f, 8, 3), Color.Hex("#3A3A5A"), new Vector3(0f, 0.21f, z), body.transform);
-        ctx.Visual("Torso", MeshFactory.Capsule(0.18f, 0.55f, 12, 4), shirt, new Vector3(0f, 0.62f, 0f), body.transform);
-        ctx.Visual("Head", MeshFactory.Sphere(0.17f, 14, 10), Color.Hex("#FFD7B5"), new Vector3(0f, 1.05f, 0f), body.transform);
-        ctx.Visual("Hair", MeshFactory.Sphere(0.175f, 14, 8), Color.Hex("#5B3A29"), new Vector3(-0.03f, 1.1f, 0f), body.transform).transform.localScale = new Vector3(1f, 0.7f, 1f);
-        ctx.Visual("EyeL", MeshFactory.Sphere(0.025f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.16f, 1.07f, -0.06f), body.transform);
-        ctx.Visual("EyeR", MeshFactory.Sphere(0.025f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.16f, 1.07f, 0.06f), body.transform);
-        var motion = root.AddComponent<FigureMotion>();
-        motion.animator = ani;
-        motion.body = body.transform;
-        motion.armL = Arm(ctx, body.transform, new Vector3(0f, 0.8f, -0.22f), shirt);
-        motion.armR = Arm(ctx, body.transform, new Vector3(0f, 0.8f, 0.22f), shirt);
+            ctx.Visual("Leg", ctx.Capsule(0.07f, 0.42f, 8, 3), Color.Hex("#3A3A5A"), new Vector3(0f, 0.21f, z), body.transform);
+        ctx.Visual("Torso", ctx.Capsule(0.18f, 0.55f, 12, 4), shirt, new Vector3(0f, 0.62f, 0f), body.transform);
+        ctx.Visual("Head", ctx.Sphere(0.17f, 14, 10), Color.Hex("#FFD7B5"), new Vector3(0f, 1.05f, 0f), body.transform);
+        ctx.Visual("Hair", ctx.Sphere(0.175f, 14, 8), Color.Hex("#5B3A29"), new Vector3(-0.03f, 1.1f, 0f), body.transform).transform.localScale = new Vector3(1f, 0.7f, 1f);
+        ctx.Visual("EyeL", ctx.Sphere(0.025f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.16f, 1.07f, -0.06f), body.transform);
+        ctx.Visual("EyeR", ctx.Sphere(0.025f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.16f, 1.07f, 0.06f), body.transform);
+        Arm(ctx, body.transform, "ArmL", new Vector3(0f, 0.8f, -0.22f), shirt);
+        Arm(ctx, body.transform, "ArmR", new Vector3(0f, 0.8f, 0.22f), shirt);
         return ani;
     }
 
-    static Transform Arm(DrawSceneContext ctx, Transform body, Vector3 shoulder, Color sleeve)
+    static Transform Arm(DrawSceneContext ctx, Transform body, string name, Vector3 shoulder, Color sleeve)
     {
-        var pivot = ctx.Empty("Arm", shoulder, body);
-        ctx.Visual("Sleeve", MeshFactory.Capsule(0.055f, 0.36f, 8, 3), sleeve, new Vector3(0f, -0.17f, 0f), pivot.transform);
-        ctx.Visual("Hand", MeshFactory.Sphere(0.055f, 8, 6), Color.Hex("#FFD7B5"), new Vector3(0f, -0.36f, 0f), pivot.transform);
+        var pivot = ctx.Empty(name, shoulder, body);
+        ctx.Visual("Sleeve", ctx.Capsule(0.055f, 0.36f, 8, 3), sleeve, new Vector3(0f, -0.17f, 0f), pivot.transform);
+        ctx.Visual("Hand", ctx.Sphere(0.055f, 8, 6), Color.Hex("#FFD7B5"), new Vector3(0f, -0.36f, 0f), pivot.transform);
         return pivot.transform;
     }
 

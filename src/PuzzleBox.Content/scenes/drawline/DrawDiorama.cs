@@ -76,7 +76,7 @@ public static class DrawDiorama
         ctx.Visual("Gradient", quad, skyMat, new Vector3(-60f, cy, cz), sky.transform);
 
         var sunMat = new Material(Material.UnlitShader) { color = t.IsSnow ? Color.Hex("#FFF6D8") : Color.Hex("#FFE27A"), name = "SunDisc" };
-        ctx.Visual("Sun", MeshFactory.Sphere(3.2f, 24, 16), sunMat, new Vector3(-55f, cy + 17f, cz - 9f), sky.transform);
+        ctx.Visual("Sun", ctx.Sphere(3.2f, 24, 16), sunMat, new Vector3(-55f, cy + 17f, cz - 9f), sky.transform);
 
         // Flat pastel hills: a backdrop, not scenery to read.
         var hillMat = new Material(Material.UnlitShader) { color = Color.Lerp(t.Hills, t.SkyBottom, 0.15f), name = "Hills" };
@@ -84,9 +84,9 @@ public static class DrawDiorama
         for (int i = 0; i < 5; i++)
         {
             float z = cz - 34f + i * 17f + (float)ctx.Rng.NextDouble() * 6f;
-            var far = ctx.Visual("FarHill" + i, MeshFactory.Sphere(1f, 24, 12), farHill, new Vector3(-50f, cy - 9f, z + 8f), sky.transform);
+            var far = ctx.Visual("FarHill" + i, ctx.Sphere(1f, 24, 12), farHill, new Vector3(-50f, cy - 9f, z + 8f), sky.transform);
             far.transform.localScale = new Vector3(12f, 9f + (float)ctx.Rng.NextDouble() * 5f, 14f);
-            var hill = ctx.Visual("Hill" + i, MeshFactory.Sphere(1f, 24, 12), hillMat, new Vector3(-40f, cy - 11f, z), sky.transform);
+            var hill = ctx.Visual("Hill" + i, ctx.Sphere(1f, 24, 12), hillMat, new Vector3(-40f, cy - 11f, z), sky.transform);
             hill.transform.localScale = new Vector3(10f, 7f + (float)ctx.Rng.NextDouble() * 4f, 12f);
         }
 
@@ -96,7 +96,7 @@ public static class DrawDiorama
         for (int i = 0; i < 9; i++)
         {
             float s = 3.2f + (float)ctx.Rng.NextDouble() * 1.6f;
-            var puff = ctx.Visual("Bank" + i, MeshFactory.Sphere(1f, 18, 10), bankMat, new Vector3(-14f + (float)ctx.Rng.NextDouble() * 4f, cy - 13.5f + (float)ctx.Rng.NextDouble() * 1.2f, cz - 20f + i * 5f), sky.transform);
+            var puff = ctx.Visual("Bank" + i, ctx.Sphere(1f, 18, 10), bankMat, new Vector3(-14f + (float)ctx.Rng.NextDouble() * 4f, cy - 13.5f + (float)ctx.Rng.NextDouble() * 1.2f, cz - 20f + i * 5f), sky.transform);
             puff.transform.localScale = new Vector3(s, s * 0.6f, s * 1.3f);
         }
         for (int i = 0; i < 4; i++)
@@ -110,7 +110,7 @@ public static class DrawDiorama
             for (int k = 0; k < puffs; k++)
             {
                 float s = 1.1f + (float)ctx.Rng.NextDouble() * 0.9f;
-                var puff = ctx.Visual("Puff" + k, MeshFactory.Sphere(1f, 16, 10), cloudMat, new Vector3(0f, (float)ctx.Rng.NextDouble() * 0.6f, (k - puffs * 0.5f) * 1.3f), cloud.transform);
+                var puff = ctx.Visual("Puff" + k, ctx.Sphere(1f, 16, 10), cloudMat, new Vector3(0f, (float)ctx.Rng.NextDouble() * 0.6f, (k - puffs * 0.5f) * 1.3f), cloud.transform);
                 puff.transform.localScale = new Vector3(s, s * 0.75f, s * 1.2f);
             }
             // Clouds drift slowly back and forth.
@@ -137,30 +137,90 @@ public static class DrawDiorama
 
         float w = DrawSceneContext.GroundHalfDepth * 2f;
         float upper = MathF.Min(depth - TopThickness, MathF.Max(0.6f, depth * 0.45f));
-        ctx.Visual("Top", MeshFactory.RoundedBox(new Vector3(w + 0.12f, TopThickness, len + 0.12f), 0.1f), t.Top, new Vector3(0f, -TopThickness * 0.5f + 0.02f, 0f), go.transform);
-        ctx.Visual("Edge", MeshFactory.Box(new Vector3(w + 0.06f, 0.1f, len + 0.06f)), t.TopEdge, new Vector3(0f, -TopThickness - 0.02f, 0f), go.transform);
+        ctx.Visual("Top", ctx.RoundedBox(new Vector3(w + 0.12f, TopThickness, len + 0.12f), 0.1f), t.Top, new Vector3(0f, -TopThickness * 0.5f + 0.02f, 0f), go.transform);
+        ctx.Visual("Edge", ctx.Box(new Vector3(w + 0.06f, 0.1f, len + 0.06f)), t.TopEdge, new Vector3(0f, -TopThickness - 0.02f, 0f), go.transform);
         if (upper > 0.05f)
-            ctx.Visual("Soil", MeshFactory.Box(new Vector3(w, upper, len)), t.Soil, new Vector3(0f, -TopThickness - upper * 0.5f, 0f), go.transform);
+            ctx.Visual("Soil", ctx.Box(new Vector3(w, upper, len)), t.Soil, new Vector3(0f, -TopThickness - upper * 0.5f, 0f), go.transform);
         float lower = depth - TopThickness - upper;
         if (lower > 0.05f)
         {
-            ctx.Visual("Deep", MeshFactory.Box(new Vector3(w - 0.1f, lower, len - 0.1f)), t.SoilDeep, new Vector3(0f, -depth + lower * 0.5f, 0f), go.transform);
+            ctx.Visual("Deep", ctx.Box(new Vector3(w - 0.1f, lower, len - 0.1f)), t.SoilDeep, new Vector3(0f, -depth + lower * 0.5f, 0f), go.transform);
             // Pebbles in the soil's face.
             int n = Math.Max(1, (int)(len * 0.6f));
             for (int i = 0; i < n; i++)
             {
                 float pz = -len * 0.5f + 0.5f + (float)ctx.Rng.NextDouble() * MathF.Max(0.1f, len - 1f);
                 float py = -TopThickness - 0.4f - (float)ctx.Rng.NextDouble() * MathF.Max(0.1f, depth - TopThickness - 0.8f);
-                var pebble = ctx.Visual("Pebble" + i, MeshFactory.Sphere(0.16f + (float)ctx.Rng.NextDouble() * 0.12f, 10, 8), Color.Lerp(t.Soil, t.Rock, 0.6f), new Vector3(w * 0.5f + 0.01f, py, pz), go.transform);
+                var pebble = ctx.Visual("Pebble" + i, ctx.Sphere(0.16f + (float)ctx.Rng.NextDouble() * 0.12f, 10, 8), Color.Lerp(t.Soil, t.Rock, 0.6f), new Vector3(w * 0.5f + 0.01f, py, pz), go.transform);
                 pebble.transform.localScale = new Vector3(0.4f, 1f, 1.3f);
             }
         }
         // The island's rocky root, tapering down under the soil.
-        var root = ctx.Visual("Root", MeshFactory.Cone(0.5f, 1f, 7), t.SoilDeep, new Vector3(0f, -depth - MathF.Min(3f, len * 0.4f) * 0.5f + 0.05f, 0f), go.transform);
+        var root = ctx.Visual("Root", ctx.Cone(0.5f, 1f, 7), t.SoilDeep, new Vector3(0f, -depth - MathF.Min(3f, len * 0.4f) * 0.5f + 0.05f, 0f), go.transform);
         root.transform.localEulerAngles = new Vector3(180f, 0f, 0f);
         root.transform.localScale = new Vector3(w * 0.9f, MathF.Min(3f, len * 0.4f), len * 0.9f);
         if (angle == 0f) ctx.Surfaces.Add((MathF.Min(z0, z1), MathF.Max(z0, z1), top));
         return go;
+    }
+
+    /// <summary>
+    /// A slope: its top runs straight from (<paramref name="z0"/>, <paramref name="y0"/>) to (<paramref name="z1"/>,
+    /// <paramref name="y1"/>), its bottom is flat <paramref name="depth"/> under the lower end; a wedge of soil under a
+    /// grass (snow, sand) top, solid along its top.
+    /// </summary>
+    public static GameObject Slope(DrawSceneContext ctx, string name, float z0, float y0, float z1, float y1, float depth)
+    {
+        var t = ctx.Theme;
+        float w = DrawSceneContext.GroundHalfDepth * 2f, bottom = MathF.Min(y0, y1) - depth;
+        var go = ctx.Empty(name, Vector3.Zero);
+        float len = MathF.Sqrt((z1 - z0) * (z1 - z0) + (y1 - y0) * (y1 - y0));
+        float ang = MathF.Atan2(y1 - y0, z1 - z0) * Mathf.Rad2Deg;
+        // Solid as a thick plank whose top is the slope (the wedge below it is only seen).
+        var solid = ctx.Empty("Solid", new Vector3(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), go.transform);
+        solid.transform.localEulerAngles = new Vector3(-ang, 0f, 0f);
+        var box = solid.AddComponent<BoxCollider>();
+        box.size = new Vector3(w, 1.5f, len);
+        box.center = new Vector3(0f, -0.75f, 0f);
+        var soil = Wedge(w, z0, y0 - TopThickness, z1, y1 - TopThickness, bottom);
+        var soilMat = new Material(Material.StandardShader) { color = t.Soil, doubleSided = true, name = "SlopeSoil" };
+        ctx.Visual("Soil", soil, soilMat, Vector3.Zero, go.transform);
+        var top = ctx.Visual("Top", ctx.RoundedBox(new Vector3(w + 0.12f, TopThickness, len + 0.1f), 0.1f), t.Top,
+            new Vector3(0f, (y0 + y1) * 0.5f - TopThickness * 0.5f + 0.02f, (z0 + z1) * 0.5f), go.transform);
+        top.transform.localEulerAngles = new Vector3(-ang, 0f, 0f);
+        float rootH = MathF.Min(3f, MathF.Abs(z1 - z0) * 0.4f);
+        var root = ctx.Visual("Root", ctx.Cone(0.5f, 1f, 7), t.SoilDeep, new Vector3(0f, bottom - rootH * 0.5f + 0.05f, (z0 + z1) * 0.5f), go.transform);
+        root.transform.localEulerAngles = new Vector3(180f, 0f, 0f);
+        root.transform.localScale = new Vector3(w * 0.9f, rootH, MathF.Abs(z1 - z0) * 0.9f);
+        return go;
+    }
+
+    // A prism across x: the quadrilateral (z0, y0) (z1, y1) (z1, bottom) (z0, bottom), w wide. Faces have their own
+    // corners so each is lit flat.
+    static Mesh Wedge(float w, float z0, float y0, float z1, float y1, float bottom)
+    {
+        float h = w * 0.5f;
+        Vector3 P(float x, float y, float z) => new(x, y, z);
+        var quads = new[]
+        {
+            (P(-h, y0, z0), P(h, y0, z0), P(h, y1, z1), P(-h, y1, z1)),                 // top
+            (P(-h, bottom, z0), P(-h, bottom, z1), P(h, bottom, z1), P(h, bottom, z0)), // bottom
+            (P(h, bottom, z0), P(h, bottom, z1), P(h, y1, z1), P(h, y0, z0)),           // front (+x, towards the camera)
+            (P(-h, bottom, z0), P(-h, y0, z0), P(-h, y1, z1), P(-h, bottom, z1)),       // back
+            (P(-h, bottom, z0), P(h, bottom, z0), P(h, y0, z0), P(-h, y0, z0)),         // left end
+            (P(-h, bottom, z1), P(-h, y1, z1), P(h, y1, z1), P(h, bottom, z1)),         // right end
+        };
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        foreach (var (a, b, c, d) in quads)
+        {
+            int i = verts.Count;
+            verts.Add(a); verts.Add(b); verts.Add(c); verts.Add(d);
+            tris.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+        var m = new Mesh("Wedge") { vertices = verts.ToArray(), triangles = tris.ToArray() };
+        m.RecalculateNormals();
+        m.RecalculateBounds();
+        return m;
     }
 
     /// <summary>Trees, bushes, rocks and flowers on the ground's top, behind the course and along its front edge.</summary>
@@ -194,8 +254,8 @@ public static class DrawDiorama
                 if (Blocked(ctx, z)) continue;
                 float x = 1.3f + (float)ctx.Rng.NextDouble() * 0.7f;
                 var c = t.IsSnow ? Color.white : FlowerColours[ctx.Rng.Next(FlowerColours.Length)];
-                var f = ctx.Visual("Flower" + n++, MeshFactory.Sphere(0.09f, 8, 6), c, new Vector3(x, y + 0.07f, z), deco.transform);
-                if (!t.IsSnow) ctx.Visual("Stem", MeshFactory.Cylinder(0.02f, 0.14f, 5), t.Foliage, new Vector3(0f, -0.08f, 0f), f.transform);
+                var f = ctx.Visual("Flower" + n++, ctx.Sphere(0.09f, 8, 6), c, new Vector3(x, y + 0.07f, z), deco.transform);
+                if (!t.IsSnow) ctx.Visual("Stem", ctx.Cylinder(0.02f, 0.14f, 5), t.Foliage, new Vector3(0f, -0.08f, 0f), f.transform);
             }
         }
     }
@@ -218,27 +278,27 @@ public static class DrawDiorama
         tree.transform.localScale = new Vector3(scale);
         if (t.IsSnow)
         {
-            ctx.Visual("Trunk", MeshFactory.Cylinder(0.12f, 0.6f, 8), t.Trunk, new Vector3(0f, 0.3f, 0f), tree.transform);
+            ctx.Visual("Trunk", ctx.Cylinder(0.12f, 0.6f, 8), t.Trunk, new Vector3(0f, 0.3f, 0f), tree.transform);
             for (int k = 0; k < 3; k++)
             {
                 float r = 0.75f - k * 0.18f, y = 0.55f + k * 0.5f;
-                ctx.Visual("Crown" + k, MeshFactory.Cone(r, 0.8f, 14), t.Foliage, new Vector3(0f, y, 0f), tree.transform);
-                ctx.Visual("Snow" + k, MeshFactory.Cone(r * 0.55f, 0.42f, 14), Color.white, new Vector3(0f, y + 0.42f, 0f), tree.transform);
+                ctx.Visual("Crown" + k, ctx.Cone(r, 0.8f, 14), t.Foliage, new Vector3(0f, y, 0f), tree.transform);
+                ctx.Visual("Snow" + k, ctx.Cone(r * 0.55f, 0.42f, 14), Color.white, new Vector3(0f, y + 0.42f, 0f), tree.transform);
             }
             return;
         }
         if (t.Name == "desert")
         {
             var cactus = t.Foliage;
-            ctx.Visual("Stem", MeshFactory.Capsule(0.2f, 1.5f, 12, 4), cactus, new Vector3(0f, 0.75f, 0f), tree.transform);
-            var arm = ctx.Visual("Arm", MeshFactory.Capsule(0.12f, 0.6f, 10, 4), cactus, new Vector3(0f, 0.85f, 0.32f), tree.transform);
+            ctx.Visual("Stem", ctx.Capsule(0.2f, 1.5f, 12, 4), cactus, new Vector3(0f, 0.75f, 0f), tree.transform);
+            var arm = ctx.Visual("Arm", ctx.Capsule(0.12f, 0.6f, 10, 4), cactus, new Vector3(0f, 0.85f, 0.32f), tree.transform);
             arm.transform.localEulerAngles = new Vector3(-35f, 0f, 0f);
             return;
         }
-        ctx.Visual("Trunk", MeshFactory.Cylinder(0.13f, 1.1f, 8), t.Trunk, new Vector3(0f, 0.55f, 0f), tree.transform);
-        ctx.Visual("Crown", MeshFactory.Sphere(0.62f, 16, 12), t.Foliage, new Vector3(0f, 1.35f, 0f), tree.transform);
-        ctx.Visual("Crown2", MeshFactory.Sphere(0.45f, 14, 10), t.FoliageAlt, new Vector3(0.1f, 1.65f, 0.25f), tree.transform);
-        ctx.Visual("Crown3", MeshFactory.Sphere(0.4f, 14, 10), t.Foliage, new Vector3(-0.05f, 1.2f, -0.4f), tree.transform);
+        ctx.Visual("Trunk", ctx.Cylinder(0.13f, 1.1f, 8), t.Trunk, new Vector3(0f, 0.55f, 0f), tree.transform);
+        ctx.Visual("Crown", ctx.Sphere(0.62f, 16, 12), t.Foliage, new Vector3(0f, 1.35f, 0f), tree.transform);
+        ctx.Visual("Crown2", ctx.Sphere(0.45f, 14, 10), t.FoliageAlt, new Vector3(0.1f, 1.65f, 0.25f), tree.transform);
+        ctx.Visual("Crown3", ctx.Sphere(0.4f, 14, 10), t.Foliage, new Vector3(-0.05f, 1.2f, -0.4f), tree.transform);
     }
 
     static void Bush(DrawSceneContext ctx, Transform parent, string name, Vector3 pos)
@@ -248,14 +308,14 @@ public static class DrawDiorama
         bush.transform.SetParent(parent, false);
         bush.transform.localPosition = pos;
         var c = t.IsSnow ? Color.white : t.FoliageAlt;
-        ctx.Visual("A", MeshFactory.Sphere(0.38f, 12, 10), c, new Vector3(0f, 0.22f, 0f), bush.transform);
-        ctx.Visual("B", MeshFactory.Sphere(0.3f, 12, 10), t.IsSnow ? t.TopEdge : t.Foliage, new Vector3(0f, 0.18f, 0.42f), bush.transform);
-        ctx.Visual("C", MeshFactory.Sphere(0.26f, 12, 10), c, new Vector3(0.05f, 0.15f, -0.38f), bush.transform);
+        ctx.Visual("A", ctx.Sphere(0.38f, 12, 10), c, new Vector3(0f, 0.22f, 0f), bush.transform);
+        ctx.Visual("B", ctx.Sphere(0.3f, 12, 10), t.IsSnow ? t.TopEdge : t.Foliage, new Vector3(0f, 0.18f, 0.42f), bush.transform);
+        ctx.Visual("C", ctx.Sphere(0.26f, 12, 10), c, new Vector3(0.05f, 0.15f, -0.38f), bush.transform);
     }
 
     static void Rock(DrawSceneContext ctx, Transform parent, string name, Vector3 pos)
     {
-        var rock = ctx.Visual(name, MeshFactory.Sphere(0.4f, 10, 8), ctx.Theme.Rock, pos + new Vector3(0f, 0.12f, 0f), parent);
+        var rock = ctx.Visual(name, ctx.Sphere(0.4f, 10, 8), ctx.Theme.Rock, pos + new Vector3(0f, 0.12f, 0f), parent);
         rock.transform.localScale = new Vector3(1f, 0.65f, 1.3f);
         rock.transform.localEulerAngles = new Vector3(0f, (float)ctx.Rng.NextDouble() * 60f, 8f);
     }

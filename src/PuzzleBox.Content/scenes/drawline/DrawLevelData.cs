@@ -52,32 +52,52 @@ public sealed class DrawPieceData
     public float[]? size { get; set; }
     public float angle { get; set; }
 
-    /// <summary>The kind's own parameters, by name.</summary>
+    /// <summary>The kind's own parameters as read from the file; moved into <see cref="Params"/> by <see cref="Settle"/>.</summary>
     [JsonExtensionData]
     public Dictionary<string, System.Text.Json.JsonElement>? Extra { get; set; }
+
+    /// <summary>The kind's own parameters, by name: a number, a bool, a text or a list of numbers.</summary>
+    [JsonIgnore]
+    public Dictionary<string, object> Params { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Copies the parameters out of the file's JSON into plain values and lets the JSON go: an element read from a
+    /// file keeps that file's whole parsed buffer alive for as long as it is held.
+    /// </summary>
+    public void Settle()
+    {
+        if (Extra == null) return;
+        foreach (var (key, v) in Extra)
+        {
+            object? value = v.ValueKind switch
+            {
+                System.Text.Json.JsonValueKind.Number => v.GetSingle(),
+                System.Text.Json.JsonValueKind.True => true,
+                System.Text.Json.JsonValueKind.False => false,
+                System.Text.Json.JsonValueKind.String => v.GetString(),
+                System.Text.Json.JsonValueKind.Array => v.EnumerateArray().Where(e => e.ValueKind == System.Text.Json.JsonValueKind.Number).Select(e => e.GetSingle()).ToArray(),
+                _ => null,
+            };
+            if (value != null) Params[key] = value;
+        }
+        Extra = null;
+    }
 
     public float Z => at.Length > 0 ? at[0] : 0f;
     public float Y => at.Length > 1 ? at[1] : 0f;
     public float Length(float fallback) => size is { Length: > 0 } ? size[0] : fallback;
     public float Height(float fallback) => size is { Length: > 1 } ? size[1] : fallback;
 
-    public bool Has(string key) => Extra != null && Extra.ContainsKey(key);
+    public bool Has(string key) => Params.ContainsKey(key);
 
-    public float Float(string key, float fallback) =>
-        Extra != null && Extra.TryGetValue(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number ? v.GetSingle() : fallback;
+    public float Float(string key, float fallback) => Params.TryGetValue(key, out var v) && v is float f ? f : fallback;
 
     public int Int(string key, int fallback) => (int)MathF.Round(Float(key, fallback));
 
-    public bool Bool(string key, bool fallback) =>
-        Extra != null && Extra.TryGetValue(key, out var v) && v.ValueKind is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False ? v.GetBoolean() : fallback;
+    public bool Bool(string key, bool fallback) => Params.TryGetValue(key, out var v) && v is bool b ? b : fallback;
 
-    public string? Text(string key) =>
-        Extra != null && Extra.TryGetValue(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String ? v.GetString() : null;
+    public string? Text(string key) => Params.TryGetValue(key, out var v) ? v as string : null;
 
     /// <summary>A [z, y] pair parameter, or null.</summary>
-    public float[]? Point(string key)
-    {
-        if (Extra == null || !Extra.TryGetValue(key, out var v) || v.ValueKind != System.Text.Json.JsonValueKind.Array || v.GetArrayLength() < 2) return null;
-        return [v[0].GetSingle(), v[1].GetSingle()];
-    }
+    public float[]? Point(string key) => Params.TryGetValue(key, out var v) && v is float[] { Length: >= 2 } a ? [a[0], a[1]] : null;
 }

@@ -29,6 +29,9 @@ public static class DrawLevelLibrary
     {
         var level = JsonSerializer.Deserialize<DrawLevelData>(text, Json) ?? throw new JsonException("empty file");
         if (string.IsNullOrWhiteSpace(level.scene)) throw new JsonException("no \"scene\"");
+        level.car.Settle();
+        level.goal.Settle();
+        foreach (var piece in level.pieces) piece.Settle();
         return level;
     }
 

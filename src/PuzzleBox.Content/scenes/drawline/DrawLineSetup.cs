@@ -73,24 +73,24 @@ public static class DrawLineSetup
 
         // A finish flag on a striped pole at the trigger's front edge.
         var flag = ctx.Empty("Flag", new Vector3(-1.1f, 0f, 0f), goal.transform);
-        ctx.Visual("Pole", MeshFactory.Cylinder(0.06f, 2.4f, 10), Color.white, new Vector3(0f, 1.2f, 0f), flag.transform);
-        ctx.Visual("Knob", MeshFactory.Sphere(0.1f, 10, 8), Color.Hex("#FFD166"), new Vector3(0f, 2.45f, 0f), flag.transform);
+        ctx.Visual("Pole", ctx.Cylinder(0.06f, 2.4f, 10), Color.white, new Vector3(0f, 1.2f, 0f), flag.transform);
+        ctx.Visual("Knob", ctx.Sphere(0.1f, 10, 8), Color.Hex("#FFD166"), new Vector3(0f, 2.45f, 0f), flag.transform);
         var cloth = ctx.Empty("Cloth", new Vector3(0f, 2.05f, 0.45f), flag.transform);
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 2; j++)
-                ctx.Visual("Check", MeshFactory.Box(new Vector3(0.04f, 0.25f, 0.3f)), (i + j) % 2 == 0 ? Color.Hex("#2F2D3A") : Color.white,
+                ctx.Visual("Check", ctx.Box(new Vector3(0.04f, 0.25f, 0.3f)), (i + j) % 2 == 0 ? Color.Hex("#2F2D3A") : Color.white,
                     new Vector3(0f, 0.125f - j * 0.25f, -0.3f + i * 0.3f), cloth.transform);
         cloth.transform.DOLocalRotate(new Vector3(0f, 14f, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         // The customer's shop behind the road, the customer waiting at its door.
         var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, 4.9f), goal.transform);
-        ctx.Visual("Walls", MeshFactory.RoundedBox(new Vector3(1.3f, 1.5f, 1.9f), 0.08f), snow ? Color.Hex("#E9D8C4") : Color.Hex("#FFF1DC"), new Vector3(0f, 0.75f, 0f), shop.transform);
-        var roof = ctx.Visual("Roof", MeshFactory.Cone(1.45f, 0.9f, 4), snow ? Color.white : Color.Hex("#E85D75"), new Vector3(0f, 1.95f, 0f), shop.transform);
+        ctx.Visual("Walls", ctx.RoundedBox(new Vector3(1.3f, 1.5f, 1.9f), 0.08f), snow ? Color.Hex("#E9D8C4") : Color.Hex("#FFF1DC"), new Vector3(0f, 0.75f, 0f), shop.transform);
+        var roof = ctx.Visual("Roof", ctx.Cone(1.45f, 0.9f, 4), snow ? Color.white : Color.Hex("#E85D75"), new Vector3(0f, 1.95f, 0f), shop.transform);
         roof.transform.localEulerAngles = new Vector3(0f, 45f, 0f);
         roof.transform.localScale = new Vector3(0.8f, 1f, 1.1f);
-        ctx.Visual("Door", MeshFactory.Box(new Vector3(0.06f, 0.9f, 0.5f)), Color.Hex("#8C5B3A"), new Vector3(0.66f, 0.45f, -0.3f), shop.transform);
-        ctx.Visual("Window", MeshFactory.Box(new Vector3(0.06f, 0.4f, 0.45f)), Color.Hex("#8EC5FC"), new Vector3(0.66f, 0.95f, 0.45f), shop.transform);
-        ctx.Visual("Sign", MeshFactory.RoundedBox(new Vector3(0.08f, 0.3f, 1.1f), 0.05f), Color.Hex("#FFD166"), new Vector3(0.68f, 1.42f, 0f), shop.transform);
+        ctx.Visual("Door", ctx.Box(new Vector3(0.06f, 0.9f, 0.5f)), Color.Hex("#8C5B3A"), new Vector3(0.66f, 0.45f, -0.3f), shop.transform);
+        ctx.Visual("Window", ctx.Box(new Vector3(0.06f, 0.4f, 0.45f)), Color.Hex("#8EC5FC"), new Vector3(0.66f, 0.95f, 0.45f), shop.transform);
+        ctx.Visual("Sign", ctx.RoundedBox(new Vector3(0.08f, 0.3f, 1.1f), 0.05f), Color.Hex("#FFD166"), new Vector3(0.68f, 1.42f, 0f), shop.transform);
         mode.aniCustomer = DrawCars.Person(ctx, goal.transform, new Vector3(-0.2f, 0f, 4.5f), Color.Hex("#FF8FB1"));
 
         var confetti = ctx.Empty("ParticleWin", new Vector3(0.5f, 1.5f, 2.2f), goal.transform);

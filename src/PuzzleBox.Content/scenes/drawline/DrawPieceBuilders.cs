@@ -81,19 +81,18 @@ public static class DrawPieceBuilders
 
     // ---- terrain ----------------------------------------------------------------------------------
 
-    /// <summary>"ground": <c>at</c> the left end of the top, <c>size</c> [length, depth (6)]; <c>angle</c> tilts it about the top's middle.</summary>
+    /// <summary>
+    /// "ground": <c>at</c> the left end of the top, <c>size</c> [length, depth (6)]; with <c>to</c> [z, y] a slope
+    /// whose top runs from <c>at</c> to <c>to</c>, its flat bottom <c>depth</c> under the lower end.
+    /// </summary>
     static void Ground(DrawPieceData p, DrawSceneContext ctx)
     {
-        float len = p.Length(4f);
-        if (p.angle == 0f)
+        if (p.Point("to") is { } to)
         {
-            Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Ground", p.Z, p.Z + len, p.Y, p.Height(6f)));
+            Named(ctx, p, DrawDiorama.Slope(ctx, p.name ?? "Slope", p.Z, p.Y, to[0], to[1], p.Height(4f)));
             return;
         }
-        // A slope: "at" is still the top's left end; the block turns about the top's middle.
-        float a = p.angle * Mathf.Deg2Rad;
-        float zc = p.Z + MathF.Cos(a) * len * 0.5f, yc = p.Y + MathF.Sin(a) * len * 0.5f;
-        Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Slope", zc - len * 0.5f, zc + len * 0.5f, yc, p.Height(6f), p.angle));
+        Named(ctx, p, DrawDiorama.Ground(ctx, p.name ?? "Ground", p.Z, p.Z + p.Length(4f), p.Y, p.Height(6f)));
     }
 
     /// <summary>"block": a solid box centred <c>at</c>, <c>size</c> [length, height], <c>angle</c>; <c>color</c>, <c>depth</c> (1.6).</summary>
@@ -109,7 +108,7 @@ public static class DrawPieceBuilders
         var go = ctx.Empty(name, W(p.Z, p.Y));
         go.transform.localEulerAngles = new Vector3(-p.angle, 0f, 0f);
         go.AddComponent<BoxCollider>().size = size;
-        ctx.Visual("Model", MeshFactory.RoundedBox(size, MathF.Min(0.12f, size.Y * 0.3f)), color, Vector3.Zero, go.transform);
+        ctx.Visual("Model", ctx.RoundedBox(size, MathF.Min(0.12f, size.Y * 0.3f)), color, Vector3.Zero, go.transform);
         return go;
     }
 
@@ -127,8 +126,8 @@ public static class DrawPieceBuilders
         go.transform.localEulerAngles = new Vector3(-ang, 0f, 0f);
         var size = new Vector3(depth, t, len);
         go.AddComponent<BoxCollider>().size = size;
-        ctx.Visual("Model", MeshFactory.RoundedBox(size, 0.08f), ColorOf(p, Wood), Vector3.Zero, go.transform);
-        ctx.Visual("Edge", MeshFactory.Box(new Vector3(depth + 0.04f, 0.06f, len)), WoodDark, new Vector3(0f, t * 0.5f - 0.03f, 0f), go.transform);
+        ctx.Visual("Model", ctx.RoundedBox(size, 0.08f), ColorOf(p, Wood), Vector3.Zero, go.transform);
+        ctx.Visual("Edge", ctx.Box(new Vector3(depth + 0.04f, 0.06f, len)), WoodDark, new Vector3(0f, t * 0.5f - 0.03f, 0f), go.transform);
         Named(ctx, p, go);
     }
 
@@ -147,8 +146,8 @@ public static class DrawPieceBuilders
             var col = go.AddComponent<SphereCollider>();
             col.radius = r;
             Body(go, 30f, false, InPlane);
-            ctx.Visual("Boulder", MeshFactory.Sphere(r, 16, 12), Color.Hex("#7D7A8C"), Vector3.Zero, go.transform);
-            ctx.Visual("Spikes", MeshFactory.Torus(r * 0.9f, 0.08f, 16, 6), Danger, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+            ctx.Visual("Boulder", ctx.Sphere(r, 16, 12), Color.Hex("#7D7A8C"), Vector3.Zero, go.transform);
+            ctx.Visual("Spikes", ctx.Torus(r * 0.9f, 0.08f, 16, 6), Danger, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
         }
         else
         {
@@ -157,11 +156,11 @@ public static class DrawPieceBuilders
             trigger.isTrigger = true;
             trigger.size = new Vector3(1.6f, h, len);
             trigger.center = new Vector3(0f, h * 0.5f, 0f);
-            ctx.Visual("Base", MeshFactory.Box(new Vector3(2f, 0.1f, len + 0.1f)), Color.Hex("#5C5470"), new Vector3(0f, 0.05f, 0f), go.transform);
+            ctx.Visual("Base", ctx.Box(new Vector3(2f, 0.1f, len + 0.1f)), Color.Hex("#5C5470"), new Vector3(0f, 0.05f, 0f), go.transform);
             int n = Math.Max(2, (int)(len / 0.38f));
             for (int i = 0; i < n; i++)
                 for (int row = -1; row <= 1; row++)
-                    ctx.Visual("Spike", MeshFactory.Cone(0.16f, h, 8), row == 0 ? Steel : Color.Lerp(Steel, Color.white, 0.3f),
+                    ctx.Visual("Spike", ctx.Cone(0.16f, h, 8), row == 0 ? Steel : Color.Lerp(Steel, Color.white, 0.3f),
                         new Vector3(row * 0.55f, 0.1f + h * 0.5f, -len * 0.5f + (i + 0.5f) * len / n), go.transform);
         }
         var trap = go.AddComponent<TrapItem>();
@@ -176,12 +175,12 @@ public static class DrawPieceBuilders
         var go = ctx.Empty(p.name ?? "Mine", W(p.Z, p.Y + 0.25f));
         var col = go.AddComponent<BoxCollider>();
         col.size = new Vector3(1.2f, 0.5f, 0.9f);
-        ctx.Visual("Shell", MeshFactory.Sphere(0.45f, 16, 10), Color.Hex("#3D405B"), Vector3.Zero, go.transform).transform.localScale = new Vector3(1.1f, 0.6f, 1f);
-        ctx.Visual("Light", MeshFactory.Sphere(0.1f, 8, 6), Danger, new Vector3(0f, 0.27f, 0f), go.transform);
+        ctx.Visual("Shell", ctx.Sphere(0.45f, 16, 10), Color.Hex("#3D405B"), Vector3.Zero, go.transform).transform.localScale = new Vector3(1.1f, 0.6f, 1f);
+        ctx.Visual("Light", ctx.Sphere(0.1f, 8, 6), Danger, new Vector3(0f, 0.27f, 0f), go.transform);
         for (int i = 0; i < 4; i++)
         {
             float a = i * 90f * Mathf.Deg2Rad;
-            ctx.Visual("Stud", MeshFactory.Cylinder(0.05f, 0.2f, 6), Steel, new Vector3(MathF.Cos(a) * 0.3f, 0.2f, MathF.Sin(a) * 0.3f), go.transform);
+            ctx.Visual("Stud", ctx.Cylinder(0.05f, 0.2f, 6), Steel, new Vector3(MathF.Cos(a) * 0.3f, 0.2f, MathF.Sin(a) * 0.3f), go.transform);
         }
         var blast = new GameObject("Blast");
         blast.transform.SetParent(go.transform, false);
@@ -206,15 +205,15 @@ public static class DrawPieceBuilders
         col.size = new Vector3(0.6f, 0.6f, 0.8f);
         Body(go, 4f, true, InPlane);
         var fur = ColorOf(p, Color.Hex("#F4A259"));
-        ctx.Visual("Body", MeshFactory.Sphere(0.3f, 14, 10), fur, new Vector3(0f, -0.05f, -0.05f), go.transform).transform.localScale = new Vector3(0.9f, 0.85f, 1.15f);
-        var head = ctx.Visual("Head", MeshFactory.Sphere(0.2f, 14, 10), fur, new Vector3(0.05f, 0.22f, 0.22f), go.transform);
+        ctx.Visual("Body", ctx.Sphere(0.3f, 14, 10), fur, new Vector3(0f, -0.05f, -0.05f), go.transform).transform.localScale = new Vector3(0.9f, 0.85f, 1.15f);
+        var head = ctx.Visual("Head", ctx.Sphere(0.2f, 14, 10), fur, new Vector3(0.05f, 0.22f, 0.22f), go.transform);
         foreach (float z in new[] { -0.1f, 0.1f })
         {
-            var ear = ctx.Visual("Ear", MeshFactory.Cone(0.07f, 0.14f, 6), fur, new Vector3(0f, 0.2f, z), head.transform);
+            var ear = ctx.Visual("Ear", ctx.Cone(0.07f, 0.14f, 6), fur, new Vector3(0f, 0.2f, z), head.transform);
             ear.transform.localEulerAngles = new Vector3(z * -120f, 0f, 0f);
-            ctx.Visual("Eye", MeshFactory.Sphere(0.03f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.18f, 0.03f, z * 0.7f), head.transform);
+            ctx.Visual("Eye", ctx.Sphere(0.03f, 6, 4), Color.Hex("#2F2D3A"), new Vector3(0.18f, 0.03f, z * 0.7f), head.transform);
         }
-        var tail = ctx.Visual("Tail", MeshFactory.Capsule(0.05f, 0.5f, 6, 3), fur, new Vector3(0f, 0.05f, -0.38f), go.transform);
+        var tail = ctx.Visual("Tail", ctx.Capsule(0.05f, 0.5f, 6, 3), fur, new Vector3(0f, 0.05f, -0.38f), go.transform);
         tail.transform.localEulerAngles = new Vector3(-35f, 0f, 0f);
         tail.transform.DOLocalRotate(new Vector3(-55f, 0f, 0f), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var cat = go.AddComponent<TrapCatItem>();
@@ -245,18 +244,18 @@ public static class DrawPieceBuilders
         int trapLayer = LayerMask.NameToLayer(TrapLayer);
         if (trapLayer >= 0) core.layer = trapLayer;
         core.AddComponent<BoxCollider>().size = new Vector3(1f, h, len);
-        ctx.Visual("Bar", MeshFactory.RoundedBox(new Vector3(0.6f, h, len), MathF.Min(0.1f, h * 0.3f)), Danger, Vector3.Zero, go.transform);
+        ctx.Visual("Bar", ctx.RoundedBox(new Vector3(0.6f, h, len), MathF.Min(0.1f, h * 0.3f)), Danger, Vector3.Zero, go.transform);
         int teeth = Math.Max(2, (int)(len / 0.4f));
         for (int i = 0; i < teeth; i++)
         {
-            var tooth = ctx.Visual("Tooth", MeshFactory.Cone(0.1f, 0.22f, 6), Steel, new Vector3(0f, h * 0.5f + 0.1f, -len * 0.5f + (i + 0.5f) * len / teeth), go.transform);
+            var tooth = ctx.Visual("Tooth", ctx.Cone(0.1f, 0.22f, 6), Steel, new Vector3(0f, h * 0.5f + 0.1f, -len * 0.5f + (i + 0.5f) * len / teeth), go.transform);
             if (rotate && i % 2 == 1) tooth.transform.localEulerAngles = new Vector3(180f, 0f, 0f);
         }
         if (rotate)
         {
-            ctx.Visual("Hub", MeshFactory.Cylinder(0.2f, 0.8f, 12), Steel, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+            ctx.Visual("Hub", ctx.Cylinder(0.2f, 0.8f, 12), Steel, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
             float baseY = p.Float("base", p.Y - 2f);
-            ctx.Visual("Post", MeshFactory.Box(new Vector3(0.2f, MathF.Max(0.1f, p.Y - baseY), 0.2f)), Steel, W(p.Z, (p.Y + baseY) * 0.5f, -0.6f));
+            ctx.Visual("Post", ctx.Box(new Vector3(0.2f, MathF.Max(0.1f, p.Y - baseY), 0.2f)), Steel, W(p.Z, (p.Y + baseY) * 0.5f, -0.6f));
         }
         var trap = go.AddComponent<TrapItem>();
         var move = go.AddComponent<ConstanMove>();
@@ -293,8 +292,8 @@ public static class DrawPieceBuilders
         trigger.isTrigger = true;
         trigger.size = new Vector3(1.6f, 0.8f, len);
         trigger.center = new Vector3(0f, 0.4f, 0f);
-        ctx.Visual("Frame", MeshFactory.RoundedBox(new Vector3(1.5f, 0.12f, len + 0.2f), 0.04f), Color.Hex("#5C5470"), new Vector3(0f, 0.06f, 0f), go.transform);
-        var cap = ctx.Visual("Cap", MeshFactory.RoundedBox(new Vector3(1.1f, 0.16f, len - 0.1f), 0.06f), color, new Vector3(0f, 0.18f, 0f), go.transform);
+        ctx.Visual("Frame", ctx.RoundedBox(new Vector3(1.5f, 0.12f, len + 0.2f), 0.04f), Color.Hex("#5C5470"), new Vector3(0f, 0.06f, 0f), go.transform);
+        var cap = ctx.Visual("Cap", ctx.RoundedBox(new Vector3(1.1f, 0.16f, len - 0.1f), 0.06f), color, new Vector3(0f, 0.18f, 0f), go.transform);
         var press = cap.AddComponent<TweenAnimation>();
         press.animationType = TweenAnimationType.LocalMove;
         press.endValueV3 = new Vector3(0f, -0.1f, 0f);
@@ -332,7 +331,7 @@ public static class DrawPieceBuilders
         // Stripes, so it reads as a barrier.
         float len = p.Length(2f), h = p.Height(0.5f);
         for (int i = 0; i < 3; i++)
-            ctx.Visual("Stripe", MeshFactory.Box(new Vector3(p.Float("depth", 1.8f) + 0.02f, MathF.Min(0.18f, h * 0.2f), len + 0.02f)), Color.Hex("#FFD166"), new Vector3(0f, -h * 0.3f + i * h * 0.3f, 0f), go.transform);
+            ctx.Visual("Stripe", ctx.Box(new Vector3(p.Float("depth", 1.8f) + 0.02f, MathF.Min(0.18f, h * 0.2f), len + 0.02f)), Color.Hex("#FFD166"), new Vector3(0f, -h * 0.3f + i * h * 0.3f, 0f), go.transform);
         Named(ctx, p, go);
     }
 
@@ -377,7 +376,7 @@ public static class DrawPieceBuilders
         mover.ForceSize = p.Float("force", 2f);
         string? button = p.Text("button");
         ctx.Link(() => mover.TriggerObj = ctx.Find(button, "mover")?.GetComponent<ButtonConstanItem>());
-        ctx.Visual("Arrow", MeshFactory.Cone(0.18f, 0.3f, 3), Color.white, new Vector3(p.Float("depth", 2.2f) * 0.5f + 0.02f, 0f, 0f), go.transform)
+        ctx.Visual("Arrow", ctx.Cone(0.18f, 0.3f, 3), Color.white, new Vector3(p.Float("depth", 2.2f) * 0.5f + 0.02f, 0f, 0f), go.transform)
             .transform.localEulerAngles = kind == ButtonConstanMove.ForceMoveType.OrSo ? new Vector3(90f, 0f, 0f) : Vector3.Zero;
         Named(ctx, p, go);
     }
@@ -391,8 +390,8 @@ public static class DrawPieceBuilders
         var go = ctx.Empty(p.name ?? "Stone", W(p.Z, p.Y + r));
         go.AddComponent<SphereCollider>().radius = r;
         Body(go, p.Float("mass", 25f), p.Bool("kinematic", false), InPlane);
-        ctx.Visual("Model", MeshFactory.Sphere(r, 16, 12), ColorOf(p, ctx.Theme.Rock), Vector3.Zero, go.transform);
-        ctx.Visual("Moss", MeshFactory.Sphere(r * 0.5f, 10, 8), ctx.Theme.IsSnow ? Color.white : ctx.Theme.FoliageAlt, new Vector3(0f, r * 0.65f, -r * 0.2f), go.transform).transform.localScale = new Vector3(1.4f, 0.5f, 1.4f);
+        ctx.Visual("Model", ctx.Sphere(r, 16, 12), ColorOf(p, ctx.Theme.Rock), Vector3.Zero, go.transform);
+        ctx.Visual("Moss", ctx.Sphere(r * 0.5f, 10, 8), ctx.Theme.IsSnow ? Color.white : ctx.Theme.FoliageAlt, new Vector3(0f, r * 0.65f, -r * 0.2f), go.transform).transform.localScale = new Vector3(1.4f, 0.5f, 1.4f);
         var stone = go.AddComponent<RollingStoneItem>();
         ctx.AddTrigger(stone);
         Named(ctx, p, go);
@@ -406,8 +405,8 @@ public static class DrawPieceBuilders
         go.transform.localEulerAngles = new Vector3(-p.angle, 0f, 0f);
         go.AddComponent<BoxCollider>().size = new Vector3(s, s, s);
         Body(go, p.Float("mass", 8f), p.Bool("kinematic", false), InPlane);
-        ctx.Visual("Model", MeshFactory.RoundedBox(new Vector3(s), 0.05f), Wood, Vector3.Zero, go.transform);
-        ctx.Visual("Brace", MeshFactory.Box(new Vector3(s + 0.02f, s * 0.16f, s * 1.2f)), WoodDark, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(45f, 0f, 0f);
+        ctx.Visual("Model", ctx.RoundedBox(new Vector3(s), 0.05f), Wood, Vector3.Zero, go.transform);
+        ctx.Visual("Brace", ctx.Box(new Vector3(s + 0.02f, s * 0.16f, s * 1.2f)), WoodDark, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(45f, 0f, 0f);
         var crate = go.AddComponent<LevelTriggerItem>();
         ctx.AddTrigger(crate);
         Named(ctx, p, go);
@@ -425,7 +424,7 @@ public static class DrawPieceBuilders
         go.AddComponent<WaterEffectItem>();
         int logs = Math.Max(2, (int)(len / 0.35f));
         for (int i = 0; i < logs; i++)
-            ctx.Visual("Log", MeshFactory.Cylinder(h * 0.5f, 1.8f, 10), i % 2 == 0 ? Wood : WoodDark, new Vector3(0f, 0f, -len * 0.5f + (i + 0.5f) * len / logs), go.transform)
+            ctx.Visual("Log", ctx.Cylinder(h * 0.5f, 1.8f, 10), i % 2 == 0 ? Wood : WoodDark, new Vector3(0f, 0f, -len * 0.5f + (i + 0.5f) * len / logs), go.transform)
                 .transform.localEulerAngles = new Vector3(0f, 0f, 90f);
         Named(ctx, p, go);
     }
@@ -434,9 +433,9 @@ public static class DrawPieceBuilders
 
     static void Ring(DrawSceneContext ctx, Transform parent, Color color)
     {
-        var ring = ctx.Visual("Ring", MeshFactory.Torus(0.9f, 0.14f, 28, 10), color, new Vector3(0f, 1f, 0f), parent);
+        var ring = ctx.Visual("Ring", ctx.Torus(0.9f, 0.14f, 28, 10), color, new Vector3(0f, 1f, 0f), parent);
         ring.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
-        var glow = ctx.Visual("Glow", MeshFactory.Cylinder(0.82f, 0.04f, 28), new Material(Material.UnlitShader) { color = Color.Lerp(color, Color.white, 0.6f) }, new Vector3(0f, 1f, 0f), parent);
+        var glow = ctx.Visual("Glow", ctx.Cylinder(0.82f, 0.04f, 28), new Material(Material.UnlitShader) { color = Color.Lerp(color, Color.white, 0.6f) }, new Vector3(0f, 1f, 0f), parent);
         glow.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
         ring.transform.DOLocalRotate(new Vector3(360f, 0f, 90f), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
@@ -524,7 +523,7 @@ public static class DrawPieceBuilders
         trigger.center = new Vector3(0f, -depth * 0.5f, 0f);
         var waterMat = new Material(Material.StandardShader) { color = new Color(0.3f, 0.62f, 0.95f, 0.62f), name = "Water" };
         waterMat.renderQueue = Material.TransparentQueue;
-        ctx.Visual("Volume", MeshFactory.Box(new Vector3(DrawSceneContext.GroundHalfDepth * 2f - 0.05f, depth - 0.05f, len - 0.05f)), waterMat, new Vector3(0f, -depth * 0.5f, 0f), go.transform);
+        ctx.Visual("Volume", ctx.Box(new Vector3(DrawSceneContext.GroundHalfDepth * 2f - 0.05f, depth - 0.05f, len - 0.05f)), waterMat, new Vector3(0f, -depth * 0.5f, 0f), go.transform);
         // The surface: a grid made at run time, rippling gently.
         var surface = ctx.Empty("Surface", new Vector3(-DrawSceneContext.GroundHalfDepth, 0.02f, -len * 0.5f), go.transform);
         surface.transform.localScale = new Vector3(DrawSceneContext.GroundHalfDepth * 0.2f, 1f, len / 10f);
@@ -555,7 +554,7 @@ public static class DrawPieceBuilders
         var col = go.AddComponent<BoxCollider>();
         col.size = size;
         col.isTrigger = true;
-        ctx.Visual("Model", MeshFactory.RoundedBox(size, 0.08f), Ghostly(ColorOf(p, Color.Hex("#9BF6FF"))), Vector3.Zero, go.transform);
+        ctx.Visual("Model", ctx.RoundedBox(size, 0.08f), Ghostly(ColorOf(p, Color.Hex("#9BF6FF"))), Vector3.Zero, go.transform);
         var item = go.AddComponent<MovementItem>();
         item.col = col;
         ctx.AddTrigger(item);
@@ -571,14 +570,14 @@ public static class DrawPieceBuilders
         zone.AddComponent<BoxCollider>().size = size;
         var red = new Material(Material.UnlitShader) { color = new Color(1f, 0.35f, 0.4f, 0.28f), name = "NoDraw" };
         red.renderQueue = Material.TransparentQueue;
-        ctx.Visual("Area", MeshFactory.Box(size), red, Vector3.Zero, go.transform);
+        ctx.Visual("Area", ctx.Box(size), red, Vector3.Zero, go.transform);
         // Hatching on its face, so it reads as forbidden.
         int n = Math.Max(2, (int)((size.Z + size.Y) / 0.5f));
         for (int i = 0; i < n; i++)
         {
             float z = -size.Z * 0.5f - size.Y * 0.5f + i * 0.5f + 0.25f;
             if (z < -size.Z * 0.5f || z > size.Z * 0.5f) continue;
-            ctx.Visual("Hatch", MeshFactory.Box(new Vector3(0.02f, 0.08f, MathF.Min(size.Y, size.Z) * 0.5f)), Danger, new Vector3(size.X * 0.5f + 0.02f, 0f, z), go.transform)
+            ctx.Visual("Hatch", ctx.Box(new Vector3(0.02f, 0.08f, MathF.Min(size.Y, size.Z) * 0.5f)), Danger, new Vector3(size.X * 0.5f + 0.02f, 0f, z), go.transform)
                 .transform.localEulerAngles = new Vector3(45f, 0f, 0f);
         }
         var tip = new GameObject("TextTip");
@@ -606,7 +605,7 @@ public static class DrawPieceBuilders
         go.transform.localEulerAngles = new Vector3(-p.angle, 0f, 0f);
         var col = go.AddComponent<BoxCollider>();
         col.size = size;
-        ctx.Visual("Model", MeshFactory.RoundedBox(size, 0.06f), Ghostly(ColorOf(p, Color.Hex("#CDB4DB"))), Vector3.Zero, go.transform);
+        ctx.Visual("Model", ctx.RoundedBox(size, 0.06f), Ghostly(ColorOf(p, Color.Hex("#CDB4DB"))), Vector3.Zero, go.transform);
         go.AddComponent<LineDrawingCollderTrigger>().coll = col;
         Named(ctx, p, go);
     }
@@ -620,15 +619,15 @@ public static class DrawPieceBuilders
         {
             float r = p.Float("radius", 0.5f);
             go.AddComponent<SphereCollider>().radius = r;
-            ctx.Visual("Model", MeshFactory.Sphere(r, 16, 12), ColorOf(p, ctx.Theme.Rock), Vector3.Zero, go.transform);
+            ctx.Visual("Model", ctx.Sphere(r, 16, 12), ColorOf(p, ctx.Theme.Rock), Vector3.Zero, go.transform);
         }
         else
         {
             float len = p.Length(2.5f);
             go.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.36f, len);
-            ctx.Visual("Model", MeshFactory.Cylinder(0.2f, len, 14), ColorOf(p, Wood), Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            ctx.Visual("Model2", MeshFactory.Cylinder(0.18f, len * 0.95f, 14), WoodDark, new Vector3(0.36f, 0f, 0f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            ctx.Visual("Model3", MeshFactory.Cylinder(0.18f, len * 0.95f, 14), WoodDark, new Vector3(-0.36f, 0f, 0f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            ctx.Visual("Model", ctx.Cylinder(0.2f, len, 14), ColorOf(p, Wood), Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            ctx.Visual("Model2", ctx.Cylinder(0.18f, len * 0.95f, 14), WoodDark, new Vector3(0.36f, 0f, 0f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            ctx.Visual("Model3", ctx.Cylinder(0.18f, len * 0.95f, 14), WoodDark, new Vector3(-0.36f, 0f, 0f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
         }
         var rb = Body(go, p.Float("mass", 10f), true, InPlane);
         go.AddComponent<LineShowTriggerItem>().rig = rb;
@@ -648,9 +647,9 @@ public static class DrawPieceBuilders
         col.size = size;
         bool coll = p.Bool("coll", false);
         col.isTrigger = coll;
-        ctx.Visual("Model", MeshFactory.RoundedBox(size, 0.06f), coll ? Ghostly(Wood) : ctx.Mat(Wood), Vector3.Zero, go.transform);
-        ctx.Visual("Band", MeshFactory.Box(new Vector3(size.X + 0.02f, size.Y + 0.02f, 0.12f)), WoodDark, new Vector3(0f, 0f, -size.Z * 0.3f), go.transform);
-        ctx.Visual("Band2", MeshFactory.Box(new Vector3(size.X + 0.02f, size.Y + 0.02f, 0.12f)), WoodDark, new Vector3(0f, 0f, size.Z * 0.3f), go.transform);
+        ctx.Visual("Model", ctx.RoundedBox(size, 0.06f), coll ? Ghostly(Wood) : ctx.Mat(Wood), Vector3.Zero, go.transform);
+        ctx.Visual("Band", ctx.Box(new Vector3(size.X + 0.02f, size.Y + 0.02f, 0.12f)), WoodDark, new Vector3(0f, 0f, -size.Z * 0.3f), go.transform);
+        ctx.Visual("Band2", ctx.Box(new Vector3(size.X + 0.02f, size.Y + 0.02f, 0.12f)), WoodDark, new Vector3(0f, 0f, size.Z * 0.3f), go.transform);
         var item = go.AddComponent<LineDrawingTrigger>();
         item.IsAlterRig = p.Bool("rig", true);
         if (item.IsAlterRig) item.rig = Body(go, p.Float("mass", 12f), true, InPlane);
@@ -667,11 +666,11 @@ public static class DrawPieceBuilders
     static void DelayCar(DrawPieceData p, DrawSceneContext ctx)
     {
         var go = ctx.Empty(p.name ?? "TrafficLight", W(p.Z, p.Y, -1.3f));
-        ctx.Visual("Pole", MeshFactory.Cylinder(0.07f, 1.9f, 8), Color.Hex("#4A4E69"), new Vector3(0f, 0.95f, 0f), go.transform);
-        ctx.Visual("Box", MeshFactory.RoundedBox(new Vector3(0.3f, 0.75f, 0.32f), 0.06f), Color.Hex("#2F2D3A"), new Vector3(0f, 2.1f, 0f), go.transform);
-        ctx.Visual("Red", MeshFactory.Sphere(0.1f, 10, 8), new Material(Material.UnlitShader) { color = Color.Hex("#FF4D4D") }, new Vector3(0.15f, 2.32f, 0f), go.transform);
-        ctx.Visual("Amber", MeshFactory.Sphere(0.1f, 10, 8), Color.Hex("#8A6D1F"), new Vector3(0.15f, 2.1f, 0f), go.transform);
-        ctx.Visual("Green", MeshFactory.Sphere(0.1f, 10, 8), new Material(Material.UnlitShader) { color = Color.Hex("#3DDC84") }, new Vector3(0.15f, 1.88f, 0f), go.transform);
+        ctx.Visual("Pole", ctx.Cylinder(0.07f, 1.9f, 8), Color.Hex("#4A4E69"), new Vector3(0f, 0.95f, 0f), go.transform);
+        ctx.Visual("Box", ctx.RoundedBox(new Vector3(0.3f, 0.75f, 0.32f), 0.06f), Color.Hex("#2F2D3A"), new Vector3(0f, 2.1f, 0f), go.transform);
+        ctx.Visual("Red", ctx.Sphere(0.1f, 10, 8), new Material(Material.UnlitShader) { color = Color.Hex("#FF4D4D") }, new Vector3(0.15f, 2.32f, 0f), go.transform);
+        ctx.Visual("Amber", ctx.Sphere(0.1f, 10, 8), Color.Hex("#8A6D1F"), new Vector3(0.15f, 2.1f, 0f), go.transform);
+        ctx.Visual("Green", ctx.Sphere(0.1f, 10, 8), new Material(Material.UnlitShader) { color = Color.Hex("#3DDC84") }, new Vector3(0.15f, 1.88f, 0f), go.transform);
         var item = go.AddComponent<DelayCarMove>();
         item.delayCar = p.Float("delay", 1.5f);
         ctx.AddTrigger(item);
@@ -703,8 +702,8 @@ public static class DrawPieceBuilders
     static void Sign(DrawPieceData p, DrawSceneContext ctx)
     {
         var go = ctx.Empty(p.name ?? "Sign", W(p.Z, p.Y, p.Float("x", -1.4f)));
-        ctx.Visual("Post", MeshFactory.Box(new Vector3(0.1f, 1.1f, 0.1f)), WoodDark, new Vector3(0f, 0.55f, 0f), go.transform);
-        ctx.Visual("Board", MeshFactory.RoundedBox(new Vector3(0.08f, 0.36f, 0.9f), 0.04f), Wood, new Vector3(0.06f, 1f, 0.1f), go.transform);
-        ctx.Visual("Point", MeshFactory.Cone(0.2f, 0.3f, 3), Wood, new Vector3(0.06f, 1f, 0.66f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        ctx.Visual("Post", ctx.Box(new Vector3(0.1f, 1.1f, 0.1f)), WoodDark, new Vector3(0f, 0.55f, 0f), go.transform);
+        ctx.Visual("Board", ctx.RoundedBox(new Vector3(0.08f, 0.36f, 0.9f), 0.04f), Wood, new Vector3(0.06f, 1f, 0.1f), go.transform);
+        ctx.Visual("Point", ctx.Cone(0.2f, 0.3f, 3), Wood, new Vector3(0.06f, 1f, 0.66f), go.transform).transform.localEulerAngles = new Vector3(90f, 0f, 0f);
     }
 }

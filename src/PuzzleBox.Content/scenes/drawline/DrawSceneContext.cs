@@ -89,6 +89,26 @@ public sealed class DrawSceneContext
         return null;
     }
 
+    // ---- meshes, one per shape and size in the scene ------------------------------------------------
+
+    readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+
+    Mesh Shape(string key, Func<Mesh> make)
+    {
+        if (meshes.TryGetValue(key, out var m)) return m;
+        return meshes[key] = make();
+    }
+
+    static string K(params float[] v) => string.Join(",", v.Select(x => x.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+
+    public Mesh Sphere(float radius, int longitude = 24, int latitude = 16) => Shape("S" + K(radius, longitude, latitude), () => MeshFactory.Sphere(radius, longitude, latitude));
+    public Mesh Box(Vector3 size) => Shape("B" + K(size.X, size.Y, size.Z), () => MeshFactory.Box(size));
+    public Mesh RoundedBox(Vector3 size, float corner) => Shape("R" + K(size.X, size.Y, size.Z, corner), () => MeshFactory.RoundedBox(size, corner));
+    public Mesh Cylinder(float radius, float height, int segments = 24) => Shape("C" + K(radius, height, segments), () => MeshFactory.Cylinder(radius, height, segments));
+    public Mesh Cone(float radius, float height, int segments = 24) => Shape("N" + K(radius, height, segments), () => MeshFactory.Cone(radius, height, segments));
+    public Mesh Capsule(float radius, float height, int segments = 24, int rings = 8) => Shape("P" + K(radius, height, segments, rings), () => MeshFactory.Capsule(radius, height, segments, rings));
+    public Mesh Torus(float radius, float tube, int segments = 32, int sides = 16) => Shape("T" + K(radius, tube, segments, sides), () => MeshFactory.Torus(radius, tube, segments, sides));
+
     internal void RunLinks()
     {
         foreach (var l in links) l();

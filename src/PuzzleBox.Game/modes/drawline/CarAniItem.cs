@@ -17,7 +17,7 @@ public class CarAniItem : Behaviour
 
     public WheelCollider? wheelForward, wheelBack;
     public GameObject? objWheelForward, objwheelBack;
-    public ParamAnimator? aniPlayer;
+    public Animator? aniPlayer;
     public DrawLineMode? mode;
     public float strength = 700f;
     public bool canMove, isEnd, aniPlayed;

@@ -62,6 +62,8 @@ public class CarItem : BaseCar
     {
         mode = d;
         if (rig != null) rig.centerOfMass = CentreOfMass;
+        // Parked as a reset leaves it: a car standing on a slope waits for the stroke instead of rolling away.
+        SetBrake(ParkBrake);
     }
 
     protected override void FixedUpdate() => OnPhysicsStep();

@@ -37,7 +37,7 @@ public class DrawLineMode : BaseGameMode
     public Color lineColor = Color.white;
     public float mass = 10f;
     public CarItem? carItem;
-    public ParamAnimator? aniCustomer;
+    public Animator? aniCustomer;
     public VirtualCamera? camera1, camera2, camera3;
     public CarAniItem? carAni;
     public List<TriggerItem?> triggerList = new();

@@ -13,6 +13,7 @@ public sealed class DrawLineModeDefinition : PlayModeDefinition
     public override string Name => "drawline";
     public override string TablePath => DataPoolFreeDraw.Path;
 
+    public override string? TitleKey => LanguageKeys.ModeDrawLine;
     public override bool HasLevelList => false;
     public override bool HasTipButton => true;
 

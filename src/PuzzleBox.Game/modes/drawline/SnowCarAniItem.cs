@@ -8,7 +8,7 @@ public class SnowCarAniItem : CarAniItem
     public const float CelebrateDelay = 2.3f;
     public const float StopCelebrateDelay = 3f;
 
-    public ParamAnimator? aniSkier;
+    public Animator? aniSkier;
     public string aniIntName = "State";
 
     // The sled keeps the place and body the scene gives it.

@@ -7,7 +7,7 @@ public class SnowCarItem : CarItem
 {
     public float orgStrength = 100f;
     public GameObject? objCenter;
-    public ParamAnimator? aniSkier;
+    public Animator? aniSkier;
     public string aniIntName = "State";
 
     // Keeps the sled's weak strength (set in the scene, 10).
