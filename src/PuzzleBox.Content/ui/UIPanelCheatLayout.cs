@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.UI;
@@ -14,6 +15,15 @@ public static class UIPanelCheatLayout
 
     public static void Register(AssetRegistry assets) => assets.RegisterPrefab(Path, Build);
 
+    const int LevelColumns = 6;
+
+    /// <summary>The draw-line rows of the free table, in table order.</summary>
+    static List<int> DrawLineLevelIds()
+    {
+        var rows = GameJson.Deserialize<List<GameLevelInfo>>(ContentRegistry.ReadTable(DrawLineChecks.Table) ?? "[]") ?? new List<GameLevelInfo>();
+        return rows.Select(r => r.Id).Where(id => id is > 1000 and < 2000).ToList();
+    }
+
     public static void Build(GameObject root)
     {
         var p = Popup<UIPanelCheat>(root, SortingOrder, out var rt);
@@ -22,7 +32,12 @@ public static class UIPanelCheatLayout
         var modes = UIPanelCheat.ListedModes().ToList();
         const float Row = 120f;
         float grow = modes.Count * Row;
-        var card = Card("Card", menu, Centre, Vector2.Zero, new Vector2(560, 560 + grow));
+        // The draw-line levels have no list of their own: a card of numbered buttons under the menu plays them.
+        var levels = DrawLineLevelIds();
+        int lines = (levels.Count + LevelColumns - 1) / LevelColumns;
+        float levelsHeight = levels.Count == 0 ? 0f : 60f + lines * 80f;
+        float shift = levelsHeight == 0f ? 0f : (levelsHeight + 20f) * 0.5f;
+        var card = Card("Card", menu, Centre, new Vector2(0f, shift), new Vector2(560, 560 + grow));
         Header(card, Config.GetLanguague(LanguageKeys.Developer), Grape);
         CandyButton("btnNoAd", card, Centre, new Vector2(0, 60 + grow * 0.5f), new Vector2(420, 100), Sea, Config.GetLanguague(LanguageKeys.TurnOffAds), GameIcons.Video, p.OnNoAd, 34);
         CandyButton("btnClearData", card, Centre, new Vector2(0, -70 + grow * 0.5f), new Vector2(420, 100), Coral, Config.GetLanguague(LanguageKeys.ClearData), GameIcons.Restart, p.OnClearData, 34);
@@ -35,6 +50,19 @@ public static class UIPanelCheatLayout
             open.mode = modes[i].Mode;
         }
         CandyButton("btnCheatClose", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 86), Mint, Config.GetLanguague(LanguageKeys.Close), onClick: p.OnClose, fontSize: 32);
+        if (levels.Count > 0)
+        {
+            var list = Card("DrawLineLevels", menu, Centre, new Vector2(0f, shift - (560 + grow) * 0.5f - 20f - levelsHeight * 0.5f), new Vector2(560, levelsHeight));
+            for (int i = 0; i < levels.Count; i++)
+            {
+                int id = levels[i], col = i % LevelColumns, line = i / LevelColumns;
+                var button = CandyButton("btnLevel" + id.ToString(CultureInfo.InvariantCulture), list, Centre,
+                    new Vector2(-225 + col * 90, (lines - 1) * 40 - line * 80), new Vector2(76, 64), Sea, (i + 1).ToString(CultureInfo.InvariantCulture), fontSize: 28);
+                var play = button.gameObject.AddComponent<CheatLevelButton>();
+                play.panel = p;
+                play.id = id;
+            }
+        }
         menu.gameObject.SetActive(false);
         p.parent = menu.gameObject;
     }

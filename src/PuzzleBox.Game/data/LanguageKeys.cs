@@ -60,6 +60,7 @@ public static class LanguageKeys
     public const string GuideDisk = "转动圆盘，让三个相同的物品对齐";
     public const string GuideJelly = "拖动倾斜桌面，相同数字碰撞即可合并";
     public const string ModeBubble = "泡泡龙";
+    public const string ModeDrawLine = "画线小车";
     public const string GuideBubble = "左右拖动瞄准，松手发射";
     public const string NextBall = "下一个";
 
@@ -82,7 +83,7 @@ public static class LanguageKeys
         Vibration, Confirm, Cancel, Close, NextLevel, Restart, BackHome, LevelWin, LevelLose, Continue, GiveUp,
         Energy, EnergyNotEnough, WatchAdForEnergy, FreeGet, LimitlessEnergy, LimitlessEnergyDesc, Loading, Tips,
         NoTips, TimeLeft, TimeUp, ResetCubes, AdNotReady, VipLevel, VipPlay, Developer, ClearData, SkipLevel,
-        AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly, ModeBubble, GuideBubble, NextBall,
+        AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly, ModeBubble, GuideBubble, NextBall, ModeDrawLine,
         AdsOff, DataCleared, ScreenshotSaved, LevelLocked, TurnOffAds, ScreenshotHint, ReviveHint, Current,
     };
 }

@@ -65,13 +65,24 @@ public class UIPanelCheat : UIBase
     }
 
     /// <summary>Enters a mode the home panel does not offer, at its first unfinished level.</summary>
-    public void OpenMode(GameController.GameMode mode)
+    public void OpenMode(GameController.GameMode mode) => Launch(mode, 0);
+
+    /// <summary>Plays one level by its id (the panel's list of draw-line levels).</summary>
+    public void OnPlayLevel(int id)
+    {
+        if (PlayModes.ForId(id) is { } mode) Launch(mode.Mode, id);
+    }
+
+    // Closes the menu and the home view under it, then loads the level (0: the mode's first unfinished one).
+    void Launch(GameController.GameMode mode, int id)
     {
         var game = GameManager.Instance?.gameController;
         if (game == null || game.IsLoadingScene) return;
         OnClose();
+        if (UIManager.instance?.GetUI(UIConstant.UIPanelMain) is UIPanelMain main) main.panelFirst?.Hide();
         game.OnSwitchMode(mode);
-        game.LoadTheLastOne();
+        if (id > 0) game.LoadScene(id);
+        else game.LoadTheLastOne();
     }
 
     /// <summary>The modes listed on the panel: registered, not on the home panel, with a title.</summary>
