@@ -205,6 +205,14 @@ public static class BenchScenarios
             }
             if (n == passAt) { passHeap = Settled(game.Runtime).heap; pass = MemorySnapshot.Take(); }
         }
+        // The last figures are taken in the level the first were: the live level is part of both, and which mode's
+        // level the hundredth load happens to be (it moves whenever a mode is added) would otherwise decide the growth.
+        {
+            var mode = modes[0];
+            game.Enter(mode, mode.Heaviest(res));
+            if (!game.RunUntil(() => game.InPlay(mode), 60 * 20, rec)) throw new InvalidOperationException("the closing load of the first level did not come into play");
+            for (int i = 0; i < 60; i++) rec.Frame(game.Frame, FrameKind.Loading);
+        }
         double lastHeap = Settled(game.Runtime).heap;
         var last = MemorySnapshot.Take();
         var result = rec.Result("memory");
