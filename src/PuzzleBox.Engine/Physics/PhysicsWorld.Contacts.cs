@@ -94,37 +94,119 @@ public sealed partial class PhysicsWorld
         if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) { p.count--; pairsChanged = true; }
     }
 
+    /// <summary>Passes of <see cref="DetectTriggers"/> so far (a body's trigger-test pose is kept from one to the next).</summary>
+    long triggerPass;
+    /// <summary>The pair filter's rules changed since the last trigger pass: every overlap is worked out afresh.</summary>
+    bool triggerRulesChanged = true;
+    /// <summary>Bodies that are not where the last trigger pass saw them (this pass's).</summary>
+    readonly List<BodyEntry> movedEntries = new(64);
+
+    /// <summary>
+    /// Whether a body is where the previous trigger pass saw it (same pose, same shapes, same layers): worked out
+    /// once a pass.
+    /// </summary>
+    bool Still(BodyEntry e)
+    {
+        if (e.stillPass == triggerPass) return e.still;
+        var b = e.body;
+        var pos = b.Position;
+        var ori = b.Orientation;
+        int layers = 0;
+        var cs = e.colliders;
+        for (int i = 0; i < cs.Count; i++) layers |= 1 << (cs[i].owner!.layer & 31);
+        bool still = e.testedPass == triggerPass - 1 && pos.Equals(e.testedPosition) && ori.Equals(e.testedOrientation) && layers == e.testedLayers;
+        e.testedPosition = pos;
+        e.testedOrientation = ori;
+        e.testedLayers = layers;
+        e.testedPass = triggerPass;
+        e.stillPass = triggerPass;
+        e.still = still;
+        return still;
+    }
+
+    /// <summary>
+    /// Works out which bodies overlap each trigger. A trigger that has not moved can only gain or lose the bodies
+    /// that have: for it only those are tested (their bounds against its own first), and its pairs with bodies that
+    /// stayed where they were are kept as the last pass found them. Bubbles resting in a trigger by the dozen cost
+    /// nothing then, where a query and a test for each of them every step was most of their physics.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DetectTriggers()
     {
+        if (triggers.Count == 0) return;
+        triggerPass++;
+        bool afresh = triggerRulesChanged;
+        triggerRulesChanged = false;
+        movedEntries.Clear();
+        var list = entries;
+        for (int i = 0; i < list.Count; i++)
+            if (!Still(list[i]) || afresh) movedEntries.Add(list[i]);
         var tree = world.DynamicTree;
         for (int t = 0; t < triggers.Count; t++)
         {
             var tc = triggers[t];
             var home = tc.home;
             if (home == null) continue;
+            bool triggerStill = !afresh && home.still;
             foreach (var s in tc.shapes)
             {
-                queryList.Clear();
                 var box = s.WorldBoundingBox;
-                tree.Query(queryList, in box);
-                var ta = s.RigidBody;
-                foreach (var proxy in queryList)
+                if (triggerStill)
                 {
-                    if (proxy is not RigidBodyShape o || o.RigidBody == ta) continue;
-                    var oc = OwnerOf(o);
-                    if (oc == null || oc.home == null || oc == tc) continue;
-                    if (home.rb == null && oc.home.rb == null) continue;
-                    if (!Collides(tc, oc)) continue;
-                    long key = PairKey(tc, oc, true);
-                    if (pairs.TryGetValue(key, out var existing) && existing.seen) continue;
-                    var ob = o.RigidBody;
-                    var oriA = ta.Orientation; var oriB = ob.Orientation;
-                    var posA = ta.Position; var posB = ob.Position;
-                    if (NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB))
-                        (existing ?? GetPair(tc, oc, true, key)).seen = true;
+                    for (int m = 0; m < movedEntries.Count; m++)
+                    {
+                        var me = movedEntries[m];
+                        if (me == home) continue;
+                        var mcs = me.colliders;
+                        for (int c = 0; c < mcs.Count; c++)
+                        {
+                            var oc = mcs[c];
+                            var os = oc.shapes;
+                            for (int k = 0; k < os.Count; k++)
+                            {
+                                var o = os[k];
+                                var ob = o.WorldBoundingBox;
+                                if (ob.Min.X > box.Max.X || ob.Max.X < box.Min.X || ob.Min.Y > box.Max.Y || ob.Max.Y < box.Min.Y || ob.Min.Z > box.Max.Z || ob.Max.Z < box.Min.Z) continue;
+                                TestTriggerPair(tc, home, s, o);
+                            }
+                        }
+                    }
+                    continue;
                 }
+                queryList.Clear();
+                tree.Query(queryList, in box);
+                foreach (var proxy in queryList)
+                    if (proxy is RigidBodyShape o) TestTriggerPair(tc, home, s, o);
             }
         }
+        // Pairs of a trigger and a body that both stayed put overlap as they did.
+        var pl = pairList;
+        for (int i = 0; i < pl.Count; i++)
+        {
+            var p = pl[i];
+            if (!p.trigger || p.seen) continue;
+            var ha = p.a.home; var hb = p.b.home;
+            if (ha != null && hb != null && !afresh && ha.still && hb.still && ha.stillPass == triggerPass && hb.stillPass == triggerPass) p.seen = true;
+        }
+        // Kept past the pass, the list would hold a finished level's bodies while the next one has no trigger.
+        movedEntries.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o)
+    {
+        var ta = s.RigidBody;
+        if (o.RigidBody == ta) return;
+        var oc = OwnerOf(o);
+        if (oc == null || oc.home == null || oc == tc) return;
+        if (home.rb == null && oc.home.rb == null) return;
+        if (!Collides(tc, oc)) return;
+        long key = PairKey(tc, oc, true);
+        if (pairs.TryGetValue(key, out var existing) && existing.seen) return;
+        var ob = o.RigidBody;
+        var oriA = ta.Orientation; var oriB = ob.Orientation;
+        var posA = ta.Position; var posB = ob.Position;
+        if (NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB))
+            (existing ?? GetPair(tc, oc, true, key)).seen = true;
     }
 }

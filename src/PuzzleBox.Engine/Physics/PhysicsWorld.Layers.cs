@@ -7,6 +7,7 @@ public sealed partial class PhysicsWorld
     {
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
         rules.SetLayersIgnored(a, b, ignore);
+        triggerRulesChanged = true;
         Flush();
         foreach (var e in entries)
             foreach (var c in e.colliders)
@@ -24,6 +25,7 @@ public sealed partial class PhysicsWorld
     {
         long k = PairKey(a, b, false);
         if (ignore) rules.IgnoredColliders.Add(k); else rules.IgnoredColliders.Remove(k);
+        triggerRulesChanged = true;
         Flush();
         if (a.home != null) ClearContacts(a.home);
         if (b.home != null) ClearContacts(b.home);
@@ -35,6 +37,7 @@ public sealed partial class PhysicsWorld
         if (rules.IgnoredColliders.Count == 0) return;
         int id = c.GetInstanceID();
         rules.IgnoredColliders.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        triggerRulesChanged = true;
     }
 
     /// <summary>
@@ -48,6 +51,7 @@ public sealed partial class PhysicsWorld
         int restricted = 0;
         for (int i = 0; i < 32; i++) if (rules.MaskOf(i) != ~0) restricted |= 1 << i;
         rules.ResetLayers();
+        triggerRulesChanged = true;
         Flush();
         // Pairs the matrix kept apart are found again once their bodies are looked at afresh.
         foreach (var e in entries)

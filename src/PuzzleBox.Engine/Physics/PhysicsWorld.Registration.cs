@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld
     void RebuildShapes(BodyEntry e)
     {
         e.shapesDirty = false;
+        e.testedPass = long.MinValue; // new shapes: the next trigger pass tests the body afresh
         foreach (var c in e.colliders) RemoveShapes(c);
         var f = e.frame;
         var frot = f.rotation;
@@ -323,6 +324,7 @@ public sealed partial class PhysicsWorld
                 j.ignoredPair = key;
                 jointPairs[key] = jointPairs.GetValueOrDefault(key) + 1;
                 rules.IgnoredBodies.Add(key);
+                triggerRulesChanged = true;
                 ClearContacts(own);
             }
         }
@@ -338,6 +340,7 @@ public sealed partial class PhysicsWorld
         if (n > 0) { jointPairs[key] = n; return; }
         jointPairs.Remove(key);
         rules.IgnoredBodies.Remove(key);
+        triggerRulesChanged = true;
         // The two may touch now: let the broad phase find them again.
         foreach (var e in entries) if (e.body.RigidBodyId == key.Item1 || e.body.RigidBodyId == key.Item2) e.body.SetActivationState(e.rb != null);
     }

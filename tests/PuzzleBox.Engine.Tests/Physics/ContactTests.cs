@@ -58,6 +58,45 @@ public class ContactTests
         Assert.Equal(1, zr.triggerEnter);
     }
 
+    public enum StillChange { ZoneMovedAway, ZoneMovedOver, CrateTeleportedOut, ZoneGrown, ZoneShrunk, LayersIgnored, CrateOnAnIgnoredLayer }
+
+    [Theory]
+    [InlineData(StillChange.ZoneMovedAway, 1, 1)]
+    [InlineData(StillChange.ZoneMovedOver, 2, 1)]
+    [InlineData(StillChange.CrateTeleportedOut, 1, 1)]
+    [InlineData(StillChange.ZoneGrown, 1, 0)]
+    [InlineData(StillChange.ZoneShrunk, 1, 1)]
+    [InlineData(StillChange.LayersIgnored, 1, 1)]
+    [InlineData(StillChange.CrateOnAnIgnoredLayer, 1, 1)]
+    public void A_change_to_a_resting_body_or_a_still_trigger_is_seen_by_the_trigger(StillChange change, int enters, int exits)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), layer: "Ground");
+        var zoneBox = zone.GetComponent<BoxCollider>()!;
+        zoneBox.isTrigger = true;
+        int prop = LayerMask.NameToLayer("Prop"), ground = LayerMask.NameToLayer("Ground"), trap = LayerMask.NameToLayer("Trap");
+        Engine.Physics.IgnoreLayerCollision(trap, ground);
+        var zr = zone.AddComponent<ContactRecorder>();
+        var crate = s.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, body: true, layer: "Prop");
+        var far = s.Box("Far", new Vector3(8, 0.6f, 0), Vector3.One, body: true, layer: "Prop");
+        s.Seconds(4f); // both asleep, the crate inside
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping() && far.GetComponent<Rigidbody>()!.IsSleeping());
+        Assert.Equal((1, 0), (zr.triggerEnter, zr.triggerExit));
+        switch (change)
+        {
+            case StillChange.ZoneMovedAway: zone.transform.position = new Vector3(0, 1, -6); break;
+            case StillChange.ZoneMovedOver: zone.transform.position = new Vector3(8, 1, 0); break;
+            case StillChange.CrateTeleportedOut: crate.transform.position = new Vector3(0, 0.6f, 6); break;
+            case StillChange.ZoneGrown: zoneBox.size = new Vector3(4, 1, 1); break; // 12 wide now: still only the crate
+            case StillChange.ZoneShrunk: zoneBox.size = new Vector3(0.1f, 1, 0.1f); zone.transform.position = new Vector3(1.4f, 1, 1.4f); break;
+            case StillChange.LayersIgnored: Engine.Physics.IgnoreLayerCollision(prop, ground); break;
+            case StillChange.CrateOnAnIgnoredLayer: crate.layer = trap; break;
+        }
+        s.Seconds(0.5f);
+        Assert.Equal((enters, exits), (zr.triggerEnter, zr.triggerExit));
+    }
+
     [Fact]
     public void Collision_callbacks_reach_the_collider_object_and_the_body_object_once_each()
     {
