@@ -26,8 +26,8 @@ public static class PaopaoBoard
     public const float GoalDepth = 1.5f;
     public static readonly Vector3 Launcher = new(0f, 0f, -6.2f);
     public static readonly Vector3 NextBall = new(-2.6f, 0f, -7.1f);
-    /// <summary>Behind the launcher: a ball bouncing back is lost here instead of leaving the board.</summary>
-    public const float BackWallZ = -9.5f;
+    /// <summary>Where the side walls begin, behind the launcher (a ball stops at whatever it meets, so none comes back).</summary>
+    public const float RailStartZ = -9.5f;
 
     /// <summary>A shot planner set to this board: the launcher, the ball, the walls and the goal (no bubbles yet).</summary>
     public static PuzzleBox.Game.PaopaoPlanner Planner() => new()

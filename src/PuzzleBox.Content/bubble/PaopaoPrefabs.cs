@@ -147,7 +147,7 @@ public static class PaopaoPrefabs
 
     static void BuildWalls(GameObject root)
     {
-        float zFrom = PaopaoBoard.BackWallZ, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth;
+        float zFrom = PaopaoBoard.RailStartZ, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth;
         float length = zTo - zFrom, mid = (zFrom + zTo) * 0.5f;
         float x = PaopaoBoard.WallInner + PaopaoBoard.WallThickness * 0.5f;
         var rail = new Material(Material.StandardShader) { name = "PaopaoRail", color = RailColour };
@@ -159,7 +159,6 @@ public static class PaopaoPrefabs
             bar.transform.SetParent(wall.transform, false);
             bar.transform.localPosition = new Vector3(-side * (PaopaoBoard.WallThickness * 0.5f - 0.17f), -0.1f, 0.5f);
         }
-        Trigger(root, PaopaoItem.WallName, new Vector3(0f, 0f, PaopaoBoard.BackWallZ - 0.5f), new Vector3(2f * (PaopaoBoard.WallInner + PaopaoBoard.WallThickness), 2f, 1f));
 
         var goal = Trigger(root, PaopaoItem.EndName, new Vector3(0f, 0f, PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth * 0.5f), new Vector3(2f * PaopaoBoard.WallInner, 2f, PaopaoBoard.GoalDepth));
         goal.AddComponent<PaopaoEndItem>();

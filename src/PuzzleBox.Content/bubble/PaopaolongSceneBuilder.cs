@@ -74,7 +74,7 @@ public static class PaopaolongSceneBuilder
     static void BuildBoard()
     {
         var board = new Material(Material.DiffuseShader) { name = "PaopaoBoard", color = Color.white };
-        float zFrom = PaopaoBoard.BackWallZ - 2f, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth + 14f;
+        float zFrom = PaopaoBoard.RailStartZ - 2f, zTo = PaopaoBoard.GoalZ + PaopaoBoard.GoalDepth + 14f;
         float width = 2f * (PaopaoBoard.WallInner + PaopaoBoard.WallThickness) + 8f;
         SceneKit.Visual("Board", MeshFactory.Plane(width, zTo - zFrom, 1, 1, BoardColour), board, new Vector3(0f, -0.5f, (zFrom + zTo) * 0.5f));
         // Faint lanes under the field, one per column, so the eye finds the way through.
