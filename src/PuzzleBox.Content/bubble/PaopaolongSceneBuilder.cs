@@ -47,6 +47,15 @@ public static class PaopaolongSceneBuilder
         var next = new GameObject("objNext");
         next.transform.position = PaopaoBoard.NextBall;
         Stand(next.transform.position, 0.62f);
+        // The stand's name lies on the board beside it, so it stays with the ball at any window shape.
+        var tag = new GameObject("NextTag");
+        tag.transform.position = PaopaoBoard.NextBall + new Vector3(0f, 0f, 1.1f);
+        var label = tag.AddComponent<TextMesh>();
+        label.text = Config.GetLanguague(LanguageKeys.NextBall);
+        label.fontSize = 48;
+        label.characterSize = 0.09f;
+        label.color = new Color(1f, 1f, 1f, 0.85f);
+        label.faceCamera = true;
 
         var endPoint = new GameObject("objEndPoint");
         endPoint.transform.position = PaopaoBoard.Launcher + new Vector3(0f, 0f, PaopaolongGame.OpenAimLength);
@@ -169,7 +178,5 @@ public static class PaopaolongSceneBuilder
         var hint = UiKit.Placed("Hint", rt, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(560, 56));
         UiKit.Img(hint, new Color(0f, 0f, 0f, 0.28f), 28f);
         UiKit.Label(UiKit.Stretched("Text", hint), Config.GetLanguague(LanguageKeys.GuideBubble), 28, new Color(1f, 1f, 1f, 0.92f));
-        var nextTag = UiKit.Placed("NextTag", rt, new Vector2(0.5f, 0f), new Vector2(-178, 250), new Vector2(120, 40));
-        UiKit.Label(nextTag, Config.GetLanguague(LanguageKeys.NextBall), 24, new Color(1f, 1f, 1f, 0.8f));
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using PuzzleBox.Content;
+using PuzzleBox.Engine;
 using PuzzleBox.Game;
 
 namespace PuzzleBox.Game.Tests.Bubble;
@@ -66,6 +69,32 @@ public class BubbleAimTests
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] <= seen[i - 1] + 1e-3f);
         Assert.Equal(-35f, seen[^1], 1);
         // The ball was shot at the release, along where the launcher pointed then, and did not turn with it.
+        Assert.False(b.Mode.canShoot);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_the_ui_neither_aims_nor_shoots()
+    {
+        using var b = new BubbleBoard();
+        var canvas = GameObject.Find("PaopaoCanvas")!.transform;
+        var cover = UiKit.Placed("Cover", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(750, 1334));
+        UiKit.Img(cover, new PuzzleBox.Engine.Color(0f, 0f, 0f, 0.2f), 0f, raycast: true);
+        b.Host.Step(1);
+        b.Press();
+        for (int i = 0; i < 3; i++) b.MoveBy(10f);
+        b.Release();
+        b.Host.Step(30);
+        Assert.Equal(0f, b.Yaw, 3);
+        Assert.True(b.Mode.canShoot);
+        Assert.False(b.Mode.currentPaopao!.IsFlying);
+
+        // The same drag on the board aims and shoots.
+        EngineObject.Destroy(cover.gameObject);
+        b.Host.Step(1);
+        b.Press();
+        for (int i = 0; i < 3; i++) b.MoveBy(10f);
+        b.Release();
+        Assert.True(b.Yaw > 5f);
         Assert.False(b.Mode.canShoot);
     }
 }

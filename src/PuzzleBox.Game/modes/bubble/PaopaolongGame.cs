@@ -113,6 +113,8 @@ public class PaopaolongGame : BaseGameMode
             currentPaopao = itemQueueList[curIndex];
             currentPaopao.transform.SetParent(objRotate?.transform, true);
         }
+        // The line starts at the first bubble straight ahead.
+        Aim();
         if (line != null)
         {
             line.positionCount = 2;
