@@ -92,4 +92,42 @@ public class BubbleRoadTests
         Assert.Equal("Level8002", PaopaolongGame.Instance!.LevelName);
         Assert.False(cheat.parent!.activeSelf);
     }
+
+    [Fact]
+    public void The_huds_restart_starts_the_level_over_in_place_without_energy()
+    {
+        using var g = new GameHost();
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance != null, 10));
+        Assert.True(g.Host.StepUntil(() => !UIManager.instance!.loadingList.Contains(UIConstant.UIPanelLoading), 60 * 6));
+        var controller = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
+        controller.LoadScene(3002);
+        Assert.True(g.Host.StepUntil(() => controller.curGameStatus == GameStatus.gameing, 600));
+        var mode = PaopaolongGame.Instance!;
+        int bubbles = mode.itemList.Count;
+
+        // The bot's first good shot clears a group and moves the queue on.
+        var bot = PaopaoAutoplay.Attach(g.Runtime);
+        Assert.True(g.Host.StepUntil(() => mode.curIndex == 1 && mode.canShoot, 600), "no good shot");
+        bot.enabled = false;
+        Assert.True(mode.itemList.Count(i => i.gameObject.activeSelf) < bubbles);
+        int energy = Player().curEnergy;
+
+        var restart = GameObject.Find("btnRestart")!;
+        g.Host.Input.Tap(g.Runtime.Ui.ScreenCenterOf(restart));
+        g.Host.Step(3);
+        Assert.Same(mode, PaopaolongGame.Instance);
+        Assert.Equal(bubbles, mode.itemList.Count);
+        Assert.All(mode.itemList, i => Assert.True(i.gameObject.activeInHierarchy && !i.isShoot));
+        Assert.Equal(0, mode.curIndex);
+        Assert.True(mode.canShoot);
+        Assert.Equal("Paopao1", mode.currentPaopao!.name);
+        Assert.Equal(energy, Player().curEnergy);
+        Assert.Equal(mode.itemList.Count, g.Runtime.Scenes.FindAll<PaopaoItem>().Count(i => !i.isBullet));
+
+        // And it plays to the end from there.
+        bot.enabled = true;
+        Assert.True(g.Host.StepUntil(() => mode.IsComplete, BubbleAutoplayTests.FrameBound), "not won after the restart");
+    }
 }

@@ -73,13 +73,19 @@ public class PaopaolongGame : BaseGameMode
         // On the game's level road the table row names the template; a scene started on its own keeps its own.
         if (levelController?.CurrentLevelInfo is GamePaopaoInfo row && !string.IsNullOrEmpty(row.LevelName)) LevelName = row.LevelName;
         bubbleMask = LayerMask.GetMask("Bubble");
+        Build();
+        FinishInit();
+    }
+
+    /// <summary>Copies the level template and the balls of its queue, and points the launcher's line.</summary>
+    void Build()
+    {
         itemList.Clear();
         itemQueueList.Clear();
         var template = Resources.Load<GameObject>(LevelPathPrefix + LevelName);
         if (template == null)
         {
             Debug.LogError("泡泡关卡不存在:" + LevelPathPrefix + LevelName);
-            FinishInit();
             return;
         }
         var copy = Instantiate(template, groupParent?.transform);
@@ -122,8 +128,34 @@ public class PaopaolongGame : BaseGameMode
             line.SetPosition(1, objEndPoint != null ? objEndPoint.transform.position : Vector3.Zero);
             line.startWidth = LineWidth;
             line.endWidth = LineWidth;
+            line.enabled = true;
         }
-        FinishInit();
+    }
+
+    /// <summary>
+    /// The HUD's restart: the level starts over in place (the field whole, the queue from its first ball, the
+    /// launcher straight), without a reload and without energy. After the goal the result panel has the say.
+    /// </summary>
+    public override void Restart()
+    {
+        if (isEnd) return;
+        CancelInvoke();
+        for (int i = 0; i < itemQueueList.Count; i++) Discard(itemQueueList[i].gameObject);
+        if (level != null) Discard(level.gameObject);
+        level = null;
+        currentPaopao = nextPaopao = null;
+        curIndex = 0;
+        canShoot = true;
+        offsetX = 0f;
+        if (objRotate != null) objRotate.transform.rotation = Quaternion.Identity;
+        Build();
+    }
+
+    // Out of play at once (its colliders too), gone at the end of the frame.
+    static void Discard(GameObject go)
+    {
+        go.SetActive(false);
+        Destroy(go);
     }
 
     // ---- aiming and shooting ---------------------------------------------------------------------------
