@@ -131,10 +131,17 @@ public sealed class Animator : Behaviour
 
     AnimatorTransition? PickTransition()
     {
-        foreach (var t in controller!.AnyStateTransitions)
+        // Indexed, not foreach: the lists are seen through their read-only interface, whose enumerator is boxed, and
+        // this runs every frame.
+        var any = controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
             if ((t.canTransitionToSelf || t.destination != current) && Passes(t)) return t;
-        foreach (var t in current!.Transitions)
-            if (Passes(t)) return t;
+        }
+        var own = current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Passes(own[i])) return own[i];
         return null;
     }
 
@@ -147,8 +154,9 @@ public sealed class Animator : Behaviour
             float normalized = length > 0f ? stateTime / length : 1f;
             if (normalized < (t.hasExitTime ? t.exitTime : 1f)) return false;
         }
-        foreach (var c in conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = controller!.IndexOf(c.parameter);
             if (i < 0) return false;
             float v = values![i];

@@ -208,4 +208,19 @@ public class AnimatorTests
             .Key("", AnimatedProperty.LocalPosition, 0f, Vector3.Zero);
         Assert.Equal(1f, clip.Tracks[0].Sample(0.5f).X, 4);
     }
+
+    [Fact]
+    public void Testing_transitions_every_frame_allocates_nothing()
+    {
+        var (host, animator, _) = Make();
+        using (host)
+        {
+            animator.SetInteger("State", 2);
+            host.Step(20);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(100);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(In(animator, "Ride"));
+        }
+    }
 }
