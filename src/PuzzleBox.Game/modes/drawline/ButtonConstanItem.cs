@@ -22,12 +22,10 @@ public class ButtonConstanItem : TriggerItem
     protected override void OnTriggerEnter(Collider other)
     {
         if (isTriggered) return;
-        var go = other.gameObject;
-        var car = go.GetComponent<CarItem>();
-        if (car != null) { OnTrigger(car); return; }
-        var part = go.GetComponent<CarPartItem>();
-        if (part != null) OnTrigger(part.car);
-        if (!isTriggered && go.name == LinePointName)
+        var (car, isCar, isPart, isLine) = Presser(other.gameObject, drivenCarOnly: true);
+        if (isCar) { OnTrigger(car); return; }
+        if (isPart) OnTrigger(car);
+        if (!isTriggered && isLine)
         {
             Debug.Log("LinePointerwe");
             OnTrigger(null);

@@ -163,6 +163,13 @@ public class DrawLineMode : BaseGameMode
         if (ac != null) restartAc.Add(ac);
     }
 
+    /// <summary>The stand-alone pieces register both hooks when they are made; a level scene makes the mode first.</summary>
+    public void RegisterDrawAndRestart(Action draw, Action restart)
+    {
+        RegisterDraw(draw);
+        RegisterRestart(restart);
+    }
+
     public void SetdrawAc()
     {
         // A hook may register another; only those present now run.

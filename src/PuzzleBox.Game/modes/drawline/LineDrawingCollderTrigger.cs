@@ -7,25 +7,11 @@ public class LineDrawingCollderTrigger : Behaviour
 {
     public Collider? coll;
 
-    [NonSerialized] bool hooked;
-
     protected override void Awake()
     {
         coll ??= GetComponent<Collider>();
         if (coll != null) coll.isTrigger = true;
-        Hook();
-    }
-
-    // The mode is made first in a level scene; one made later still finds it at the first frame.
-    protected override void Start() => Hook();
-
-    void Hook()
-    {
-        var mode = DrawLineMode.Instance;
-        if (hooked || mode == null) return;
-        hooked = true;
-        mode.RegisterDraw(OnDraw);
-        mode.RegisterRestart(OnRestart);
+        DrawLineMode.Instance?.RegisterDrawAndRestart(OnDraw, OnRestart);
     }
 
     public void OnDraw()

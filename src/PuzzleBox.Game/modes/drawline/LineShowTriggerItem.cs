@@ -7,24 +7,11 @@ public class LineShowTriggerItem : Behaviour
 {
     public Rigidbody? rig;
 
-    [NonSerialized] bool hooked;
-
     protected override void Awake()
     {
         rig ??= GetComponent<Rigidbody>();
         if (rig != null) rig.isKinematic = true;
-        Hook();
-    }
-
-    protected override void Start() => Hook();
-
-    void Hook()
-    {
-        var mode = DrawLineMode.Instance;
-        if (hooked || mode == null) return;
-        hooked = true;
-        mode.RegisterDraw(OnDraw);
-        mode.RegisterRestart(OnRestart);
+        DrawLineMode.Instance?.RegisterDrawAndRestart(OnDraw, OnRestart);
     }
 
     public void OnDraw()

@@ -27,6 +27,19 @@ public class TriggerItem : Behaviour
         return other.GetComponent<CarPartItem>()?.car;
     }
 
+    /// <summary>
+    /// What a button makes of an object entering it: the car it stands for (its own car — only a <see cref="CarItem"/>
+    /// when <paramref name="drivenCarOnly"/> — else the car of its <see cref="CarPartItem"/>), and whether it is a
+    /// drawn segment, which presses a button too.
+    /// </summary>
+    public static (BaseCar? car, bool isCar, bool isPart, bool isLine) Presser(GameObject go, bool drivenCarOnly)
+    {
+        BaseCar? own = drivenCarOnly ? go.GetComponent<CarItem>() : go.GetComponent<BaseCar>();
+        if (own != null) return (own, true, false, false);
+        var part = go.GetComponent<CarPartItem>();
+        return (part?.car, false, part != null, go.name == LinePointName);
+    }
+
     /// <summary>Stroke segments are the objects of this name.</summary>
     public const string LinePointName = "LinePoint";
 }
