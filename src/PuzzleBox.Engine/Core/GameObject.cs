@@ -58,7 +58,10 @@ public sealed class GameObject : EngineObject
 
     internal void SetActiveFlagSilently(bool value) => activeSelfFlag = value;
 
-    public int layer { get => layerValue; set => layerValue = value; }
+    public int layer { get => layerValue; set { if (layerValue == value) return; layerValue = value; Interlocked.Increment(ref LayerChanges); } }
+
+    /// <summary>Changes of any object's layer in this process (the physics' trigger pass tells from it that nothing changed).</summary>
+    internal static int LayerChanges;
     public string tag { get => tagValue; set => tagValue = value; }
     public bool CompareTag(string t) => tagValue == t;
 

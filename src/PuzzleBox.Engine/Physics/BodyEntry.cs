@@ -32,9 +32,8 @@ internal sealed class BodyEntry
     /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>
     public bool kinematicMoved;
     public Vector3 frozenPosition;
-    /// <summary>The body's pose when a trigger pass last looked at it, and that pass (rebuilt shapes forget it).</summary>
-    public JVector testedPosition;
-    public JQuaternion testedOrientation;
+    /// <summary>The frame's version and the layers when a trigger pass last looked at the body, and that pass (rebuilt shapes forget it).</summary>
+    public int testedVersion;
     public int testedLayers;
     public long testedPass = long.MinValue;
     /// <summary>Whether the body was still at the pass <see cref="stillPass"/> (worked out once a pass).</summary>

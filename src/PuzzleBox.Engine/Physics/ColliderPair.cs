@@ -4,8 +4,8 @@ namespace PuzzleBox.Engine;
 internal sealed class ColliderPair
 {
     public long key;
-    /// <summary>Place in the world's pair list.</summary>
-    public int index;
+    /// <summary>Place in the world's pair list, and in its list of trigger pairs (trigger pairs only).</summary>
+    public int index, triggerIndex;
     public Collider a = null!, b = null!;
     public bool trigger;
     /// <summary>Live shape contacts (solid pairs).</summary>

@@ -63,7 +63,12 @@ public sealed partial class PhysicsWorld
         p.count = 0; p.seen = false; p.reported = false;
         pairs.Add(key, p);
         pairsChanged = true;
-        if (trigger) triggerPairs++;
+        if (trigger)
+        {
+            triggerPairs++;
+            p.triggerIndex = triggerPairList.Count;
+            triggerPairList.Add(p);
+        }
         p.index = pairList.Count;
         pairList.Add(p);
         return p;
@@ -98,6 +103,10 @@ public sealed partial class PhysicsWorld
     long triggerPass;
     /// <summary>The pair filter's rules changed since the last trigger pass: every overlap is worked out afresh.</summary>
     bool triggerRulesChanged = true;
+    /// <summary>Bodies made, removed, moved (by the simulation or game code) or rebuilt so far; and that count, and
+    /// the layer changes, when the last trigger pass ended.</summary>
+    long poseChanges, quietPoseChanges = -1;
+    int quietLayerChanges;
     /// <summary>Bodies that are not where the last trigger pass saw them (this pass's).</summary>
     readonly List<BodyEntry> movedEntries = new(64);
 
@@ -108,15 +117,19 @@ public sealed partial class PhysicsWorld
     bool Still(BodyEntry e)
     {
         if (e.stillPass == triggerPass) return e.still;
-        var b = e.body;
-        var pos = b.Position;
-        var ori = b.Orientation;
-        int layers = 0;
-        var cs = e.colliders;
-        for (int i = 0; i < cs.Count; i++) layers |= 1 << (cs[i].owner!.layer & 31);
-        bool still = e.testedPass == triggerPass - 1 && pos.Equals(e.testedPosition) && ori.Equals(e.testedOrientation) && layers == e.testedLayers;
-        e.testedPosition = pos;
-        e.testedOrientation = ori;
+        // Every pose a body takes, by the simulation or by game code, reaches its frame before this pass, and the
+        // frame's version with it: an unchanged version is an unchanged pose.
+        int version = e.version;
+        int layers;
+        if (e.single is { } one) layers = 1 << (one.owner!.layer & 31);
+        else
+        {
+            layers = 0;
+            var cs = e.colliders;
+            for (int i = 0; i < cs.Count; i++) layers |= 1 << (cs[i].owner!.layer & 31);
+        }
+        bool still = e.testedPass == triggerPass - 1 && version == e.testedVersion && layers == e.testedLayers;
+        e.testedVersion = version;
         e.testedLayers = layers;
         e.testedPass = triggerPass;
         e.stillPass = triggerPass;
@@ -134,6 +147,13 @@ public sealed partial class PhysicsWorld
     void DetectTriggers()
     {
         if (triggers.Count == 0) return;
+        // Nothing moved, was rebuilt, changed layer or rule since the last pass: every trigger overlaps what it did.
+        if (!triggerRulesChanged && poseChanges == quietPoseChanges && GameObject.LayerChanges == quietLayerChanges)
+        {
+            var held = triggerPairList;
+            for (int i = 0; i < held.Count; i++) held[i].seen = true;
+            return;
+        }
         triggerPass++;
         bool afresh = triggerRulesChanged;
         triggerRulesChanged = false;
@@ -180,16 +200,18 @@ public sealed partial class PhysicsWorld
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
-        var pl = pairList;
+        var pl = triggerPairList;
         for (int i = 0; i < pl.Count; i++)
         {
             var p = pl[i];
-            if (!p.trigger || p.seen) continue;
+            if (p.seen) continue;
             var ha = p.a.home; var hb = p.b.home;
             if (ha != null && hb != null && !afresh && ha.still && hb.still && ha.stillPass == triggerPass && hb.stillPass == triggerPass) p.seen = true;
         }
         // Kept past the pass, the list would hold a finished level's bodies while the next one has no trigger.
         movedEntries.Clear();
+        quietPoseChanges = poseChanges;
+        quietLayerChanges = GameObject.LayerChanges;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

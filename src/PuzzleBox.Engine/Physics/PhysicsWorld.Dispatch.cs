@@ -43,7 +43,13 @@ public sealed partial class PhysicsWorld
             if (!active)
             {
                 pairs.Remove(p.key);
-                if (p.trigger) triggerPairs--;
+                if (p.trigger)
+                {
+                    triggerPairs--;
+                    int lastTrigger = triggerPairList.Count - 1;
+                    if (p.triggerIndex != lastTrigger) { var movedPair = triggerPairList[lastTrigger]; triggerPairList[p.triggerIndex] = movedPair; movedPair.triggerIndex = p.triggerIndex; }
+                    triggerPairList.RemoveAt(lastTrigger);
+                }
                 int last = list.Count - 1;
                 if (i != last) { var moved = list[last]; list[i] = moved; moved.index = i; }
                 list.RemoveAt(last);

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
         body.EndCollide += onEnd;
         e.version = frame.Version;
         entries.Add(e);
+        poseChanges++;
         return e;
     }
 
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld
         e.body.EndCollide -= onEnd;
         world.Remove(e.body);
         entries.Remove(e);
+        poseChanges++;
     }
 
     void Rehome(Collider c)
@@ -262,6 +264,7 @@ public sealed partial class PhysicsWorld
         e.body.Restitution = bounce;
         if (moving) ApplyMass(e);
         e.version = f.Version;
+        poseChanges++;
         e.scale = f.lossyScale;
         e.body.SetActivationState(moving);
     }
@@ -305,6 +308,7 @@ public sealed partial class PhysicsWorld
         e.body.Orientation = rot.ToJ();
         e.body.SetActivationState(true);
         e.version = e.frame.Version;
+        poseChanges++;
     }
 
     void SyncJoints()
@@ -365,6 +369,7 @@ public sealed partial class PhysicsWorld
             e.body.Orientation = rot.ToJ();
             if (e.rb == null) e.body.SetActivationState(false);
             e.version = v;
+            poseChanges++;
             foreach (var c in e.colliders) foreach (var s in c.shapes) { s.UpdateWorldBoundingBox(); world.DynamicTree.Update(s); }
         }
     }

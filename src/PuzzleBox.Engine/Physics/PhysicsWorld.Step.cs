@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
                 // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
                 b.SetActivationState(e.rb != null);
                 e.version = v;
+                poseChanges++;
                 if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
             }
             var rb = e.rb;
@@ -106,6 +107,7 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     b.Position = targetPos.ToJ();
+                    poseChanges++;
                     b.Orientation = targetRot.ToJ();
                 }
                 b.SetActivationState(true);
@@ -173,6 +175,7 @@ public sealed partial class PhysicsWorld
             var rot = bodyOri.ToQ();
             var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
             WritePose(f, pos, rot);
+            poseChanges++;
             e.version = f.Version;
         }
         // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly Dictionary<(ulong, ulong), ColliderPair> shapePairs = new(512);
     readonly Dictionary<long, ColliderPair> pairs = new(512);
     readonly List<ColliderPair> pairList = new(512);
+    readonly List<ColliderPair> triggerPairList = new(64);
     readonly Stack<ColliderPair> pairPool = new();
     readonly List<Collider> dirtyColliders = new(64);
     readonly List<Rigidbody> dirtyBodies = new(16);
