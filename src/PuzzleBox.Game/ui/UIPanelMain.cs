@@ -170,8 +170,11 @@ public partial class UIPanelMain : UIBase
     /// <summary>The tip button: spends a stored tip, or refills them with a rewarded ad.</summary>
     public void ShowTips() => Definition?.UseTip(this);
 
-    /// <summary>Spends a stored tip on the action, or with none left refills them to <paramref name="refill"/> by a rewarded ad.</summary>
-    internal void SpendTip(Action action, int refill, string modeEvent)
+    /// <summary>
+    /// Spends a stored tip on the action, or with none left refills them to <paramref name="refill"/> by a rewarded ad
+    /// (after which the mode's own tip event, when it has one, and "ad_tips" are sent).
+    /// </summary>
+    internal void SpendTip(Action action, int refill, string? modeEvent)
     {
         if (PlayerData.ResidueTipNums > 0)
         {
@@ -185,7 +188,7 @@ public partial class UIPanelMain : UIBase
             PlayerData.ResidueTipNums = refill;
             action();
             SetResidueTipNums();
-            GameDataSender.SendEventMsg(modeEvent);
+            if (modeEvent != null) GameDataSender.SendEventMsg(modeEvent);
             GameDataSender.SendEventMsg(DataSenderConfig.ad_tips);
         });
     }

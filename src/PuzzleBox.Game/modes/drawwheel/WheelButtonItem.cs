@@ -1,0 +1,54 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// A button of the draw-wheel levels, pressed by the car, a wheel or the drawn line. It plays its own
+/// animation and either the target animation (once per attempt) or, as a force organ, its callbacks on
+/// every contact.
+/// </summary>
+public class WheelButtonItem : TriggerItem
+{
+    public TweenAnimation? ani;
+    public TweenAnimation? targetAni;
+    public bool isTriggered;
+    public bool IsTriggerForceOrgan;
+    /// <summary>Run on every press of a force organ; movers append their start here.</summary>
+    public Action? TriggerAni;
+
+    public override TriggerType GetTriggerType() => TriggerType.Button;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isTriggered) return;
+        var go = other.gameObject;
+        var car = go.GetComponent<BaseCar>();
+        if (car != null)
+        {
+            OnTrigger(car);
+            return;
+        }
+        var part = go.GetComponent<CarPartItem>();
+        if (part != null) OnTrigger(part.car);
+        if (go.name == DrawLineWheelMode.LinePointName) OnTrigger(null);
+    }
+
+    public override void OnTrigger(BaseCar? car)
+    {
+        ani?.DORestart();
+        if (IsTriggerForceOrgan)
+        {
+            TriggerAni?.Invoke();
+            return;
+        }
+        targetAni?.DORestart();
+        isTriggered = true;
+    }
+
+    public override void Restart()
+    {
+        ani?.DORewind();
+        targetAni?.DORewind();
+        isTriggered = false;
+    }
+}

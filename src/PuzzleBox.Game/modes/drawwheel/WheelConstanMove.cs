@@ -1,0 +1,132 @@
+using System.Numerics;
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// A platform that moves back and forth along the world y axis (<see cref="ForctVector.UpAndDown"/>) or z axis
+/// (<see cref="ForctVector.OrSo"/>) between where it starts and <see cref="EndPoint"/>. It starts with the
+/// level, when the first stroke is finished, or when its button is pressed.
+/// </summary>
+public class WheelConstanMove : Behaviour
+{
+    public enum ForctVector
+    {
+        /// <summary>Along the world z axis.</summary>
+        OrSo = 0,
+        /// <summary>Along the world y axis.</summary>
+        UpAndDown = 1,
+    }
+
+    public const float AddedMass = 150f;
+    /// <summary>Everything frozen but movement along y, or along z.</summary>
+    public const RigidbodyConstraints OnlyY = (RigidbodyConstraints)(~4);
+    public const RigidbodyConstraints OnlyZ = (RigidbodyConstraints)(~8);
+
+    public bool IsAwakeMove = true;
+    public bool IsLoops = true;
+    /// <summary>The far end, in local coordinates; only its moving coordinate counts.</summary>
+    public Vector3 EndPoint;
+    public ForctVector Forct = ForctVector.UpAndDown;
+    public float power = 10f;
+    public bool IsAutoLockPosition = true;
+    public WheelButtonItem? TriggerObj;
+    public Rigidbody? rig;
+    public Vector3 Start_Pos;
+    public Vector3 Start_Rot;
+    public bool IsKinematic;
+    public Vector3 vect;
+    public int index;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var t = transform;
+        Start_Pos = t.localPosition;
+        Start_Rot = t.localEulerAngles;
+        rig = GetComponent<Rigidbody>();
+        if (rig == null)
+        {
+            rig = gameObject.AddComponent<Rigidbody>();
+            rig.mass = AddedMass;
+        }
+        else IsKinematic = rig.isKinematic;
+        if (!IsAwakeMove) rig.isKinematic = true;
+        var mode = DrawLineWheelMode.Instance;
+        mode?.RegisterRestart(OnRestart);
+        mode?.RegisterDraw(Draw);
+        power = MathF.Abs(power);
+
+        if (Forct == ForctVector.UpAndDown)
+        {
+            if (!(EndPoint.Y > Start_Pos.Y)) power = -power;
+            vect = Vector3.UnitY * power;
+            if (IsAutoLockPosition) rig.constraints = OnlyY;
+            EndPoint = new Vector3(Start_Pos.X, EndPoint.Y, Start_Pos.Z);
+        }
+        else
+        {
+            if (!(EndPoint.Z > Start_Pos.Z)) power = -power;
+            vect = Vector3.UnitZ * power;
+            if (IsAutoLockPosition) rig.constraints = OnlyZ;
+            EndPoint = new Vector3(Start_Pos.X, Start_Pos.Y, EndPoint.Z);
+        }
+        if (TriggerObj != null) TriggerObj.TriggerAni += OnTrigger;
+    }
+
+    protected override void Update()
+    {
+        if (!IsAwakeMove || rig == null) return;
+        float at = Coordinate(transform.localPosition);
+        float end = Coordinate(EndPoint), start = Coordinate(Start_Pos);
+        float sign = MathF.Sign(power);
+        switch (index)
+        {
+            case 0:
+                if ((at - end) * sign >= 0f)
+                {
+                    if (IsLoops) index = 1;
+                    else
+                    {
+                        index = 2;
+                        rig.velocity = Vector3.Zero;
+                    }
+                }
+                else rig.velocity = vect;
+                break;
+            case 1:
+                if ((start - at) * sign >= 0f) index = 0;
+                else rig.velocity = -vect;
+                break;
+        }
+    }
+
+    float Coordinate(Vector3 local) => Forct == ForctVector.UpAndDown ? local.Y : local.Z;
+
+    /// <summary>Draw hook: a platform without a button starts with the first finished stroke.</summary>
+    public void Draw()
+    {
+        if (TriggerObj == null) Wake();
+    }
+
+    /// <summary>From the button.</summary>
+    public void OnTrigger() => Wake();
+
+    void Wake()
+    {
+        if (rig != null) rig.isKinematic = false;
+        IsAwakeMove = true;
+    }
+
+    public void OnRestart()
+    {
+        transform.localPosition = Start_Pos;
+        transform.localEulerAngles = Start_Rot;
+        if (rig != null)
+        {
+            rig.velocity = Vector3.Zero;
+            rig.isKinematic = IsKinematic;
+        }
+        index = 0;
+    }
+}
