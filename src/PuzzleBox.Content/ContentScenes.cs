@@ -35,6 +35,7 @@ public static class ContentScenes
         for (int i = 0; i < CylinderLevelCount; i++) list.Add(Cylinder(CylinderFirstId + i));
         // The draw levels are data files: their scenes are the files' own.
         list.AddRange(DrawLevelLibrary.OfMode(DrawLineSetup.Mode).Select(l => l.scene));
+        foreach (var level in DrawWheelLevels.All) list.Add(DrawWheelSceneBuilder.SceneName(level.Id));
         return list;
     }
 }

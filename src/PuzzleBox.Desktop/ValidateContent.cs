@@ -11,6 +11,7 @@ public static class ValidateContent
     {
         using var host = new HeadlessHost(seed: 1);
         ContentRegistry.RegisterAll(host.Runtime);
-        return ContentValidator.Run(output, host.Runtime.Scenes.SceneNames.ToArray());
+        var assets = host.Runtime.GetService<AssetRegistry>();
+        return ContentValidator.Run(output, host.Runtime.Scenes.SceneNames.ToArray(), assets == null ? null : assets.Contains);
     }
 }
