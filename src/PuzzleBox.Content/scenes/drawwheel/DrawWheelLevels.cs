@@ -28,21 +28,15 @@ public static class DrawWheelLevels
             Overview = P(6, 5),
             Tip = [P(-1.6f, 2), P(-0.8f, 2.5f), P(0, 2.7f), P(0.8f, 2.5f), P(1.6f, 2)],
         },
-        // The car is drawn over a pit by a wall: only one longer than the pit lands on both rims; the road
-        // beyond runs under a low roof.
+        // Down a slope and off its edge: with its speed the car flies over the pit to the low road.
         new(2002, DrawWheelTheme.Meadow)
         {
-            Ground = [[P(-12, 0), P(0.2f, 0), P(0.2f, -5)], [P(3.4f, -5), P(3.4f, 0), P(40, 0)]],
-            Pieces =
-            [
-                Follow(2),
-                Piece(WheelPieceKind.Block, -3.5f, 7, 5, 14),
-                Piece(WheelPieceKind.Block, 8.4f, 2.4f, 8, 3),
-            ],
-            Goal = P(20, 1.5f),
-            View = P(0.8f, 4),
+            Ground = [[P(-12, 2), P(-1, 2), P(8, 0), P(8, -8)], [P(12, -8), P(12, -3), P(40, -3)]],
+            Pieces = [Follow()],
+            Goal = P(21, -1.5f),
+            View = P(0, 4.5f),
             Overview = P(8, 5),
-            Tip = [P(-0.5f, 1.4f), P(1.6f, 1.5f), P(3.9f, 1.4f)],
+            Tip = [P(-2.8f, 4), P(-1.9f, 4.4f), P(-1, 4.5f), P(-0.1f, 4.4f), P(0.8f, 4)],
         },
         // A bomb hangs over the road: a tall car hits it, a low one passes under.
         new(2003, DrawWheelTheme.Desert)
@@ -142,7 +136,7 @@ public static class DrawWheelLevels
         // A sharp ridge: a long flat car runs aground on it, a short arched one goes over.
         new(2011, DrawWheelTheme.Dusk)
         {
-            Ground = [[P(-12, 0), P(6, 0), P(9, 1.6f), P(12, 0), P(40, 0)]],
+            Ground = [[P(-12, 0), P(6, 0), P(9, 2.1f), P(12, 0), P(40, 0)]],
             Pieces = [Follow()],
             Goal = P(21, 1.5f),
             View = P(0, 4),
