@@ -55,6 +55,7 @@ public static class DrawWheelSceneBuilder
         var earthMat = new Material(Material.DiffuseShader) { name = "Earth", doubleSided = true };
         var grassMat = new Material(Material.DiffuseShader) { name = "Grass", doubleSided = true };
         for (int i = 0; i < level.Ground.Length; i++) BuildGround(level.Ground[i], i, ground, palette, earthMat, grassMat);
+        Decorate(level, palette);
 
         var car = BuildCar(mode);
         var pieces = new List<GameObject>();
@@ -97,7 +98,7 @@ public static class DrawWheelSceneBuilder
         var ani = go.AddComponent<CameraWheelAni>();
         ani.cam1 = VirtualCam("CM_Overview", level.Overview, level.OverviewHeight, go.transform);
         ani.cam2 = VirtualCam("CM_Play", level.View, level.ViewHeight, go.transform);
-        ani.cam3 = VirtualCam("CM_Follow", level.View, level.ViewHeight * 0.9f, go.transform);
+        ani.cam3 = VirtualCam("CM_Follow", level.View, level.ViewHeight * 1.05f, go.transform);
         ani.cam3.followOffset = new Vector3(CameraDistance, level.Follow.Y, level.Follow.X);
         ani.cam3.followDamping = 0.25f;
         ani.cam1.enabled = true;
@@ -182,6 +183,77 @@ public static class DrawWheelSceneBuilder
             var box = seg.AddComponent<BoxCollider>();
             box.size = new Vector3(Depth, 1f, len + 0.02f);
             box.sharedMaterial = friction;
+        }
+    }
+
+    /// <summary>
+    /// Plants and pebbles of the theme: plants stand on the flat stretches of ground behind the drawing plane, pebbles
+    /// sit in the earth's face; none has a collider. Placed from the level's id, so a level looks the same every time.
+    /// </summary>
+    static void Decorate(DrawWheelLevel level, DrawWheelPalette palette)
+    {
+        var rng = new Random(level.Id * 31 + 7);
+        var root = new GameObject("Decoration");
+        var pebble = MeshFactory.Sphere(0.5f, 12, 8);
+        var pebbleMat = new Material(Material.DiffuseShader) { name = "Pebble", color = Color.Lerp(palette.Earth, palette.EarthDeep, 0.55f) };
+        var leaf = new Material(Material.DiffuseShader) { name = "Leaf", color = level.Theme == DrawWheelTheme.Desert ? Color.Hex("#6FAE5A") : Color.Lerp(palette.GrassEdge, Color.Hex("#2F7D3A"), 0.5f) };
+        var leafLight = new Material(Material.DiffuseShader) { name = "LeafLight", color = level.Theme == DrawWheelTheme.Snow ? Color.Hex("#FFFFFF") : palette.Grass };
+        var trunk = new Material(Material.DiffuseShader) { name = "Trunk", color = Color.Hex("#8C5B3A") };
+        var bloom = new Material(Material.UnlitShader) { name = "Bloom", color = level.Theme == DrawWheelTheme.Dusk ? Color.Hex("#FFD36B") : Color.Hex("#FF7AA8") };
+        foreach (var line in level.Ground)
+            for (int i = 0; i + 1 < line.Length; i++)
+            {
+                var a = line[i];
+                var b = line[i + 1];
+                float len = b.X - a.X;
+                if (len < 1.2f || MathF.Abs(b.Y - a.Y) > 0.35f * len) continue;
+                for (float z = a.X + 0.6f + (float)rng.NextDouble() * 1.5f; z < b.X - 0.5f; z += 2.2f + (float)rng.NextDouble() * 3f)
+                {
+                    float y = a.Y + (b.Y - a.Y) * (z - a.X) / len;
+                    float x = -0.4f - (float)rng.NextDouble() * 1f;
+                    Plant(root.transform, level.Theme, new Vector3(x, y, z), 0.7f + (float)rng.NextDouble() * 0.6f, leaf, leafLight, trunk, bloom);
+                }
+                // Pebbles in the face under this stretch.
+                for (float z = a.X + 0.4f; z < b.X - 0.3f; z += 0.9f + (float)rng.NextDouble() * 1.6f)
+                {
+                    float y = a.Y + (b.Y - a.Y) * (z - a.X) / MathF.Max(len, 1e-3f) - 0.7f - (float)rng.NextDouble() * 2.6f;
+                    float size = 0.14f + (float)rng.NextDouble() * 0.22f;
+                    var p = SceneKit.Visual("Pebble", pebble, pebbleMat, new Vector3(Depth * 0.5f, y, z));
+                    p.transform.SetParent(root.transform, true);
+                    p.transform.localScale = new Vector3(0.12f, size, size * 1.5f);
+                }
+            }
+    }
+
+    static void Plant(Transform parent, DrawWheelTheme theme, Vector3 at, float scale, Material leaf, Material light, Material trunk, Material bloom)
+    {
+        var go = new GameObject("Plant");
+        go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        go.transform.localScale = new Vector3(scale);
+        switch (theme)
+        {
+            case DrawWheelTheme.Snow:
+                Child(go.transform, "Trunk", MeshFactory.Cylinder(0.08f, 0.4f, 8), trunk, new Vector3(0f, 0.2f, 0f));
+                for (int k = 0; k < 3; k++)
+                {
+                    Child(go.transform, "Tier", MeshFactory.Cone(0.55f - k * 0.13f, 0.65f, 12), leaf, new Vector3(0f, 0.35f + k * 0.38f, 0f));
+                    Child(go.transform, "Snow", MeshFactory.Cone(0.3f - k * 0.07f, 0.3f, 12), light, new Vector3(0f, 0.7f + k * 0.38f, 0f));
+                }
+                break;
+            case DrawWheelTheme.Desert:
+                Child(go.transform, "Stem", MeshFactory.Capsule(0.16f, 1.2f, 10, 4), leaf, new Vector3(0f, 0.6f, 0f));
+                var arm = Child(go.transform, "Arm", MeshFactory.Capsule(0.1f, 0.5f, 8, 3), leaf, new Vector3(0f, 0.75f, 0.22f));
+                arm.transform.localRotation = Quat.Euler(-35f, 0f, 0f);
+                Child(go.transform, "Flower", MeshFactory.Sphere(0.07f, 8, 6), bloom, new Vector3(0.05f, 1.22f, 0f));
+                break;
+            default:
+                Child(go.transform, "Bush", MeshFactory.Sphere(0.35f, 14, 10), leaf, new Vector3(0f, 0.22f, 0f));
+                Child(go.transform, "Bush2", MeshFactory.Sphere(0.26f, 12, 8), light, new Vector3(0.05f, 0.3f, 0.3f));
+                Child(go.transform, "Bush3", MeshFactory.Sphere(0.24f, 12, 8), leaf, new Vector3(0f, 0.2f, -0.32f));
+                Child(go.transform, "Bloom", MeshFactory.Sphere(0.06f, 8, 6), bloom, new Vector3(0.3f, 0.45f, 0.1f));
+                Child(go.transform, "Bloom2", MeshFactory.Sphere(0.05f, 8, 6), bloom, new Vector3(0.28f, 0.3f, -0.25f));
+                break;
         }
     }
 

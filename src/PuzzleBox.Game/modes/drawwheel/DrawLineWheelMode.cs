@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleBox.Engine;
+using PuzzleBox.Engine.UI;
 using Color = PuzzleBox.Engine.Color;
 
 namespace PuzzleBox.Game;
@@ -62,6 +63,8 @@ public class DrawLineWheelMode : BaseGameMode
 
     /// <summary>Segments of the current line, in stroke order (their colliders are enabled at the release).</summary>
     [NonSerialized] readonly List<BoxCollider> segments = new(256);
+    [NonSerialized] Text? guideText;
+    [NonSerialized] string? guideWas;
     /// <summary>A drawn chassis is smooth: where its belly touches the ground it slides rather than grips.</summary>
     [NonSerialized] readonly PhysicMaterial lineSurface = new("Line") { dynamicFriction = 0.15f, staticFriction = 0.15f };
 
@@ -74,6 +77,7 @@ public class DrawLineWheelMode : BaseGameMode
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (guideText != null && guideWas != null) guideText.text = guideWas;
         base.OnDestroy();
     }
 
@@ -111,7 +115,20 @@ public class DrawLineWheelMode : BaseGameMode
         base.OnStart();
         foreach (var piece in triggerList) piece?.Onstart();
         cameraWheelAni?.OnStart(this);
-        UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("ShowGuideTips");
+        ShowGuide();
+    }
+
+    /// <summary>The HUD's guide, showing this level's tip text (the text it had comes back when the level goes).</summary>
+    void ShowGuide()
+    {
+        if (UIManager.instance?.GetUI(UIConstant.UIPanelMain) is not UIPanelMain hud) return;
+        hud.ShowGuideTips();
+        string? tip = levelController?.CurrentLevelInfo?.TipsDes;
+        var text = hud.objTips != null ? hud.objTips.GetComponentInChildren<Text>(true) : null;
+        if (text == null || string.IsNullOrEmpty(tip)) return;
+        guideText = text;
+        guideWas ??= text.text;
+        text.text = Config.GetLanguague(tip);
     }
 
     // ---- hooks ------------------------------------------------------------------------------------
