@@ -15,9 +15,6 @@ public static class ContentValidator
     public const int MinTripleLevels = 60;
     public const int MinModeLevels = 20;
 
-    /// <summary>Levels the draw-wheel mode ships at least.</summary>
-    public const int MinDrawWheelLevels = 12;
-
     /// <summary>
     /// Checks the shipped tables; <paramref name="knownScenes"/> are the scene names that exist and
     /// <paramref name="assetExists"/> (when given) tells whether a template path is registered.
@@ -58,12 +55,6 @@ public static class ContentValidator
 
         // The free table holds the rows of both draw modes; each mode checks its own.
         var free = Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 2999, 1, scenes);
-        var wheel = free.Where(row => row.Id > 2000).ToList();
-        foreach (var row in free)
-            if (row.Id == 2000) r.Error("GameLevelFree", Id(row), "id is in neither the draw-line (1001…1999) nor the draw-wheel (2001…2999) range");
-        foreach (var row in wheel) CheckDrawWheel(r, row, scenes, assetExists);
-        if (free.Count > 0 && wheel.Count < MinDrawWheelLevels)
-            r.Error("GameLevelFree", null, $"has {wheel.Count} draw-wheel levels, needs at least {MinDrawWheelLevels}");
         var bubble = Levels<GamePaopaoInfo>(r, readTable, PaopaoContentCheck.Table, 3001, 3999, 1, scenes);
         foreach (var row in bubble) CheckInts(r, PaopaoContentCheck.Table, Id(row), "Queue", row.Queue, '|');
         PaopaoContentCheck.Check(r, bubble);
@@ -77,12 +68,7 @@ public static class ContentValidator
             if (zh != null && !zh.ContainsKey(key)) r.Error("zh", key, "key used by the game is missing");
             if (en != null && !en.ContainsKey(key)) r.Error("en", key, "key used by the game is missing");
         }
-        foreach (var row in wheel)
-        {
-            if (string.IsNullOrEmpty(row.TipsDes)) { r.Error("GameLevelFree", Id(row), "has no TipsDes"); continue; }
-            if (zh != null && !zh.ContainsKey(row.TipsDes)) r.Error("zh", row.TipsDes, $"TipsDes of {Id(row)} is missing");
-            if (en != null && !en.ContainsKey(row.TipsDes)) r.Error("en", row.TipsDes, $"TipsDes of {Id(row)} is missing");
-        }
+        DrawWheelChecks.Check(r, free, scenes, zh, en, assetExists);
         return r;
     }
 
@@ -210,22 +196,6 @@ public static class ContentValidator
         int total = counts.Sum();
         int largest = layers.Count == 0 ? 0 : layers.Max(n => n * n);
         if (total < largest) r.Error(table, id, $"deals {total} cubes, fewer than the largest layer's {largest}");
-    }
-
-    static void CheckDrawWheel(ContentReport r, GameLevelInfo row, HashSet<string> scenes, Func<string, bool>? assetExists)
-    {
-        const string table = "GameLevelFree";
-        string id = Id(row);
-        if (string.IsNullOrEmpty(row.SceneName)) return;
-        if (!scenes.Contains(row.SceneName)) r.Error(table, id, $"scene \"{row.SceneName}\" is not known");
-        string tip = DrawLineWheelMode.TipsFolder + row.SceneName;
-        if (assetExists != null && !assetExists(tip)) r.Error(table, id, $"tip template \"{tip}\" is missing");
-        var level = DrawWheelLevels.Find(row.Id);
-        if (level == null) { r.Error(table, id, "has no draw-wheel level data"); return; }
-        if (!string.Equals(DrawWheelSceneBuilder.SceneName(level.Id), row.SceneName, StringComparison.OrdinalIgnoreCase))
-            r.Error(table, id, $"scene \"{row.SceneName}\" is not the scene of its level data");
-        if (level.Tip.Length < 2) r.Error(table, id, "the tip's stroke has fewer than two points");
-        if (!level.Pieces.Any(p => p.Kind == WheelPieceKind.CameraTrigger)) r.Error(table, id, "no camera trigger: the camera would never follow the car");
     }
 
     static void CheckBms(ContentReport r, Func<string, string?> readTable)

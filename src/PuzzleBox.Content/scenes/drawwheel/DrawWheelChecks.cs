@@ -1,0 +1,44 @@
+using System.Globalization;
+using PuzzleBox.Game;
+
+namespace PuzzleBox.Content;
+
+/// <summary>
+/// The content check of the draw-wheel rows (2001…2999 of "Json/GameLevelFree"): each row's scene is registered and
+/// built from its level data, the level has a camera trigger and a tip stroke of at least two points whose template
+/// is registered, and the row's tip text is in both language tables.
+/// </summary>
+public static class DrawWheelChecks
+{
+    public const string Table = "GameLevelFree";
+    public const int MinLevels = 12;
+
+    public static void Check(ContentReport r, IEnumerable<GameLevelInfo> rows, IReadOnlySet<string> scenes,
+        IReadOnlyDictionary<string, string>? zh, IReadOnlyDictionary<string, string>? en, Func<string, bool>? assetExists)
+    {
+        int count = 0;
+        foreach (var row in rows)
+        {
+            if (row.Id < 2001 || row.Id > 2999) continue;
+            count++;
+            string id = row.Id.ToString(CultureInfo.InvariantCulture);
+            var level = DrawWheelLevels.Find(row.Id);
+            if (level == null) { r.Error(Table, id, "has no draw-wheel level data"); continue; }
+            string scene = DrawWheelSceneBuilder.SceneName(level.Id);
+            if (!string.Equals(scene, row.SceneName, StringComparison.OrdinalIgnoreCase))
+                r.Error(Table, id, $"scene \"{row.SceneName}\" is not its level's scene \"{scene}\"");
+            else if (!scenes.Contains(scene)) r.Error(Table, id, $"scene \"{scene}\" is not known");
+            string tip = DrawLineWheelMode.TipsFolder + scene;
+            if (assetExists != null && !assetExists(tip)) r.Error(Table, id, $"tip template \"{tip}\" is missing");
+            if (level.Tip.Length < 2) r.Error(Table, id, "the tip stroke needs at least two points");
+            if (!level.Pieces.Any(p => p.Kind == WheelPieceKind.CameraTrigger)) r.Error(Table, id, "has no camera trigger, so the camera never follows the car");
+            if (string.IsNullOrWhiteSpace(row.TipsDes)) r.Error(Table, id, "has no TipsDes");
+            else
+            {
+                if (zh != null && !zh.ContainsKey(row.TipsDes)) r.Error("zh", id, $"TipsDes \"{row.TipsDes}\" is missing");
+                if (en != null && !en.ContainsKey(row.TipsDes)) r.Error("en", id, $"TipsDes \"{row.TipsDes}\" is missing");
+            }
+        }
+        if (count < MinLevels) r.Error(Table, null, $"has {count} draw-wheel levels, needs at least {MinLevels}");
+    }
+}
