@@ -64,7 +64,7 @@ public class CommandLineTests
     [InlineData("--window -450x800", "is not WIDTHxHEIGHT")]
     [InlineData("--window 20x30", "out of range")]
     [InlineData("--language fr", "--language takes one of zh, en, not 'fr'")]
-    [InlineData("--mode chess", "--mode takes one of triple, cylinder, disk, jelly2048, bubble, drawline, not 'chess'")]
+    [InlineData("--mode chess", "--mode takes one of triple, cylinder, disk, jelly2048, bubble, drawline, drawwheel, not 'chess'")]
     [InlineData("--level 0", "--level needs a whole number of a level id ≥ 1")]
     [InlineData("--monkey -1", "--monkey needs a whole number of frames ≥ 1")]
     [InlineData("--config-url ftp://x", "--config-url needs an http:// or https:// address")]
