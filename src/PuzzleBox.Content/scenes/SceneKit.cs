@@ -43,6 +43,17 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>A mesh drawn with <paramref name="material"/> under <paramref name="parent"/> at a local position.</summary>
+    public static GameObject Child(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
     /// <summary>The "EffectManager" with its inactive clear-effect <paramref name="template"/>; the caller adds the particles.</summary>
     public static TripleEffectManager EffectPool(string templateName, out GameObject template)
     {

@@ -573,13 +573,6 @@ public static class DrawWheelSceneBuilder
         }
     }
 
-    static GameObject Child(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
-    }
+    static GameObject Child(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition) =>
+        SceneKit.Child(parent, name, mesh, material, localPosition);
 }

@@ -8,7 +8,7 @@ namespace PuzzleBox.Game;
 /// (<see cref="ForctVector.OrSo"/>) between where it starts and <see cref="EndPoint"/>. It starts with the
 /// level, when the first stroke is finished, or when its button is pressed.
 /// </summary>
-public class WheelConstanMove : Behaviour
+public class WheelConstanMove : WheelPlatform
 {
     public enum ForctVector
     {
@@ -23,55 +23,34 @@ public class WheelConstanMove : Behaviour
     public const RigidbodyConstraints OnlyY = (RigidbodyConstraints)(~4);
     public const RigidbodyConstraints OnlyZ = (RigidbodyConstraints)(~8);
 
-    public bool IsAwakeMove = true;
     public bool IsLoops = true;
     /// <summary>The far end, in local coordinates; only its moving coordinate counts.</summary>
     public Vector3 EndPoint;
     public ForctVector Forct = ForctVector.UpAndDown;
-    public float power = 10f;
-    public bool IsAutoLockPosition = true;
-    public WheelButtonItem? TriggerObj;
-    public Rigidbody? rig;
-    public Vector3 Start_Pos;
-    public Vector3 Start_Rot;
-    public bool IsKinematic;
     public Vector3 vect;
     public int index;
 
     protected override void Awake()
     {
         base.Awake();
-        var t = transform;
-        Start_Pos = t.localPosition;
-        Start_Rot = t.localEulerAngles;
-        rig = GetComponent<Rigidbody>();
-        if (rig == null)
-        {
-            rig = gameObject.AddComponent<Rigidbody>();
-            rig.mass = AddedMass;
-        }
-        else IsKinematic = rig.isKinematic;
-        if (!IsAwakeMove) rig.isKinematic = true;
-        var mode = DrawLineWheelMode.Instance;
-        mode?.RegisterRestart(OnRestart);
-        mode?.RegisterDraw(Draw);
+        SetUp(AddedMass);
+        if (!IsAwakeMove) rig!.isKinematic = true;
         power = MathF.Abs(power);
 
         if (Forct == ForctVector.UpAndDown)
         {
             if (!(EndPoint.Y > Start_Pos.Y)) power = -power;
             vect = Vector3.UnitY * power;
-            if (IsAutoLockPosition) rig.constraints = OnlyY;
+            if (IsAutoLockPosition) rig!.constraints = OnlyY;
             EndPoint = new Vector3(Start_Pos.X, EndPoint.Y, Start_Pos.Z);
         }
         else
         {
             if (!(EndPoint.Z > Start_Pos.Z)) power = -power;
             vect = Vector3.UnitZ * power;
-            if (IsAutoLockPosition) rig.constraints = OnlyZ;
+            if (IsAutoLockPosition) rig!.constraints = OnlyZ;
             EndPoint = new Vector3(Start_Pos.X, Start_Pos.Y, EndPoint.Z);
         }
-        if (TriggerObj != null) TriggerObj.TriggerAni += OnTrigger;
     }
 
     protected override void Update()
@@ -103,30 +82,9 @@ public class WheelConstanMove : Behaviour
 
     float Coordinate(Vector3 local) => Forct == ForctVector.UpAndDown ? local.Y : local.Z;
 
-    /// <summary>Draw hook: a platform without a button starts with the first finished stroke.</summary>
-    public void Draw()
+    public override void OnRestart()
     {
-        if (TriggerObj == null) Wake();
-    }
-
-    /// <summary>From the button.</summary>
-    public void OnTrigger() => Wake();
-
-    void Wake()
-    {
-        if (rig != null) rig.isKinematic = false;
-        IsAwakeMove = true;
-    }
-
-    public void OnRestart()
-    {
-        transform.localPosition = Start_Pos;
-        transform.localEulerAngles = Start_Rot;
-        if (rig != null)
-        {
-            rig.velocity = Vector3.Zero;
-            rig.isKinematic = IsKinematic;
-        }
+        base.OnRestart();
         index = 0;
     }
 }
