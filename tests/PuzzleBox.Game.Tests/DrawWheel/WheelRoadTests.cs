@@ -34,4 +34,38 @@ public class WheelRoadTests
         }
         finally { GameController.LevelEnded -= Record; }
     }
+
+    [Fact]
+    public void The_HUD_tip_button_shows_the_tip_drawing_once_for_one_tip_and_the_guide_reads_the_level_tip()
+    {
+        using var g = new ServicesGame(serverUrl: null);
+        ResultProbe.Register(g.Runtime);
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        LevelEntry.Begin(GameController.GameMode.DrawWheel, 2003, exitOnEnd: false);
+        Assert.True(g.Host.StepUntil(() => DrawLineWheelMode.Instance is { IsPaused: false }, 60 * 10));
+        // The start-up screen goes first.
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy, 60 * 10));
+        var hud = UIPanelMain.Instance!;
+        Assert.True(hud.objTips!.activeSelf);
+        Assert.Equal("炸弹挂得很低，车要画得矮", hud.objTips.GetComponentInChildren<Engine.UI.Text>()!.text);
+        PlayerData.ResidueTipNums = 2;
+        hud.SetResidueTipNums();
+        int tips = PlayerData.ResidueTipNums;
+        var button = hud.ButtomTipBtn!;
+        Assert.True(button.activeInHierarchy);
+        for (int i = 0; i < 2; i++)
+        {
+            g.Host.Input.Tap(g.Runtime.Ui.ScreenCenterOf(button));
+            g.Host.Step(3);
+        }
+        var mode = DrawLineWheelMode.Instance!;
+        Assert.NotNull(mode.objTips);
+        Assert.Equal(tips - 1, PlayerData.ResidueTipNums);
+        // The tip is the level's winning stroke, drawn in front of the course.
+        var line = mode.objTips!.GetComponent<LineRenderer>()!;
+        Assert.Equal(DrawWheelLevels.Find(2003)!.Tip.Length, line.positionCount);
+        // Taps on the HUD draw nothing and do not count as the camera press.
+        Assert.False(mode.IsCkickScene);
+    }
 }
