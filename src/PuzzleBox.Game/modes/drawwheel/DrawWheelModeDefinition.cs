@@ -27,5 +27,6 @@ public sealed class DrawWheelModeDefinition : PlayModeDefinition
     public override bool HasBot => true;
     public override Behaviour? AttachBot(Runtime runtime) => DrawWheelAutoplay.Attach(runtime);
 
-    public override bool Built() => DrawLineWheelMode.Instance is { IsPaused: false, isEnd: false, drawItem: not null };
+    /// <summary>At its fullest once the drawn car drives: the chassis and both wheels are bodies of the level.</summary>
+    public override bool Built() => DrawLineWheelMode.Instance is { IsPaused: false, isEnd: false, carMoving: true, carItem.Line_rig: not null };
 }
