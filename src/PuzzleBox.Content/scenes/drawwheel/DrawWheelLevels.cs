@@ -103,7 +103,7 @@ public static class DrawWheelLevels
             Overview = P(9, 5),
             Tip = [P(-1.5f, 1.6f), P(1.5f, 1.6f)],
         },
-        // A boulder lies by a pit: pushed in, it makes the way across.
+        // A boulder blocks the road before a dip: the car shoves it on and rushes across.
         new(2008, DrawWheelTheme.Meadow)
         {
             Ground = [[P(-12, 0), P(7, 0), P(8.4f, -1.3f), P(9.8f, 0.4f), P(40, 0.4f)]],
