@@ -370,13 +370,13 @@ public static class DrawWheelSceneBuilder
         var poleMat = new Material(Material.StandardShader) { name = "Pole", color = Color.Hex("#F4F6FA") };
         var flagMat = new Material(Material.StandardShader) { name = "Flag", color = Color.Hex("#FF4D6D"), doubleSided = true };
         float poleZ = level.GoalSize.X * 0.5f - 0.2f;
-        Child(go.transform, "Pole", MeshFactory.Cylinder(0.07f, level.GoalSize.Y + 0.6f, 12), poleMat, new Vector3(0.6f, 0.3f, poleZ));
+        Child(go.transform, "Pole", MeshFactory.Cylinder(0.07f, level.GoalSize.Y + 1.2f, 12), poleMat, new Vector3(0.6f, 0.6f, poleZ));
         // A chequered flag: a grid of small boxes.
         var dark = new Material(Material.StandardShader) { name = "FlagDark", color = Color.Hex("#262B36") };
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 4; c++)
                 Child(go.transform, "Flag", MeshFactory.Box(new Vector3(0.04f, 0.25f, 0.25f)), (r + c) % 2 == 0 ? flagMat : dark,
-                    new Vector3(0.6f, h + 0.35f - r * 0.25f, poleZ - 0.17f - c * 0.25f));
+                    new Vector3(0.6f, h + 0.62f - r * 0.25f, poleZ - 0.17f - c * 0.25f));
         var goal = go.AddComponent<NoDrawAreaWheelItem>();
         goal.col = box;
         goal.mode = mode;
