@@ -63,6 +63,7 @@ public static class LanguageKeys
     public const string ModeDrawLine = "画线小车";
     public const string GuideBubble = "左右拖动瞄准，松手发射";
     public const string NextBall = "下一个";
+    public const string ModeDrawWheel = "画轮";
 
     // Screens.
     public const string AdsOff = "广告已关闭";
@@ -83,7 +84,7 @@ public static class LanguageKeys
         Vibration, Confirm, Cancel, Close, NextLevel, Restart, BackHome, LevelWin, LevelLose, Continue, GiveUp,
         Energy, EnergyNotEnough, WatchAdForEnergy, FreeGet, LimitlessEnergy, LimitlessEnergyDesc, Loading, Tips,
         NoTips, TimeLeft, TimeUp, ResetCubes, AdNotReady, VipLevel, VipPlay, Developer, ClearData, SkipLevel,
-        AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly, ModeBubble, GuideBubble, NextBall, ModeDrawLine,
+        AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly, ModeBubble, GuideBubble, NextBall, ModeDrawLine, ModeDrawWheel,
         AdsOff, DataCleared, ScreenshotSaved, LevelLocked, TurnOffAds, ScreenshotHint, ReviveHint, Current,
     };
 }

@@ -68,4 +68,26 @@ public class WheelRoadTests
         // Taps on the HUD draw nothing and do not count as the camera press.
         Assert.False(mode.IsCkickScene);
     }
+
+    [Fact]
+    public void The_developer_panel_lists_the_draw_wheel_mode_and_enters_it_at_its_first_unfinished_level()
+    {
+        using var g = new GameHost();
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance != null, 10));
+        Assert.True(g.Host.StepUntil(() => !UIManager.instance!.loadingList.Contains(UIConstant.UIPanelLoading), 60 * 6));
+        var player = (PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!;
+        player.PlayerData.levelDataDic["2001"] = new GameLevelData { Id = 2001, InfoId = 2001, IsFinish = true };
+        var cheat = (UIPanelCheat)UIManager.instance!.GetUI(UIConstant.UIPanelCheat)!;
+        cheat.ShowCheat();
+        g.Host.Step(2);
+        var button = GameObject.Find("btnMode_drawwheel");
+        Assert.NotNull(button);
+        g.Host.Input.Tap(g.Runtime.Ui.ScreenCenterOf(button!));
+        var controller = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
+        Assert.True(g.Host.StepUntil(() => controller.curGameStatus == GameController.GameStatus.gameing && DrawLineWheelMode.Instance != null, 900), "the draw-wheel mode was not entered");
+        Assert.Equal(GameController.GameMode.DrawWheel, controller.currentMode);
+        Assert.Equal("DrawWheelLevel2002", DrawLineWheelMode.Instance!.CurrentSceneName());
+    }
 }

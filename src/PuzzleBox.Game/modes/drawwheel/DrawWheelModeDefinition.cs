@@ -11,6 +11,8 @@ public sealed class DrawWheelModeDefinition : PlayModeDefinition
     public override GameController.GameMode Mode => GameController.GameMode.DrawWheel;
     public override string Name => "drawwheel";
     public override string TablePath => DataPoolFreeDraw.Path;
+    /// <summary>Listed on the developer panel under this title.</summary>
+    public override string? TitleKey => LanguageKeys.ModeDrawWheel;
 
     public override bool HasTipButton => true;
     public override bool ShowsTipGuide => true;
