@@ -29,6 +29,9 @@ public sealed class DrawWheelModeDefinition : PlayModeDefinition
     public override bool HasBot => true;
     public override Behaviour? AttachBot(Runtime runtime) => DrawWheelAutoplay.Attach(runtime);
 
-    /// <summary>At its fullest once the drawn car drives: the chassis and both wheels are bodies of the level.</summary>
-    public override bool Built() => DrawLineWheelMode.Instance is { IsPaused: false, isEnd: false, carMoving: true, carItem.Line_rig: not null };
+    /// <summary>
+    /// In play with every piece made and the pen ready. The level grows by the drawn car only when a player (or the bot)
+    /// draws one, so the benchmark's physics window, which opens here, covers the drawing and the drive.
+    /// </summary>
+    public override bool Built() => DrawLineWheelMode.Instance is { IsPaused: false, isEnd: false, drawItem: not null };
 }
