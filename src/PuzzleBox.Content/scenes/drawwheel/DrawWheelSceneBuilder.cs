@@ -200,6 +200,7 @@ public static class DrawWheelSceneBuilder
         var leafLight = new Material(Material.DiffuseShader) { name = "LeafLight", color = level.Theme == DrawWheelTheme.Snow ? Color.Hex("#FFFFFF") : palette.Grass };
         var trunk = new Material(Material.DiffuseShader) { name = "Trunk", color = Color.Hex("#8C5B3A") };
         var bloom = new Material(Material.UnlitShader) { name = "Bloom", color = level.Theme == DrawWheelTheme.Dusk ? Color.Hex("#FFD36B") : Color.Hex("#FF7AA8") };
+        var meshes = new PlantMeshes();
         foreach (var line in level.Ground)
             for (int i = 0; i + 1 < line.Length; i++)
             {
@@ -211,7 +212,7 @@ public static class DrawWheelSceneBuilder
                 {
                     float y = a.Y + (b.Y - a.Y) * (z - a.X) / len;
                     float x = -0.4f - (float)rng.NextDouble() * 1f;
-                    Plant(root.transform, level.Theme, new Vector3(x, y, z), 0.7f + (float)rng.NextDouble() * 0.6f, leaf, leafLight, trunk, bloom);
+                    Plant(root.transform, level.Theme, new Vector3(x, y, z), 0.7f + (float)rng.NextDouble() * 0.6f, meshes, leaf, leafLight, trunk, bloom);
                 }
                 // Pebbles in the face under this stretch.
                 for (float z = a.X + 0.4f; z < b.X - 0.3f; z += 0.9f + (float)rng.NextDouble() * 1.6f)
@@ -225,7 +226,19 @@ public static class DrawWheelSceneBuilder
             }
     }
 
-    static void Plant(Transform parent, DrawWheelTheme theme, Vector3 at, float scale, Material leaf, Material light, Material trunk, Material bloom)
+    /// <summary>The meshes of one theme's plants, made once per scene and shared by every plant.</summary>
+    sealed class PlantMeshes
+    {
+        public readonly Mesh Trunk = MeshFactory.Cylinder(0.08f, 0.4f, 8);
+        public readonly Mesh[] Tiers = [MeshFactory.Cone(0.55f, 0.65f, 12), MeshFactory.Cone(0.42f, 0.65f, 12), MeshFactory.Cone(0.29f, 0.65f, 12)];
+        public readonly Mesh[] Caps = [MeshFactory.Cone(0.3f, 0.3f, 12), MeshFactory.Cone(0.23f, 0.3f, 12), MeshFactory.Cone(0.16f, 0.3f, 12)];
+        public readonly Mesh Stem = MeshFactory.Capsule(0.16f, 1.2f, 10, 4);
+        public readonly Mesh Arm = MeshFactory.Capsule(0.1f, 0.5f, 8, 3);
+        public readonly Mesh Ball = MeshFactory.Sphere(0.5f, 14, 10);
+        public readonly Mesh Dot = MeshFactory.Sphere(0.5f, 8, 6);
+    }
+
+    static void Plant(Transform parent, DrawWheelTheme theme, Vector3 at, float scale, PlantMeshes m, Material leaf, Material light, Material trunk, Material bloom)
     {
         var go = new GameObject("Plant");
         go.transform.SetParent(parent, false);
@@ -234,28 +247,30 @@ public static class DrawWheelSceneBuilder
         switch (theme)
         {
             case DrawWheelTheme.Snow:
-                Child(go.transform, "Trunk", MeshFactory.Cylinder(0.08f, 0.4f, 8), trunk, new Vector3(0f, 0.2f, 0f));
+                Child(go.transform, "Trunk", m.Trunk, trunk, new Vector3(0f, 0.2f, 0f));
                 for (int k = 0; k < 3; k++)
                 {
-                    Child(go.transform, "Tier", MeshFactory.Cone(0.55f - k * 0.13f, 0.65f, 12), leaf, new Vector3(0f, 0.35f + k * 0.38f, 0f));
-                    Child(go.transform, "Snow", MeshFactory.Cone(0.3f - k * 0.07f, 0.3f, 12), light, new Vector3(0f, 0.7f + k * 0.38f, 0f));
+                    Child(go.transform, "Tier", m.Tiers[k], leaf, new Vector3(0f, 0.35f + k * 0.38f, 0f));
+                    Child(go.transform, "Snow", m.Caps[k], light, new Vector3(0f, 0.7f + k * 0.38f, 0f));
                 }
                 break;
             case DrawWheelTheme.Desert:
-                Child(go.transform, "Stem", MeshFactory.Capsule(0.16f, 1.2f, 10, 4), leaf, new Vector3(0f, 0.6f, 0f));
-                var arm = Child(go.transform, "Arm", MeshFactory.Capsule(0.1f, 0.5f, 8, 3), leaf, new Vector3(0f, 0.75f, 0.22f));
+                Child(go.transform, "Stem", m.Stem, leaf, new Vector3(0f, 0.6f, 0f));
+                var arm = Child(go.transform, "Arm", m.Arm, leaf, new Vector3(0f, 0.75f, 0.22f));
                 arm.transform.localRotation = Quat.Euler(-35f, 0f, 0f);
-                Child(go.transform, "Flower", MeshFactory.Sphere(0.07f, 8, 6), bloom, new Vector3(0.05f, 1.22f, 0f));
+                Sized(Child(go.transform, "Flower", m.Dot, bloom, new Vector3(0.05f, 1.22f, 0f)), 0.14f);
                 break;
             default:
-                Child(go.transform, "Bush", MeshFactory.Sphere(0.35f, 14, 10), leaf, new Vector3(0f, 0.22f, 0f));
-                Child(go.transform, "Bush2", MeshFactory.Sphere(0.26f, 12, 8), light, new Vector3(0.05f, 0.3f, 0.3f));
-                Child(go.transform, "Bush3", MeshFactory.Sphere(0.24f, 12, 8), leaf, new Vector3(0f, 0.2f, -0.32f));
-                Child(go.transform, "Bloom", MeshFactory.Sphere(0.06f, 8, 6), bloom, new Vector3(0.3f, 0.45f, 0.1f));
-                Child(go.transform, "Bloom2", MeshFactory.Sphere(0.05f, 8, 6), bloom, new Vector3(0.28f, 0.3f, -0.25f));
+                Sized(Child(go.transform, "Bush", m.Ball, leaf, new Vector3(0f, 0.22f, 0f)), 0.7f);
+                Sized(Child(go.transform, "Bush2", m.Ball, light, new Vector3(0.05f, 0.3f, 0.3f)), 0.52f);
+                Sized(Child(go.transform, "Bush3", m.Ball, leaf, new Vector3(0f, 0.2f, -0.32f)), 0.48f);
+                Sized(Child(go.transform, "Bloom", m.Dot, bloom, new Vector3(0.3f, 0.45f, 0.1f)), 0.12f);
+                Sized(Child(go.transform, "Bloom2", m.Dot, bloom, new Vector3(0.28f, 0.3f, -0.25f)), 0.1f);
                 break;
         }
     }
+
+    static void Sized(GameObject go, float size) => go.transform.localScale = new Vector3(size);
 
     // ---- the car ----------------------------------------------------------------------------------
 
@@ -373,9 +388,10 @@ public static class DrawWheelSceneBuilder
         Child(go.transform, "Pole", MeshFactory.Cylinder(0.07f, level.GoalSize.Y + 1.2f, 12), poleMat, new Vector3(0.6f, 0.6f, poleZ));
         // A chequered flag: a grid of small boxes.
         var dark = new Material(Material.StandardShader) { name = "FlagDark", color = Color.Hex("#262B36") };
+        var cell = MeshFactory.Box(new Vector3(0.04f, 0.25f, 0.25f));
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 4; c++)
-                Child(go.transform, "Flag", MeshFactory.Box(new Vector3(0.04f, 0.25f, 0.25f)), (r + c) % 2 == 0 ? flagMat : dark,
+                Child(go.transform, "Flag", cell, (r + c) % 2 == 0 ? flagMat : dark,
                     new Vector3(0.6f, h + 0.62f - r * 0.25f, poleZ - 0.17f - c * 0.25f));
         var goal = go.AddComponent<NoDrawAreaWheelItem>();
         goal.col = box;
