@@ -63,7 +63,7 @@ public static class LanguageKeys
     public const string ModeDrawLine = "画线小车";
     public const string GuideBubble = "左右拖动瞄准，松手发射";
     public const string NextBall = "下一个";
-    public const string ModeDrawWheel = "画轮";
+    public const string ModeDrawWheel = "画轮小车";
 
     // Screens.
     public const string AdsOff = "广告已关闭";

@@ -90,4 +90,29 @@ public class WheelRoadTests
         Assert.Equal(GameController.GameMode.DrawWheel, controller.currentMode);
         Assert.Equal("DrawWheelLevel2002", DrawLineWheelMode.Instance!.CurrentSceneName());
     }
+
+    [Fact]
+    public void The_developer_panel_card_of_draw_levels_plays_a_draw_wheel_level_and_every_button_is_on_screen()
+    {
+        using var g = new GameHost();
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance != null, 10));
+        Assert.True(g.Host.StepUntil(() => !UIManager.instance!.loadingList.Contains(UIConstant.UIPanelLoading), 60 * 6));
+        var cheat = (UIPanelCheat)UIManager.instance!.GetUI(UIConstant.UIPanelCheat)!;
+        cheat.ShowCheat();
+        g.Host.Step(2);
+        foreach (var level in DrawWheelLevels.All)
+        {
+            var b = GameObject.Find("btnLevel" + level.Id);
+            Assert.NotNull(b);
+            var at = g.Runtime.Ui.ScreenCenterOf(b!);
+            Assert.InRange(at.X, 20f, Screen.width - 20f);
+            Assert.InRange(at.Y, 20f, Screen.height - 20f);
+        }
+        g.Host.Input.Tap(g.Runtime.Ui.ScreenCenterOf(GameObject.Find("btnLevel2005")!));
+        var controller = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
+        Assert.True(g.Host.StepUntil(() => controller.curGameStatus == GameController.GameStatus.gameing && DrawLineWheelMode.Instance != null, 900), "the level was not entered");
+        Assert.Equal("DrawWheelLevel2005", DrawLineWheelMode.Instance!.CurrentSceneName());
+    }
 }
