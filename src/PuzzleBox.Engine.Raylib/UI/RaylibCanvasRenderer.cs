@@ -181,12 +181,15 @@ public sealed class RaylibCanvasRenderer : IDisposable
     // One pixel out from the outline, away from the nearest corner centre (or straight out along an edge).
     static Vector2 Outward(Vector2 p, Vector2 centre, Rectangle r, float radius)
     {
-        float cx = Math.Clamp(p.X, r.X + radius, r.X + r.Width - radius);
-        float cy = Math.Clamp(p.Y, r.Y + radius, r.Y + r.Height - radius);
+        // On a disc the two bounds meet, and rounding may cross them: clamp by hand (Math.Clamp would throw).
+        float cx = ClampBetween(p.X, r.X + radius, r.X + r.Width - radius);
+        float cy = ClampBetween(p.Y, r.Y + radius, r.Y + r.Height - radius);
         var d = p - new Vector2(cx, cy);
         float len = d.Length();
         return len > 1e-4f ? d / len : Vector2.Normalize(p - centre);
     }
+
+    static float ClampBetween(float v, float a, float b) => a <= b ? MathF.Min(MathF.Max(v, a), b) : (a + b) / 2f;
 
     readonly Vector2[] outline = new Vector2[4 * 25];
 

@@ -186,6 +186,9 @@ public sealed class Text : Graphic
         if (value.Length == 0) return;
         var c = FinalColor(inheritedAlpha);
         if (c.a <= 0f) return;
+        // Scaled to nothing (a pop-in's first frame): nothing to draw, not the text at its own size.
+        var ls = rectTransform.lossyScale;
+        if (MathF.Abs(ls.X) < 1e-4f || MathF.Abs(ls.Y) < 1e-4f) return;
         EnsureLayout();
         var m = Measurer;
         float lh = m.LineHeight(layoutFont);

@@ -167,6 +167,12 @@ public sealed class WindowShapeTests
             PlayTriple(g);
             CornersOnScreen(g, HudCorners);
             SceneFillsTheWindow(g);
+            // The loss view's buttons are inside the window, and every panel on the way drew without a fault.
+            ((GameController)GameManager.Instance!.GetController(ControllerType.Game)!).GameEnd(false);
+            g.Frames(60 * 3);
+            CornersOnScreen(g, ["btnRevive", "btnLoseClose"]);
+            var errors = g.Runtime.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+            Assert.True(errors.Length == 0, "errors were logged: " + string.Join(" | ", errors));
         });
     }
 

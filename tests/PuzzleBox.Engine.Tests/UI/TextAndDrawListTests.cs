@@ -58,6 +58,20 @@ public class TextAndDrawListTests
         Assert.Equal("一二三四五", run.text);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 1)]
+    public void A_text_under_a_parent_scaled_to_nothing_draws_nothing(float scale, int runs)
+    {
+        using var f = new UiFixture();
+        var t = TextBox(f, "开始游戏", 400, 200);
+        t.transform.localScale = new System.Numerics.Vector3(scale, scale, 1);
+        f.Host.Step();
+        var texts = f.Ui.DrawList.Commands.ToArray().Where(c => c.kind == UiDrawKind.Text).ToArray();
+        Assert.Equal(runs, texts.Length);
+        if (runs > 0) Assert.Equal(t.fontSize * scale, texts[0].fontSize, 2);
+    }
+
     [Fact]
     public void Best_fit_shrinks_until_the_text_fits()
     {
