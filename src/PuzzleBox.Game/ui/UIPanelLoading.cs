@@ -95,7 +95,9 @@ public class UIPanelLoading : UIBase
             ShowPercent(slider.fillAmount * 100f);
         }
         if (isHide) return;
-        waitTime += dt;
+        // The three seconds are the player's: counted in real frame time, which a slow first frame (start-up
+        // compiles under this screen) does not shorten the way the clamped game time does.
+        waitTime += Time.unscaledDeltaTime;
         if (waitTime >= MinSeconds && percent >= 100f) OnHide();
     }
 
