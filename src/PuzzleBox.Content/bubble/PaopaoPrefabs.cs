@@ -112,6 +112,10 @@ public static class PaopaoPrefabs
         root.AddComponent<PaopaolongLevel>().levelQueue = data.levelQueue;
         var field = new GameObject("Field");
         field.transform.SetParent(root.transform, false);
+        // One still body holds every bubble's sphere: the physics keeps one entry for the field instead of one a bubble.
+        var body = field.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         var indices = data.GroupIndices();
         var groupItems = new Dictionary<char, PaopaoGroupItem>();
         int layer = LayerMask.NameToLayer(BubbleLayer);
