@@ -26,7 +26,4 @@ public static class BotTaps
         Runtime.Current.Input.Injector.Tap(Runtime.Current.Ui.ScreenCenterOf(button!));
         return true;
     }
-
-    /// <summary>An ad is on screen: the bots wait for it to end before they look at the board again.</summary>
-    public static bool AdShowing => AdManager.Instance.isPlayingAd;
 }

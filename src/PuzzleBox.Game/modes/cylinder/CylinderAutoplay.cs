@@ -8,7 +8,7 @@ namespace PuzzleBox.Game;
 /// the shortest run of swipes (up to <see cref="SearchDepth"/>) that clears a set in the facing column, and
 /// drags the first ring of that run. When no run of swipes clears anything it presses the HUD's reorder, and
 /// when a reorder has not helped, the tip, so every level ends. A button is pressed only when a tap at its
-/// centre would reach it (no start-up panel, ad card or offer over it), and while an ad plays the bot waits.
+/// centre would reach it (no start-up panel, ad card or offer over it); a covered one is tried again later.
 /// </summary>
 public sealed class CylinderAutoplay : Behaviour
 {
@@ -91,7 +91,6 @@ public sealed class CylinderAutoplay : Behaviour
                 return;
         }
         if (backoffFrames > 0) { backoffFrames--; return; }
-        if (BotTaps.AdShowing) return;
         if (mode == null || mode.IsComplete || mode.IsPaused || mode.PropRoot == null || !injector.IsIdle) return;
         if (mode.IsBusy) { settledFrames = 0; return; }
         if (waitForTipFrames > 0 && mode.scenePropItems.Count == lastCount) { waitForTipFrames--; return; }

@@ -8,8 +8,8 @@ namespace PuzzleBox.Game;
 /// screen point, a prop the tap ray reaches first there. It takes a kind only when the props it can see
 /// finish that kind's set within the free tray slots, preferring the set that needs the fewest further
 /// slots, so the tray never fills. Only when no set can be finished from what is visible does it press the
-/// HUD's tip button, as a player would (a scene played without the HUD has no tip to press), and then waits
-/// for the tip, or the ad that pays for it, to run its course.
+/// HUD's tip button, as a player would (a scene played without the HUD has no tip to press). A prop or a button
+/// that the interface covers (a panel, an ad card, the first level's hint) is left until it is uncovered.
 /// </summary>
 public sealed class TripleAutoplay : Behaviour
 {
@@ -31,6 +31,12 @@ public sealed class TripleAutoplay : Behaviour
     [NonSerialized] readonly Dictionary<TripleTownItem, Vector2> tapPoints = new();
     [NonSerialized] int mask;
     [NonSerialized] int waitFrames;
+    /// <summary>Props whose tap point the interface covered, and the prop count when they were found.</summary>
+    [NonSerialized] readonly HashSet<TripleTownItem> covered = new();
+    [NonSerialized] int coveredAt = -1;
+    [NonSerialized] int coveredFrames;
+    /// <summary>Frames after which props found covered by the interface are tried again.</summary>
+    public const int CoverRetryFrames = 30;
 
     // Where on a prop the bot tries the tap ray: its centre, then a little to each side (world units).
     static readonly Vector3[] Probes = [Vector3.Zero, new(0.16f, 0, 0), new(-0.16f, 0, 0), new(0, 0, 0.16f), new(0, 0, -0.16f)];
@@ -56,7 +62,6 @@ public sealed class TripleAutoplay : Behaviour
             quietFrames = 0;
         }
         if (waitFrames > 0) { waitFrames--; return; }
-        if (BotTaps.AdShowing) return;
         if (town == null || town.IsComplete || !town.IsCanClick) return;
         if (town.IsSpawning || town.TripleTownItems.Count == 0)
         {
@@ -73,10 +78,20 @@ public sealed class TripleAutoplay : Behaviour
         var cam = Camera.main;
         if (cam == null) return;
 
+        // What covers a prop (a panel fading out, the hint) may go: look again after a while or when the heap changes.
+        if (town.TripleTownItems.Count != coveredAt || ++coveredFrames > CoverRetryFrames)
+        {
+            covered.Clear();
+            coveredAt = town.TripleTownItems.Count;
+            coveredFrames = 0;
+        }
         var pick = Choose(town, cam, out bool stuck);
         if (pick != null)
         {
-            injector.Tap(tapPoints[pick]);
+            // Only where the interface (the first level's hint, a panel) would not take the tap; else leave that
+            // prop for now.
+            if (!Reachable(pick, cam, true, out var point)) { covered.Add(pick); return; }
+            injector.Tap(point);
             Taps++;
         }
         else if (stuck && town.RemoveCount == 0 && town.GetIsRemoveASetOf()
@@ -100,7 +115,7 @@ public sealed class TripleAutoplay : Behaviour
         // The props a tap at their own screen point would take.
         foreach (var item in town.TripleTownItems)
         {
-            if (item.IsEnterQueue || !item.gameObject.activeInHierarchy) continue;
+            if (item.IsEnterQueue || !item.gameObject.activeInHierarchy || covered.Contains(item)) continue;
             if (!Reachable(item, cam, out var point)) continue;
             tapPoints[item] = point;
             if (!visible.TryGetValue(item.name, out var seen)) visible[item.name] = seen = new List<TripleTownItem>();
@@ -144,10 +159,15 @@ public sealed class TripleAutoplay : Behaviour
 
     /// <summary>
     /// A screen point where the tap ray meets <paramref name="item"/> before anything else: its centre or a
-    /// point a little to one side, and no interface element (a hint, a button) would take the tap there. False
-    /// when other props or the interface cover all of them.
+    /// point a little to one side. False when other props cover all of them.
     /// </summary>
-    public static bool Reachable(TripleTownItem item, Camera cam, out Vector2 point)
+    public static bool Reachable(TripleTownItem item, Camera cam, out Vector2 point) => Reachable(item, cam, false, out point);
+
+    /// <summary>
+    /// As <see cref="Reachable(TripleTownItem, Camera, out Vector2)"/>, and with <paramref name="uncovered"/> also
+    /// a point where no interface element (a hint, a panel) would take the tap instead.
+    /// </summary>
+    public static bool Reachable(TripleTownItem item, Camera cam, bool uncovered, out Vector2 point)
     {
         int mask = LayerMask.GetMask(TripleTown.PropLayer);
         var centre = item.transform.position;
@@ -156,10 +176,11 @@ public sealed class TripleAutoplay : Behaviour
             var sp = cam.WorldToScreenPoint(centre + probe);
             point = new Vector2(sp.X, sp.Y);
             if (sp.Z <= 0f) continue;
-            if (Runtime.Current.Ui.Raycast(point).gameObject != null) continue;
             var ray = cam.ScreenPointToRay(point);
             if (!Physics.Raycast(ray, out var hit, TripleTown.TapRayLength, mask)) continue;
-            if (hit.collider.GetComponentInParent<TripleTownItem>() == item) return true;
+            if (hit.collider.GetComponentInParent<TripleTownItem>() != item) continue;
+            if (uncovered && Runtime.Current.Ui.Raycast(point).gameObject != null) continue;
+            return true;
         }
         point = default;
         return false;
