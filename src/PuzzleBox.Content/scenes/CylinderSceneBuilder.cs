@@ -80,7 +80,7 @@ public static class CylinderSceneBuilder
     static void BuildCameraAndLight(CylinderPalette palette)
     {
         // Straight down the +Z axis (yaw 0): the column at world yaw 180 looks back at the player.
-        SceneKit.MainCamera(50f, 0.1f, 100f, palette.Sky, CameraPosition, CameraTarget);
+        SceneKit.MainCamera(50f, 0.1f, 100f, palette.Sky, CameraPosition, CameraTarget).AddComponent<CameraWidthFit>();
         SceneKit.Sun(0.85f, new Color(1f, 0.96f, 0.88f, 1f), new Vector3(38f, 28f, 0f), new Color(0.42f, 0.44f, 0.5f, 1f));
     }
 

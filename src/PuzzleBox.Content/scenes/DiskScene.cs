@@ -42,6 +42,7 @@ public static class DiskScene
         int table = LayerMask.NameToLayer(GameLayers.Table);
 
         var camGo = SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#DCEBFA"), CameraPosition, CameraTarget);
+        camGo.AddComponent<CameraWidthFit>();
 
         var outPose = new GameObject("_CameraOutPos");
         outPose.transform.position = CameraOutPosition;

@@ -41,6 +41,7 @@ public static class Jelly2048SceneBuilder
         cam.backgroundColor = Backdrop;
         camGo.transform.position = new Vector3(9.6f, 12.5f, 0f);
         camGo.transform.rotation = Quat.LookRotation(new Vector3(-0.6f, 0f, 0f) - camGo.transform.position);
+        camGo.AddComponent<CameraWidthFit>();
 
         var sun = new GameObject("Directional Light").AddComponent<Light>();
         sun.intensity = 1.05f;

@@ -37,7 +37,7 @@ public static class TripleScene
         int tableLayer = LayerMask.NameToLayer(GameLayers.Table);
         int propLayer = LayerMask.NameToLayer(TripleTown.PropLayer);
 
-        SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#F6E7D2"), CameraPosition, CameraTarget);
+        SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#F6E7D2"), CameraPosition, CameraTarget).AddComponent<CameraWidthFit>();
         SceneKit.Sun(0.78f, new Color(1f, 0.97f, 0.92f), new Vector3(62f, -28f, 0f), new Color(0.56f, 0.55f, 0.6f));
 
         BuildRoom(tableLayer);
