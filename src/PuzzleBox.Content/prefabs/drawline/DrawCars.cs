@@ -205,10 +205,9 @@ public static class DrawCars
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = CarMass;
         rb.drag = 1.1f;
-        rb.constraints = PlaneConstraints;
+        // It only rolls up to the customer on flat ground: kept level, so its strong start cannot tip it over.
+        rb.constraints = PlaneConstraints | RigidbodyConstraints.FreezeRotationX;
         var box = go.AddComponent<BoxCollider>();
-        // The body rides clear of a drawn line lying on the ground (0.26 high), so the car climbs onto a line
-        // with its wheels instead of shoving it along.
         box.size = new Vector3(0.9f, 0.3f, 1.55f);
         box.center = new Vector3(0f, 0.24f, 0f);
         var item = go.AddComponent<CarAniItem>();
