@@ -66,10 +66,17 @@ public class DrawLineModeTests
         var rb = body.GetComponent<Rigidbody>()!;
         Assert.Equal(b.Mode.mass, rb.mass);
         Assert.Equal((RigidbodyConstraints)96, rb.constraints);
-        // Every stretched segment collides and is twice as wide as it looks; the open one does not.
+        // The stretched segments collide, twice as wide as they look (a straight stroke shares one collider along
+        // its length); the open one does not.
         var segs = b.Mode.line3D!.lineChilds;
-        Assert.All(segs.Take(segs.Count - 1), s => Assert.Equal(1f, s.GetComponent<BoxCollider>()!.size.X, 3));
+        var boxes = segs.Select(s => s.GetComponent<BoxCollider>()).Where(c => c != null).ToList();
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, c => Assert.Equal(1f, c!.size.X, 3));
+        float covered = boxes.Sum(c => c!.size.Z * c.transform.localScale.Z);
+        float drawn = segs.Take(segs.Count - 1).Sum(s => s.transform.localScale.Z);
+        Assert.Equal(drawn, covered, 2);
         Assert.False(segs[^1].activeInHierarchy);
+        Assert.Null(segs[^1].GetComponent<BoxCollider>());
         Assert.True(b.Mode.carMoving);
         Assert.True(b.Host.StepUntil(() => b.Mode.isEnd, 60 * 15), "the car did not reach the goal");
     }

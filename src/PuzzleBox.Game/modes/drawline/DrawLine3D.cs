@@ -141,19 +141,46 @@ public class DrawLine3D : Behaviour
         rb.constraints = LineConstraints;
         rb.mass = DrawLineMode.Instance?.mass ?? 10f;
         if (LineChild != null) CombineMeshAuto(LineChild);
-        foreach (var seg in lineChilds)
-        {
-            var box = seg.AddComponent<BoxCollider>();
-            var mesh = seg.GetComponent<MeshFilter>()?.sharedMesh;
-            if (mesh != null)
-            {
-                box.center = mesh.bounds.center;
-                box.size = mesh.bounds.size;
-            }
-            var size = box.size;
-            box.size = new Vector3(size.X * 2f, size.Y, size.Z);
-        }
+        AddColliders();
         return LineGO;
+    }
+
+    /// <summary>Segments turning less than this (degrees) from the first of a run share its collider.</summary>
+    public const float StraightDegrees = 2f;
+
+    /// <summary>
+    /// Gives the stretched segments their box colliders, twice as wide as the segment: a run of segments that goes on
+    /// almost straight shares one collider, on its first segment and as long as the run. A long stroke would
+    /// otherwise make a body of thousands of shapes, each one in the broad phase at every step.
+    /// </summary>
+    void AddColliders()
+    {
+        float straight = MathF.Cos(StraightDegrees * Mathf.Deg2Rad);
+        int n = lineChilds.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var first = lineChilds[i];
+            if (!first.activeSelf) continue;
+            var t = first.transform;
+            float own = MathF.Max(t.localScale.Z, 1e-4f), run = own;
+            var dir = t.forward;
+            int j = i + 1;
+            for (; j < n; j++)
+            {
+                var next = lineChilds[j].transform;
+                if (!lineChilds[j].activeSelf || Vector3.Dot(next.forward, dir) < straight) break;
+                run += next.localScale.Z;
+            }
+            var box = first.AddComponent<BoxCollider>();
+            var bounds = first.GetComponent<MeshFilter>()?.sharedMesh?.bounds;
+            var size = bounds?.size ?? Vector3.One;
+            var centre = bounds?.center ?? new Vector3(0f, 0f, 0.5f);
+            // In the first segment's own space, whose z is scaled by its own length.
+            float k = run / own;
+            box.size = new Vector3(size.X * 2f, size.Y, size.Z * k);
+            box.center = new Vector3(centre.X, centre.Y, centre.Z * k);
+            i = j - 1;
+        }
     }
 
     /// <summary>Merges the meshes of <paramref name="go"/> and its active descendants into one mesh on <paramref name="go"/>.</summary>
