@@ -23,6 +23,29 @@ public static class ContentModes
     /// <summary>Makes the shipped modes the game's registered modes (again at every content registration, so a test's extra mode does not outlive its game).</summary>
     public static void RegisterDefinitions() => PlayModes.RegisterOnly(All.Select(m => m.Definition));
 
+    /// <summary>The shipped mode called by that name (any case), or null.</summary>
+    public static PlayModeDefinition? Named(string? name) =>
+        All.Select(m => m.Definition).FirstOrDefault(d => string.Equals(d.Name, name?.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The shipped mode whose id range holds the id, or null.</summary>
+    public static PlayModeDefinition? OfId(int id) => All.Select(m => m.Definition).FirstOrDefault(d => d.Holds(id));
+
+    /// <summary>Whether the mode's shipped table has a row with that id (read from the table itself, before any game runs).</summary>
+    public static bool HasLevel(PlayModeDefinition mode, int id)
+    {
+        if (!mode.Holds(id)) return false;
+        const string prefix = "Json/";
+        string name = mode.TablePath.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? mode.TablePath[prefix.Length..] : mode.TablePath;
+        string? text = ContentRegistry.ReadTable(name);
+        if (text == null) return false;
+        try
+        {
+            var rows = GameJson.Deserialize<List<GameLevelInfo>>(text);
+            return rows != null && rows.Exists(r => r.Id == id);
+        }
+        catch (System.Text.Json.JsonException) { return false; }
+    }
+
     /// <summary>The shipped content of a mode, or null.</summary>
     public static ModeContent? Find(GameController.GameMode mode)
     {

@@ -17,18 +17,16 @@ public static class LevelRun
     public static string? Check(LaunchOptions options)
     {
         if (options.Level is int id && id <= 0) return $"--level {id} is not a level id (such as 4001)";
-        if (options.Mode != null && ModeNamed(options.Mode) == null)
+        var named = ContentModes.Named(options.Mode);
+        if (options.Mode != null && named == null)
             return $"--mode '{options.Mode}' is not one of {string.Join(", ", ContentModes.All.Select(m => m.Definition.Name))}";
-        if (options.Mode == null && options.Level is int only && ModeOfId(only) == null)
-            return $"--level {only} names no mode; give --mode too";
+        if (options.Level is not int level) return null;
+        var mode = named ?? ContentModes.OfId(level);
+        if (mode == null) return $"--level {level} names no mode; give --mode too";
+        if (!mode.Holds(level)) return $"--level {level} is not a {mode.Name} level (its ids are {mode.FirstId}…{mode.IdBase + 999})";
+        if (!ContentModes.HasLevel(mode, level)) return $"--level {level}: the {mode.Name} table has no such level";
         return null;
     }
-
-    static PlayModeDefinition? ModeNamed(string? name) =>
-        ContentModes.All.Select(m => m.Definition).FirstOrDefault(d => string.Equals(d.Name, name?.Trim(), StringComparison.OrdinalIgnoreCase));
-
-    static PlayModeDefinition? ModeOfId(int id) =>
-        id <= 0 ? null : ContentModes.All.Select(m => m.Definition).FirstOrDefault(d => d.Holds(id));
 
     /// <summary>
     /// Opens the game's first scene (start-up screen, then the home panel) and, when a level was asked for,
@@ -40,7 +38,7 @@ public static class LevelRun
         ContentRegistry.RegisterAll(runtime);
         runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         if (!Requested(options)) return session;
-        var mode = (ModeNamed(options.Mode) ?? ModeOfId(options.Level ?? 0) ?? ContentModes.All[0].Definition).Mode;
+        var mode = (ContentModes.Named(options.Mode) ?? ContentModes.OfId(options.Level ?? 0) ?? ContentModes.All[0].Definition).Mode;
         LevelEntry.Begin(mode, options.Level ?? 0, options.ExitOnEnd);
         if (options.Autoplay) Autoplay.Attach(runtime, mode, error);
         return session;

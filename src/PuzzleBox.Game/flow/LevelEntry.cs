@@ -46,13 +46,29 @@ public class LevelEntry : Behaviour
         if (Entered) return;
         var game = GameManager.Instance?.gameController;
         if (game == null) return;
-        // The start-up panel's completion picks the triple mode; enter only after it.
+        // The start-up panel's completion picks the triple mode, and while it fades it still takes the taps meant
+        // for the level (and a jelly countdown would run under it): enter once it has come and gone.
+        // The HUD is shown by the start-up panel's completion, so its presence says the start-up has run.
         var ui = UIManager.instance;
-        if (ui != null && ui.loadingList.Contains(UIConstant.UIPanelLoading)) return;
+        if (ui != null && (UIPanelLoading.Instance != null || ui.loadingList.Contains(UIConstant.UIPanelLoading)
+                           || ui.GetUI(UIConstant.UIPanelMain) is not { gameObject.activeSelf: true })) return;
         Entered = true;
+        // The home view goes as it does when a mode card is picked; left up, it would lie over the level.
+        UIPanelMain.Instance?.panelFirst?.Hide();
         game.OnSwitchMode(mode);
-        if (level > 0) game.LoadScene(level);
-        else game.LoadTheLastOne();
+        if (level <= 0)
+        {
+            game.LoadTheLastOne();
+            return;
+        }
+        // A player picks a level from the list only inside a mode already entered, so the record holds the mode's
+        // entry and stores the level picked; a fresh record has no entry yet, and its first one would be the
+        // mode's first level. Enter the mode in the record first, as its first level load would.
+        var data = game.playerController?.PlayerData;
+        var definition = PlayModes.Get(mode);
+        if (data != null && definition != null && !data.modeIdDic.ContainsKey(((int)mode).ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            data.PlayMode((int)mode, definition.FirstId);
+        game.LoadScene(level);
     }
 
     void OnLevelEnded(LevelEndInfo end)

@@ -20,6 +20,8 @@ public class LevelEntryTests
     [InlineData("", false, GameMode.Triple)]
     public void Mode_names_of_the_command_line(string text, bool ok, GameMode mode)
     {
+        // The names are the registered modes' own.
+        ContentModes.RegisterDefinitions();
         Assert.Equal(ok, LevelEntry.TryParseMode(text, out var parsed));
         if (ok) Assert.Equal(mode, parsed);
     }
@@ -62,5 +64,30 @@ public class LevelEntryTests
             Assert.True(g.Runtime.QuitRequested);
         }
         finally { GameController.LevelEnded -= Write; }
+    }
+    [Theory]
+    [InlineData(GameMode.Triple, 4010)]
+    [InlineData(GameMode.Jelly2048, 7012)]
+    public void An_asked_level_is_played_on_a_fresh_record_only_once_the_startup_panel_is_gone(GameMode mode, int id)
+    {
+        using var g = new FlowGame();
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        var entry = LevelEntry.Begin(mode, id, exitOnEnd: false);
+        bool startupSeen = false;
+        Assert.True(g.Host.StepUntil(() =>
+        {
+            startupSeen |= UIPanelLoading.Instance != null;
+            return entry.Entered;
+        }, 60 * 8));
+        // Nothing of the start-up is left to take the level's taps, and the home view is not over the level.
+        Assert.True(startupSeen);
+        Assert.Null(UIPanelLoading.Instance);
+        Assert.False(g.Ui.GetUI(UIConstant.UIPanelMain) is UIPanelMain { panelFirst.gameObject.activeSelf: true });
+
+        Assert.True(g.Host.StepUntil(() => g.Controller.curGameStatus == GameStatus.gameing, 600));
+        Assert.Equal(id, g.Levels.currentId);
+        Assert.Equal(id.ToString(), g.Data.modeIdDic[((int)mode).ToString()]);
+        Assert.Equal(id, g.Levels.CurrentLevelInfo?.Id);
     }
 }
