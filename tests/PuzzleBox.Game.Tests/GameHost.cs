@@ -15,12 +15,12 @@ public sealed class GameHost : IDisposable
     public GameManager Manager { get; private set; } = null!;
     public DateTime Now;
 
-    public GameHost(MemorySettingsStore? store = null, DateTime? now = null, int width = 750, int height = 1334)
+    public GameHost(MemorySettingsStore? store = null, DateTime? now = null, int width = 750, int height = 1334, int seed = 12345)
     {
         ResetProcessState();
         Now = now ?? new DateTime(2026, 3, 7, 18, 5, 9);
         Store = store ?? new MemorySettingsStore();
-        Host = new HeadlessHost(configure: o => { o.ScreenWidth = width; o.ScreenHeight = height; });
+        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = width; o.ScreenHeight = height; });
         Host.Runtime.NowProvider = () => Now;
         Host.Runtime.SetService<ISettingsStore>(Store);
         ContentRegistry.RegisterAll(Host.Runtime);

@@ -33,14 +33,17 @@ public class JellyAutoplay : Behaviour
     [NonSerialized] JellyGame? lastMode;
     [NonSerialized] float liftedFor;
 
-    /// <summary>Creates the bot in <paramref name="runtime"/>; it acts whenever a jelly level is being played.</summary>
-    public static JellyAutoplay Attach(Runtime runtime, int seed = 7)
+    /// <summary>
+    /// Creates the bot in <paramref name="runtime"/>; it acts whenever a jelly level is being played. Its own draws
+    /// (where to drag) come from <paramref name="seed"/>, by default the run's seed, so a run repeats.
+    /// </summary>
+    public static JellyAutoplay Attach(Runtime runtime, int? seed = null)
     {
         runtime.MakeCurrent();
         var go = new GameObject("JellyAutoplay");
         DontDestroyOnLoad(go);
         var bot = go.AddComponent<JellyAutoplay>();
-        bot.random = new Random(seed);
+        bot.random = new Random(seed ?? runtime.Seed);
         return bot;
     }
 

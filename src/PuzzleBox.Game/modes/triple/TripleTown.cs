@@ -144,16 +144,15 @@ public partial class TripleTown : BaseGameMode
         Rng.Range(v.Z - 1.0f, v.Z + 1.1f));
 
     /// <summary>
-    /// Shuffles in place with a fresh time-seeded generator. The target index is drawn below n − 1, so the
-    /// last position is never a target (a two-entry list always swaps).
+    /// Shuffles in place with the runtime's random source (seeded by the run, so a run repeats). The target
+    /// index is drawn below n − 1, so the last position is never a target (a two-entry list always swaps).
     /// </summary>
     public static List<T> Shuffle<T>(List<T> list)
     {
-        var random = new Random(Environment.TickCount);
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            int j = random.Next(0, Math.Max(0, n - 1));
+            int j = Rng.Range(0, Math.Max(0, n - 1));
             if (i != j) (list[i], list[j]) = (list[j], list[i]);
         }
         return list;
