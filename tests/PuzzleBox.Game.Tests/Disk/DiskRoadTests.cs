@@ -64,8 +64,9 @@ public class DiskRoadTests
         RegionalDisk? Live() => g.Runtime.Scenes.FindAll<RegionalDisk>().SingleOrDefault();
         Assert.True(g.Host.StepUntil(() => Live()?.PropCount > 0 && Live()!.IsClick, 600));
         var mode = Live()!;
-        // The start-up panel covers the screen for its first seconds.
-        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy, 600));
+        // The start-up panel covers the screen for its first seconds, and the scene-loading panel while it fades.
+        Assert.True(g.Host.StepUntil(() => (UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy)
+            && UIManager.instance?.GetUI(UIConstant.UIPanelSceneLoading) is not { gameObject.activeInHierarchy: true }, 600));
         var player = (PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!;
         player.PlayerData.curEnergy = 2;
         var hud = g.Runtime.Scenes.FindAll<HudProbe>().Single();
