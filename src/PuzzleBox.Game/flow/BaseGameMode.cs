@@ -126,6 +126,28 @@ public class BaseGameMode : Behaviour
         OnStart();
     }
 
+    // ---- the press gate and the HUD ------------------------------------------------------------------
+
+    /// <summary>The in-game HUD held by the panel manager, or null without one (a level scene run on its own).</summary>
+    public static IGameHud? Hud => UIManager.instance?.GetUI(UIConstant.UIPanelMain) as IGameHud;
+
+    /// <summary>The first half of every mode's press gate: the pointer went down this frame, and not on the UI.</summary>
+    protected static bool PressedOnLevel() => Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI();
+
+    /// <summary>
+    /// The second half: a press may play only with energy for it. With too little the HUD's unlimited-energy offer
+    /// opens instead and the press is refused; without an energy controller (no root object) every press passes.
+    /// </summary>
+    protected static bool EnergyAllowsPress(EnergyController? energy)
+    {
+        if (energy == null || energy.CheckEnergyEnough()) return true;
+        Hud?.Show_InfinityHp();
+        return false;
+    }
+
+    /// <summary>The whole gate: a press this frame, off the UI, with energy to play.</summary>
+    protected static bool TakePress(EnergyController? energy) => PressedOnLevel() && EnergyAllowsPress(energy);
+
     public void GameWin() => ShowEnd(true);
     public void GameFailed() => ShowEnd(false);
 
@@ -138,8 +160,8 @@ public class BaseGameMode : Behaviour
         ui.ShowUI(UIConstant.UIPanelMain, () => ui.GetUI(UIConstant.UIPanelMain));
         ui.ShowUI(UIConstant.UIPanelShare, () =>
         {
-            // The result panel answers Show(bool); any other panel under that name is left alone.
-            ui.GetUI(UIConstant.UIPanelShare)?.SendMessage("Show", (object)isWin, false);
+            // Any other panel under that name is left alone.
+            if (ui.GetUI(UIConstant.UIPanelShare) is IResultPanel result) result.Show(isWin);
         });
     }
 }

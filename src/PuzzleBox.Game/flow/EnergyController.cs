@@ -62,7 +62,7 @@ public class EnergyController : IController
         if (playerData == null || playerData.curEnergy >= PlayerData.EnergyMax) return;
         playerData.curEnergy += e;
         playerData.SaveData();
-        UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("RefreshHp");
+        BaseGameMode.Hud?.RefreshHp();
     }
 
     public void MaxEnergy()

@@ -136,6 +136,9 @@ public abstract class PlayModeDefinition
     /// <summary>Whether the revive of a lost level adds time (else it spends a tip).</summary>
     public virtual bool ReviveAddsTime => false;
 
+    /// <summary>What a revive paid by an ad adds to the running level when <see cref="ReviveAddsTime"/>.</summary>
+    public virtual void AddReviveTime() { }
+
     /// <summary>What a revive paid by a tip does to the running level.</summary>
     public virtual void ReviveByTip() { }
 

@@ -10,7 +10,7 @@ namespace PuzzleBox.Game;
 /// second assist with their counts or ad badges, the energy offers, small guides, the way back to level
 /// select and on to the next level. The home panel lives inside it.
 /// </summary>
-public partial class UIPanelMain : UIBase
+public partial class UIPanelMain : UIBase, IGameHud
 {
     public const float OfferPopSeconds = 0.7f;
     public const float SkipPulseScale = 1.1f;

@@ -8,7 +8,7 @@ namespace PuzzleBox.Game;
 /// The result panel over the HUD: on a win the next level and an energy ad; on a loss a revive paid by a
 /// tip or an ad (extra time in the jelly 2048 mode), or a retry.
 /// </summary>
-public class UIPanelShare : UIBase
+public class UIPanelShare : UIBase, IResultPanel
 {
     public const float PopSeconds = 0.7f;
     public const string ScreenshotFolder = "screenshots";
@@ -216,8 +216,7 @@ public class UIPanelShare : UIBase
         PlayModes.Get(Mode)?.ReviveByTip();
     }
 
-    // The jelly 2048 mode answers by name, so this panel works before and without it.
-    void ReviveJelly() => gameController?.CurGameMode?.SendMessage("AddTime");
+    void ReviveJelly() => PlayModes.Get(Mode)?.AddReviveTime();
 
     public void onClose()
     {

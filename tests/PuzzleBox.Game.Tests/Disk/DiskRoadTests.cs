@@ -45,10 +45,17 @@ public class DiskRoadTests
     }
 
     /// <summary>Stands in for the HUD: counts the infinite-energy offers it is asked to show.</summary>
-    public class HudProbe : UIBase
+    public class HudProbe : UIBase, IGameHud
     {
         public int Offers;
         public void Show_InfinityHp() => Offers++;
+        public void RefreshHp() { }
+        public void ShowGuideTips() { }
+        public void HideGuideTips() { }
+        public void CheckGuide() { }
+        public void HideGuideFree() { }
+        public void objBtnSkipScalePlay() { }
+        public void objBtnSkipScaleStop() { }
     }
 
     [Fact]

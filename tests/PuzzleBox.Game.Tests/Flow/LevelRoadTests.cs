@@ -164,7 +164,7 @@ public class LevelRoadTests
 }
 
 /// <summary>Stands in for the result panel under its name: records each Show(isWin).</summary>
-public class ResultProbe : UIBase
+public class ResultProbe : UIBase, IResultPanel
 {
     public readonly List<bool> Shown = new();
     public void Show(bool isWin) => Shown.Add(isWin);

@@ -100,7 +100,7 @@ public class RegionalCylinder : BaseGameMode
         FinishInit();
         if (GameManager.Instance == null) return;
         energyController = GameManager.Instance.GetController(ControllerType.Energy) as EnergyController;
-        CylinderHud.CheckGuide();
+        Hud?.CheckGuide();
     }
 
     public override void FinishInit() => base.FinishInit();
@@ -192,13 +192,9 @@ public class RegionalCylinder : BaseGameMode
     {
         if ((pendingTips > 0 || pendingSort) && !IsBusy) RunPendingAssists();
 
-        if (Input.GetMouseButtonDown(0) && !IsComplete && !GameManager.IsPointOnUI())
+        if (!IsComplete && PressedOnLevel())
         {
-            if (energyController != null && !energyController.CheckEnergyEnough())
-            {
-                CylinderHud.Show_InfinityHp();
-                return;
-            }
+            if (!EnergyAllowsPress(energyController)) return;
             if (IsClick) SelectRing();
         }
 
@@ -222,7 +218,7 @@ public class RegionalCylinder : BaseGameMode
             {
                 DrayPlayBtnScale = false;
                 Timer = 0f;
-                CylinderHud.objBtnSkipScalePlay();
+                Hud?.objBtnSkipScalePlay();
             }
         }
     }
@@ -251,7 +247,7 @@ public class RegionalCylinder : BaseGameMode
         Timer = 0f;
         IsDray = true;
         DrayPlayBtnScale = true;
-        CylinderHud.objBtnSkipScaleStop();
+        Hud?.objBtnSkipScaleStop();
     }
 
     void Swipe(float dx)
@@ -330,7 +326,7 @@ public class RegionalCylinder : BaseGameMode
 
     void EndJudge()
     {
-        CylinderHud.HideGuideFree();
+        Hud?.HideGuideFree();
         var column = FacingColumn();
         for (int ii = 0; ii + 2 < column.Count; ii++)
         {

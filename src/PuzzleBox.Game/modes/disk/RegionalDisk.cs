@@ -213,13 +213,9 @@ public class RegionalDisk : BaseGameMode
 
     void DrayFunction()
     {
-        if (Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI())
+        if (PressedOnLevel())
         {
-            if (energyController != null && !energyController.CheckEnergyEnough())
-            {
-                DiskHud.Show_InfinityHp();
-                return;
-            }
+            if (!EnergyAllowsPress(energyController)) return;
             if (IsClick) PickDisk();
             mousePos = preMousePos = Input.mousePosition;
             isRoate = false;

@@ -202,16 +202,15 @@ public class JellyGame : BaseGameMode
         base.OnUpdate(deltime);
         if (!isInitFinish || isGameEnd) return;
 
-        if (Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI())
+        if (PressedOnLevel())
         {
             touchPos = PointerPosition;
             lastTouchPos = touchPos;
             offsetX = offsetY = 0f;
             if (energyController != null)
             {
-                if (!energyController.CheckEnergyEnough())
+                if (!EnergyAllowsPress(energyController))
                 {
-                    (UIManager.instance?.GetUI(UIConstant.UIPanelMain) as UIPanelMain)?.Show_InfinityHp();
                     canPlay = false;
                     return;
                 }

@@ -34,6 +34,7 @@ public sealed class JellyModeDefinition : PlayModeDefinition
     public override void UseSecondAssist(UIPanelMain hud) => hud.ResetPosFor2048();
 
     public override bool ReviveAddsTime => true;
+    public override void AddReviveTime() => JellyGame.Instance?.AddTime();
 
     public override bool HasBot => true;
     public override Behaviour? AttachBot(Runtime runtime) => JellyAutoplay.Attach(runtime);

@@ -162,7 +162,7 @@ public partial class TripleTown
     /// <summary>Level 4001: the HUD's hint and a glow on the first three guide props.</summary>
     void CheckGuide()
     {
-        TripleHud.ShowGuideTips();
+        Hud?.ShowGuideTips();
         int lit = 0;
         for (int i = 0; i < TripleTownItems.Count && lit < 3; i++)
         {

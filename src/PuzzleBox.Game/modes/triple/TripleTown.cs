@@ -189,12 +189,7 @@ public partial class TripleTown : BaseGameMode
         TurnRestingProps();
         if (!Input.GetMouseButtonDown(0)) return;
         if (IsComplete || !IsCanClick) return;
-        if (GameManager.IsPointOnUI()) return;
-        if (energyController != null && !energyController.CheckEnergyEnough())
-        {
-            TripleHud.Show_InfinityHp();
-            return;
-        }
+        if (!TakePress(energyController)) return;
         var cam = Camera.main;
         if (cam == null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);

@@ -138,7 +138,7 @@ public class TripleTownItem : Behaviour
         if (isChangeShader)
         {
             RestShader();
-            TripleHud.HideGuideTips();
+            BaseGameMode.Hud?.HideGuideTips();
         }
     }
 
