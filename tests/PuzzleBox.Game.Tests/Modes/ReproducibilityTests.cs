@@ -38,14 +38,13 @@ public class ReproducibilityTests
         finally { GameController.LevelEnded -= OnEnd; }
     }
 
-    /// <summary>Every body and mesh in play, by name, with its place and turn.</summary>
+    /// <summary>Every object of the level scene in play, by name, with its place and turn.</summary>
     static string Heap(Runtime runtime)
     {
         var text = new StringBuilder();
-        foreach (var root in runtime.Scenes.AllRoots())
+        foreach (var root in runtime.Scenes.ActiveScene.GetRootGameObjects())
             foreach (var t in root.GetComponentsInChildren<Transform>())
             {
-                if (t.GetComponent<Rigidbody>() == null && t.GetComponent<MeshFilter>() == null) continue;
                 var p = t.position;
                 var q = t.rotation;
                 text.Append(CultureInfo.InvariantCulture, $"{t.name} {p.X:F4} {p.Y:F4} {p.Z:F4} {q.X:F4} {q.Y:F4} {q.Z:F4} {q.W:F4}\n");
