@@ -43,16 +43,8 @@ public sealed class GameHost : IDisposable
         return this;
     }
 
-    public static void ResetProcessState()
-    {
-        PlayerprefsDataService.Datas.Clear();
-        PlayerprefsDataService.timer = 0;
-        Config.BMSConfig = new BMSConfigData();
-        BMSConfigData.info = null;
-        GameManager.NeedClear = false;
-        GameManager.language = Language.Chinese;
-        PlayerData.CreateNew();
-    }
+    /// <summary>The game's own reset of what a previous game in this process left behind.</summary>
+    public static void ResetProcessState() => GameProcessState.Reset();
 
     /// <summary>Destroys the first scene's objects, so the next host starts without the singletons of this one.</summary>
     public void Dispose()

@@ -9,18 +9,10 @@ namespace PuzzleBox.Game.Tests.Cylinder;
 /// A shipped cylinder level scene on its own on a headless host (no root object, so play starts at once),
 /// with a player's drags on the rings and helpers to read and arrange the cylinder.
 /// </summary>
-public sealed class CylinderTable : IDisposable
+public sealed class CylinderTable : ModeScene
 {
-    public readonly HeadlessHost Host;
-
-    public CylinderTable(int id = 5001, int seed = 7)
+    public CylinderTable(int id = 5001, int seed = 7) : base(ContentScenes.Cylinder(id), seed, memoryStore: true)
     {
-        GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
-        Host.Runtime.SetService<ISettingsStore>(new MemorySettingsStore());
-        ContentRegistry.RegisterAll(Host.Runtime);
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Cylinder(id));
         Host.Step(2);
     }
 
@@ -58,11 +50,4 @@ public sealed class CylinderTable : IDisposable
 
     public static int Level(RegionalCylinderItem item, RegionalCylinder mode) =>
         (int)MathF.Round((item.transform.position.Y - mode.PropRoot!.InItHight) / mode.InItPropRadius);
-
-    public void Dispose()
-    {
-        Host.Runtime.MakeCurrent();
-        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
-        Host.Dispose();
-    }
 }

@@ -8,31 +8,22 @@ namespace PuzzleBox.Game.Tests.Disk;
 /// The disk scene on its own (no root object, so play starts at its first frame) on a headless 750 × 1334
 /// host, with a level row of the test's choosing; turns go through the injector as circular drags.
 /// </summary>
-public sealed class DiskBoard : IDisposable
+public sealed class DiskBoard : ModeScene
 {
-    public HeadlessHost Host { get; }
     public RegionalDisk Mode { get; private set; }
 
-    public DiskBoard(string props, int id = 6002, int seed = 7, bool start = true)
+    public DiskBoard(string props, int id = 6002, int seed = 7, bool start = true) : base(ContentScenes.Disk, seed, memoryStore: false)
     {
-        GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
-        ContentRegistry.RegisterAll(Host.Runtime);
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Disk);
-        Mode = Host.Runtime.Scenes.FindAll<RegionalDisk>().Single();
+        Mode = LiveMode<RegionalDisk>();
         Mode.info = new GameLevelInfo { Id = id, SceneName = ContentScenes.Disk, Prop = props };
         if (start) Host.Step(1);
     }
 
-    public Runtime Runtime => Host.Runtime;
-
     /// <summary>Loads the scene afresh for another row and runs its first frame.</summary>
     public RegionalDisk Reload(GameLevelInfo row)
     {
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Disk);
-        Mode = Host.Runtime.Scenes.FindAll<RegionalDisk>().Single(m => !m.IsDestroyed);
+        Open(ContentScenes.Disk);
+        Mode = LiveMode<RegionalDisk>();
         Mode.info = row;
         Host.Step(1);
         return Mode;
@@ -92,5 +83,4 @@ public sealed class DiskBoard : IDisposable
     /// <summary>Steps until no disk is snapping and a touch may pick a disk again.</summary>
     public void Settle(float seconds = 1.2f) => Host.StepSeconds(seconds);
 
-    public void Dispose() => Host.Dispose();
 }

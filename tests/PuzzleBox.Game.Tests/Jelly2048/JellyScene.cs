@@ -9,23 +9,13 @@ namespace PuzzleBox.Game.Tests.Jelly2048;
 /// The shipped jelly 2048 scene on a headless host, opened on its own (no root object), so play begins at once
 /// on the chosen level. Helpers lay out chosen cubes on the table and read the cubes on it.
 /// </summary>
-public sealed class JellyScene : IDisposable
+public sealed class JellyScene : ModeScene
 {
-    public readonly HeadlessHost Host;
-
-    public JellyScene(int levelId = 7001, int seed = 12345)
+    public JellyScene(int levelId = 7001, int seed = 12345) : base(ContentScenes.Jelly2048, seed, memoryStore: true)
     {
-        GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
-        Host.Runtime.SetService<ISettingsStore>(new MemorySettingsStore());
-        ContentRegistry.RegisterAll(Host.Runtime);
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Jelly2048);
         Mode.standaloneLevelId = levelId;
         Host.Step(1);
     }
-
-    public Runtime Runtime => Host.Runtime;
     public JellyGame Mode => JellyGame.Instance ?? throw new InvalidOperationException("no jelly mode in the scene");
     public List<Cube2048Item> OnTable => Mode.itemPool.Where(c => !c.canRecyle).ToList();
     public List<ItemType> Numbers => OnTable.Select(c => c.itemType).OrderBy(t => t).ToList();
@@ -52,12 +42,5 @@ public sealed class JellyScene : IDisposable
         }
         Assert.True(Host.StepUntil(() => laid.All(c => c.isOnGround) && laid.All(c => c.rig!.velocity.Length() < 0.05f), 300), "the cubes did not land");
         return laid;
-    }
-
-    public void Dispose()
-    {
-        Host.Runtime.MakeCurrent();
-        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
-        Host.Dispose();
     }
 }

@@ -8,33 +8,23 @@ namespace PuzzleBox.Game.Tests.Triple;
 /// The triple scene on its own (no root object, so play starts at once) on a headless 750 × 1334 host, with
 /// a level row of the test's choosing; taps go through the injector at the screen point of a prop.
 /// </summary>
-public sealed class TripleBoard : IDisposable
+public sealed class TripleBoard : ModeScene
 {
-    public HeadlessHost Host { get; }
     public TripleTown Mode { get; private set; }
 
-    public TripleBoard(string props, int id = 4002, int seed = 7)
+    public TripleBoard(string props, int id = 4002, int seed = 7) : base(ContentScenes.Triple, seed, memoryStore: false)
     {
-        GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
-        ContentRegistry.RegisterAll(Host.Runtime);
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Triple);
-        Mode = Host.Runtime.Scenes.FindAll<TripleTown>().Single();
+        Mode = LiveMode<TripleTown>();
         Mode.info = new GameLevelInfo { Id = id, SceneName = ContentScenes.Triple, Prop = props };
     }
-
-    public Runtime Runtime => Host.Runtime;
 
     /// <summary>Loads the scene afresh for another row and returns its mode.</summary>
     public TripleTown Reload(GameLevelInfo row)
     {
-        Host.Runtime.MakeCurrent();
-        Host.Runtime.Scenes.LoadSceneNow(ContentScenes.Triple);
-        var mode = Host.Runtime.Scenes.FindAll<TripleTown>().Single(m => !m.IsDestroyed);
-        mode.info = row;
-        Mode = mode;
-        return mode;
+        Open(ContentScenes.Triple);
+        Mode = LiveMode<TripleTown>();
+        Mode.info = row;
+        return Mode;
     }
 
     /// <summary>Steps until every prop of the row is on the table and the heap has come to rest.</summary>
@@ -97,12 +87,4 @@ public sealed class TripleBoard : IDisposable
     }
 
     public string[] TrayNames => Mode.QueueProp.Select(i => i.name).ToArray();
-
-    /// <summary>Destroys the scene first, so the mode's static instance does not outlive this host.</summary>
-    public void Dispose()
-    {
-        Host.Runtime.MakeCurrent();
-        foreach (var root in Host.Runtime.Scenes.AllRoots().ToList()) EngineObject.DestroyImmediate(root);
-        Host.Dispose();
-    }
 }
