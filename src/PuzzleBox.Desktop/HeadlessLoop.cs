@@ -11,21 +11,13 @@ public static class HeadlessLoop
 {
     public static int Run(RunContext run)
     {
-        var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
-        using var host = new HeadlessHost(run.Seed, run.DataDirectory, o =>
-        {
-            o.LogToConsole = true;
-            o.ConsoleLogLevel = run.ConsoleLogLevel;
-            o.ScreenWidth = size.Width;
-            o.ScreenHeight = size.Height;
-        });
-        var runtime = host.Runtime;
-        runtime.MakeCurrent();
-        if (RuntimeServices.Install(runtime, run.Settings) is { } why)
+        using var host = HeadlessGame.Create(run, run.DataDirectory, logToConsole: true, out string? why);
+        if (host == null)
         {
             run.Error.WriteLine("error: " + why);
             return FrameLoop.RunFailure;
         }
+        var runtime = host.Runtime;
         using var opened = StartScene.Open(runtime, run.Options, run.Output, run.Error);
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));

@@ -17,16 +17,8 @@ public sealed class BenchGame : IDisposable
     {
         dir = Path.Combine(Path.GetTempPath(), $"puzzlebox-bench-{scenario}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
-        host = new HeadlessHost(run.Seed, dir, o =>
-        {
-            o.ScreenWidth = size.Width;
-            o.ScreenHeight = size.Height;
-        });
-        Runtime.MakeCurrent();
-        if (RuntimeServices.Install(Runtime, run.Settings) is { } why) throw new InvalidOperationException(why);
-        ContentRegistry.RegisterAll(Runtime);
-        Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        host = HeadlessGame.Create(run, dir, logToConsole: false, out string? why) ?? throw new InvalidOperationException(why);
+        HeadlessGame.Start(Runtime);
     }
 
     public Runtime Runtime => host.Runtime;

@@ -21,27 +21,19 @@ public static class MonkeyRun
 
     public static int Run(RunContext run, int frames)
     {
-        var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
         var counts = new MonkeyCounts();
         int exceptions, errors;
         bool quitByGame;
-        using (var host = new HeadlessHost(run.Seed, run.DataDirectory, o =>
+        var created = HeadlessGame.Create(run, run.DataDirectory, logToConsole: true, out string? why);
+        if (created == null)
         {
-            o.LogToConsole = true;
-            o.ConsoleLogLevel = run.ConsoleLogLevel;
-            o.ScreenWidth = size.Width;
-            o.ScreenHeight = size.Height;
-        }))
+            run.Error.WriteLine("error: " + why);
+            return FrameLoop.RunFailure;
+        }
+        using (var host = created)
         {
             var runtime = host.Runtime;
-            runtime.MakeCurrent();
-            if (RuntimeServices.Install(runtime, run.Settings) is { } why)
-            {
-                run.Error.WriteLine("error: " + why);
-                return FrameLoop.RunFailure;
-            }
-            ContentRegistry.RegisterAll(runtime);
-            runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+            HeadlessGame.Start(runtime);
             var monkey = new Monkey(runtime, new Random(run.Seed), counts);
             for (int f = 0; f < frames && !runtime.QuitRequested; f++)
             {
