@@ -49,13 +49,7 @@ public sealed class BenchGame : IDisposable
     public void Enter(BenchMode mode, int level)
     {
         var game = Game ?? throw new InvalidOperationException("the game has not started");
-        // As a mode card does: the home panel goes, then the level loads.
-        UIPanelMain.Instance?.panelFirst?.Hide();
-        game.OnSwitchMode(mode.Mode);
-        // A first-ever level of a mode is always its first level; a player who has played the mode gets the
-        // level asked for. The benchmark plays as the latter.
-        game.playerController?.PlayerData.PlayMode((int)mode.Mode, level);
-        game.LoadScene(level);
+        game.EnterLevel(mode.Mode, level);
     }
 
     /// <summary>Steps frames through <paramref name="recorder"/> (or unrecorded) until the condition holds.</summary>

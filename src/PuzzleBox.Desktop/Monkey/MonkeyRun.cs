@@ -137,9 +137,7 @@ public static class MonkeyRun
             if (modeIndex == 0 || counts.ModesVisited < BenchModes.All.Length) counts.ModesVisited = Math.Min(BenchModes.All.Length, counts.ModesVisited + 1);
             int level = levels[random.Next(levels.Count)];
             runtime.Log.Write(LogLevel.Info, $"monkey f={frame} enters {mode.Scenario} level {level}");
-            game.OnSwitchMode(mode.Mode);
-            game.playerController?.PlayerData.PlayMode((int)mode.Mode, level);
-            game.LoadScene(level);
+            game.EnterLevel(mode.Mode, level);
             counts.Levels++;
         }
 

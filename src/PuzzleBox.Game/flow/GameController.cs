@@ -94,6 +94,23 @@ public partial class GameController : IController
         if (row != null) LoadScene(row.Id);
     }
 
+    /// <summary>
+    /// Enters a level the way a player reaches it through the level list: the home view goes (as it does when a
+    /// mode card is picked), the mode is switched, and the record holds an entry for the mode before the level
+    /// loads. A player picks from the list only inside a mode already entered; on a fresh record the mode's
+    /// first level load would otherwise record the mode's first level in place of the one picked.
+    /// </summary>
+    public void EnterLevel(GameMode mode, int id)
+    {
+        UIPanelMain.Instance?.panelFirst?.Hide();
+        OnSwitchMode(mode);
+        var data = playerController?.PlayerData;
+        var definition = PlayModes.Get(mode);
+        if (data != null && definition != null && !data.modeIdDic.ContainsKey(((int)mode).ToString(CultureInfo.InvariantCulture)))
+            data.PlayMode((int)mode, definition.FirstId);
+        LoadScene(id);
+    }
+
     /// <summary>Loads the intermediate scene on its own (the home panel does, when shown).</summary>
     public void LoadSceneLoading() => ResManager.LoadSceneRun(LoadingSceneName, _ => { });
 

@@ -53,22 +53,15 @@ public class LevelEntry : Behaviour
         if (ui != null && (UIPanelLoading.Instance != null || ui.loadingList.Contains(UIConstant.UIPanelLoading)
                            || ui.GetUI(UIConstant.UIPanelMain) is not { gameObject.activeSelf: true })) return;
         Entered = true;
+        if (level > 0)
+        {
+            game.EnterLevel(mode, level);
+            return;
+        }
         // The home view goes as it does when a mode card is picked; left up, it would lie over the level.
         UIPanelMain.Instance?.panelFirst?.Hide();
         game.OnSwitchMode(mode);
-        if (level <= 0)
-        {
-            game.LoadTheLastOne();
-            return;
-        }
-        // A player picks a level from the list only inside a mode already entered, so the record holds the mode's
-        // entry and stores the level picked; a fresh record has no entry yet, and its first one would be the
-        // mode's first level. Enter the mode in the record first, as its first level load would.
-        var data = game.playerController?.PlayerData;
-        var definition = PlayModes.Get(mode);
-        if (data != null && definition != null && !data.modeIdDic.ContainsKey(((int)mode).ToString(System.Globalization.CultureInfo.InvariantCulture)))
-            data.PlayMode((int)mode, definition.FirstId);
-        game.LoadScene(level);
+        game.LoadTheLastOne();
     }
 
     void OnLevelEnded(LevelEndInfo end)
