@@ -6,8 +6,9 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 cd "$root"
 
-# What the window tests need: a virtual X server, Mesa's software GL and a font with Chinese glyphs.
-packages=(xvfb xauth libgl1-mesa-dri fonts-droid-fallback)
+# What the window tests need (a virtual X server, Mesa's software GL, the X libraries, a font with Chinese glyphs):
+# one list, shared with .ci/run.
+mapfile -t packages < <(grep -v '^[[:space:]]*\(#\|$\)' "$root/.ci/packages")
 
 missing_packages() {
     local p
@@ -44,19 +45,22 @@ fi
 status=0
 "${run[@]}" || status=$?
 
-# Sum the counters of every test project's report.
+# Sum the counters of every test project's report (a skipped test counts as not executed).
 passed=0
 failed=0
+skipped=0
 shopt -s nullglob
 for trx in "$results"/*.trx; do
     counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
     p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$counters")
     f=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")
+    s=$(sed -n 's/.* notExecuted="\([0-9]*\)".*/\1/p' <<<"$counters")
     passed=$((passed + ${p:-0}))
     failed=$((failed + ${f:-0}))
+    skipped=$((skipped + ${s:-0}))
 done
 
-echo "$passed passed, $failed failed"
+echo "$passed passed, $failed failed, $skipped skipped"
 if ((status != 0 || failed != 0)); then
     exit 1
 fi
