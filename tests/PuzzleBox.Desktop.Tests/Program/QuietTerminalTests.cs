@@ -41,7 +41,7 @@ public sealed class QuietTerminalTests : IDisposable
     [Fact]
     public void Verbose_shows_every_line_on_standard_error()
     {
-        var r = ProgramProcess.Run(["--data-dir", dir, "--headless", "--mode", "triple", "--frames", "200", "--verbose"]);
+        var r = ProgramProcess.Run(["--data-dir", dir, "--headless", "--mode", "triple", "--frames", "400", "--verbose"]);
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Contains("INFO BMS request not sent", r.Error);
         Assert.Contains("INFO 获取BMS失败", r.Error);

@@ -165,7 +165,7 @@ public sealed class DamagedRecordTests : IDisposable
         // Into a cylinder level and a triple level: both read the mode's dictionary and the played list.
         foreach (var mode in new[] { "cylinder", "triple" })
         {
-            var r = ProgramProcess.Run(["--headless", "--mode", mode, "--frames", "240", "--seed", "2", "--data-dir", dir]);
+            var r = ProgramProcess.Run(["--headless", "--mode", mode, "--frames", "480", "--seed", "2", "--data-dir", dir]);
             Assert.True(r.ExitCode == 0, $"{what}: exit {r.ExitCode}\n{r.Error}");
             Assert.DoesNotContain("Exception", r.Error);
             Assert.DoesNotContain("could not be read", r.Error);
