@@ -25,17 +25,4 @@ public static class ContentScenes
     public static string DrawLine(int id) => DrawLinePrefix + id.ToString(CultureInfo.InvariantCulture);
     /// <summary>One scene serves every bubble level: the row names its level template.</summary>
     public const string Bubble = PaopaolongSceneBuilder.SceneName;
-
-    /// <summary>Every level scene named by the shipped tables.</summary>
-    public static IReadOnlyList<string> LevelScenes { get; } = BuildLevelScenes();
-
-    static List<string> BuildLevelScenes()
-    {
-        var list = new List<string> { Triple, Disk, Jelly2048, Bubble };
-        for (int i = 0; i < CylinderLevelCount; i++) list.Add(Cylinder(CylinderFirstId + i));
-        // The draw levels are data files: their scenes are the files' own.
-        list.AddRange(DrawLevelLibrary.OfMode(DrawLineSetup.Mode).Select(l => l.scene));
-        foreach (var level in DrawWheelLevels.All) list.Add(DrawWheelSceneBuilder.SceneName(level.Id));
-        return list;
-    }
 }

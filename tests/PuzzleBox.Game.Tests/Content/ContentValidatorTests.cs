@@ -7,12 +7,16 @@ namespace PuzzleBox.Game.Tests.Content;
 
 public class ContentValidatorTests
 {
+    // The scenes the content's builders register, as --validate-content checks them.
+    static readonly Lazy<IReadOnlyList<string>> RegisteredScenes = new(ContentRegistry.SceneNames);
+    static IReadOnlyList<string> Scenes => RegisteredScenes.Value;
+
     static ContentReport Check(string table, Action<JsonArray> damage, IEnumerable<string>? scenes = null)
     {
         var broken = JsonNode.Parse(ContentRegistry.ReadTable(table)!)!.AsArray();
         damage(broken);
         string text = broken.ToJsonString();
-        return ContentValidator.Validate(name => name == table ? text : ContentRegistry.ReadTable(name), scenes ?? ContentScenes.LevelScenes);
+        return ContentValidator.Validate(name => name == table ? text : ContentRegistry.ReadTable(name), scenes ?? Scenes);
     }
 
     static JsonObject Row(JsonArray rows, int id) => rows.Select(r => r!.AsObject()).First(r => (int)r["Id"]! == id);
@@ -20,7 +24,7 @@ public class ContentValidatorTests
     [Fact]
     public void The_shipped_content_passes()
     {
-        var report = ContentValidator.ValidateShipped(ContentScenes.LevelScenes);
+        var report = ContentValidator.ValidateShipped(Scenes);
         Assert.True(report.Ok, report.ToString());
         Assert.Contains(report.Checked, c => c.Table == "GameLevelTriple" && c.Rows >= 60);
         Assert.EndsWith("content OK" + Environment.NewLine, report.ToString());
@@ -67,7 +71,7 @@ public class ContentValidatorTests
     public void The_command_prints_the_report_and_sets_the_exit_code()
     {
         var ok = new StringWriter();
-        Assert.Equal(0, ContentValidator.Run(ok, ContentScenes.LevelScenes));
+        Assert.Equal(0, ContentValidator.Run(ok, Scenes));
         Assert.Contains("checked GameLevel2048: ", ok.ToString());
         var bad = new StringWriter();
         Assert.Equal(1, ContentValidator.Run(bad, Array.Empty<string>()));
@@ -84,7 +88,7 @@ public class ContentValidatorTests
     [Fact]
     public void An_unreadable_table_is_reported()
     {
-        var report = ContentValidator.Validate(name => name == "bms" ? "{oops" : ContentRegistry.ReadTable(name), ContentScenes.LevelScenes);
+        var report = ContentValidator.Validate(name => name == "bms" ? "{oops" : ContentRegistry.ReadTable(name), Scenes);
         Assert.Contains(report.Errors, e => e.Table == "bms" && e.Message.StartsWith("not a readable table", StringComparison.Ordinal));
     }
 

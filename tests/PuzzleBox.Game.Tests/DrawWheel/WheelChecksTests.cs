@@ -11,7 +11,7 @@ public class WheelChecksTests
         var rows = JsonNode.Parse(ContentRegistry.ReadTable("GameLevelFree")!)!.AsArray();
         damage(rows);
         string text = rows.ToJsonString();
-        return ContentValidator.Validate(name => name == "GameLevelFree" ? text : ContentRegistry.ReadTable(name), ContentScenes.LevelScenes, assetExists);
+        return ContentValidator.Validate(name => name == "GameLevelFree" ? text : ContentRegistry.ReadTable(name), ContentRegistry.SceneNames(), assetExists);
     }
 
     static JsonObject Row(JsonArray rows, int id) => rows.Select(r => r!.AsObject()).First(r => (int)r["Id"]! == id);
