@@ -338,12 +338,7 @@ public class DrawLineMode : BaseGameMode
         var pointer = Input.mousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            if (!isFinishInit || GameManager.IsPointOnUI()) return;
-            if (energyController != null && !energyController.CheckEnergyEnough())
-            {
-                UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("Show_InfinityHp");
-                return;
-            }
+            if (!isFinishInit || !TakePress(energyController)) return;
             AbandonStroke();
             if (SolidAt(pointer)) waitingOffSolid = true;
             else BeginStroke(pointer);
