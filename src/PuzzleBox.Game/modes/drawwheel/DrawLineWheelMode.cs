@@ -161,7 +161,7 @@ public class DrawLineWheelMode : BaseGameMode
 
     void Step(float delta)
     {
-        if (Input.GetMouseButtonDown(0) && !GameManager.IsPointOnUI() && !carMoving)
+        if (PressedOnLevel() && !carMoving)
         {
             if (!Press()) return;
         }
@@ -185,9 +185,8 @@ public class DrawLineWheelMode : BaseGameMode
     {
         if (energyController != null)
         {
-            if (!energyController.CheckEnergyEnough())
+            if (!EnergyAllowsPress(energyController))
             {
-                UIManager.instance?.GetUI(UIConstant.UIPanelMain)?.SendMessage("Show_InfinityHp");
                 canTouch = false;
                 return false;
             }
