@@ -44,8 +44,9 @@ public class WheelRoadTests
         g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
         LevelEntry.Begin(GameController.GameMode.DrawWheel, 2003, exitOnEnd: false);
         Assert.True(g.Host.StepUntil(() => DrawLineWheelMode.Instance is { IsPaused: false }, 60 * 10));
-        // The start-up screen goes first.
-        Assert.True(g.Host.StepUntil(() => UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy, 60 * 10));
+        // The start-up screen goes first, and the scene-loading panel's fade, which takes taps while it lasts.
+        Assert.True(g.Host.StepUntil(() => (UIPanelLoading.Instance == null || !UIPanelLoading.Instance.gameObject.activeInHierarchy)
+            && UIManager.instance?.GetUI(UIConstant.UIPanelSceneLoading) is not { gameObject.activeInHierarchy: true }, 60 * 10));
         var hud = UIPanelMain.Instance!;
         Assert.True(hud.objTips!.activeSelf);
         Assert.Equal("炸弹挂得很低，车要画得矮", hud.objTips.GetComponentInChildren<Engine.UI.Text>()!.text);
