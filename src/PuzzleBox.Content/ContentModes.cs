@@ -17,7 +17,7 @@ public static class ContentModes
         new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register),
         new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest),
         new(new DrawLineModeDefinition(), DrawLineContent.Register, DrawLineContent.Heaviest),
-        new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.Heaviest.Id),
+        new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.HeaviestId),
     ];
 
     /// <summary>Makes the shipped modes the game's registered modes (again at every content registration, so a test's extra mode does not outlive its game).</summary>

@@ -33,8 +33,12 @@ public static class ContentValidator
         return report.Ok ? 0 : 1;
     }
 
-    /// <summary>Checks the tables read by <paramref name="readTable"/> (name without folder and extension → text, or null).</summary>
-    public static ContentReport Validate(Func<string, string?> readTable, IEnumerable<string> knownScenes, Func<string, bool>? assetExists = null)
+    /// <summary>
+    /// Checks the tables read by <paramref name="readTable"/> (name without folder and extension → text, or null), with
+    /// the draw-wheel levels of <paramref name="wheelLevels"/> (the shipped files when null).
+    /// </summary>
+    public static ContentReport Validate(Func<string, string?> readTable, IEnumerable<string> knownScenes, Func<string, bool>? assetExists = null,
+        DrawWheelLevelSet? wheelLevels = null)
     {
         var scenes = new HashSet<string>(knownScenes, StringComparer.OrdinalIgnoreCase);
         var templates = new HashSet<string>(TriplePropCatalog.Names, StringComparer.Ordinal);
@@ -68,7 +72,7 @@ public static class ContentValidator
             if (zh != null && !zh.ContainsKey(key)) r.Error("zh", key, "key used by the game is missing");
             if (en != null && !en.ContainsKey(key)) r.Error("en", key, "key used by the game is missing");
         }
-        DrawWheelChecks.Check(r, free, scenes, zh, en, assetExists);
+        DrawWheelChecks.Check(r, free, scenes, zh, en, assetExists, wheelLevels);
         return r;
     }
 

@@ -4,8 +4,8 @@ using PuzzleBox.Game;
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// The content check of the draw-wheel rows (2001…2999 of "Json/GameLevelFree"): each row's scene is registered and
-/// built from its level data, the level has a camera trigger and a tip stroke of at least two points whose template
+/// The content check of the draw-wheel rows (2001…2999 of "Json/GameLevelFree"): every level file can be read, each
+/// row's scene is registered and built from its level file, the level has a camera trigger and a tip stroke of at least two points whose template
 /// is registered, and the row's tip text is in both language tables.
 /// </summary>
 public static class DrawWheelChecks
@@ -14,16 +14,18 @@ public static class DrawWheelChecks
     public const int MinLevels = 12;
 
     public static void Check(ContentReport r, IEnumerable<GameLevelInfo> rows, IReadOnlySet<string> scenes,
-        IReadOnlyDictionary<string, string>? zh, IReadOnlyDictionary<string, string>? en, Func<string, bool>? assetExists)
+        IReadOnlyDictionary<string, string>? zh, IReadOnlyDictionary<string, string>? en, Func<string, bool>? assetExists, DrawWheelLevelSet? levels = null)
     {
+        levels ??= DrawWheelLevels.Set;
+        foreach (var problem in levels.Problems) r.Error(Table, null, "draw-wheel level file " + problem);
         int count = 0;
         foreach (var row in rows)
         {
             if (row.Id < 2001 || row.Id > 2999) continue;
             count++;
             string id = row.Id.ToString(CultureInfo.InvariantCulture);
-            var level = DrawWheelLevels.Find(row.Id);
-            if (level == null) { r.Error(Table, id, "has no draw-wheel level data"); continue; }
+            var level = levels.Find(row.Id);
+            if (level == null) { r.Error(Table, id, $"has no draw-wheel level data (no readable file \"{DrawWheelLevelSet.FileName(row.Id)}\")"); continue; }
             string scene = DrawWheelSceneBuilder.SceneName(level.Id);
             if (!string.Equals(scene, row.SceneName, StringComparison.OrdinalIgnoreCase))
                 r.Error(Table, id, $"scene \"{row.SceneName}\" is not its level's scene \"{scene}\"");

@@ -9,19 +9,19 @@ namespace PuzzleBox.Content;
 public sealed record DrawWheelLevel(int Id, DrawWheelTheme Theme)
 {
     /// <summary>Surface lines of the ground, each left to right; solid earth fills below them.</summary>
-    public Vector2[][] Ground { get; init; } = [];
-    public WheelPiece[] Pieces { get; init; } = [];
+    public required Vector2[][] Ground { get; init; }
+    public required WheelPiece[] Pieces { get; init; }
     /// <summary>Centre and size of the goal, which is also the area the pen cannot enter.</summary>
-    public Vector2 Goal { get; init; }
+    public required Vector2 Goal { get; init; }
     public Vector2 GoalSize { get; init; } = new(2.4f, 3f);
     /// <summary>Centre of the play view (the drawing area) and its height in world units.</summary>
-    public Vector2 View { get; init; }
+    public required Vector2 View { get; init; }
     public float ViewHeight { get; init; } = 14f;
     /// <summary>Centre of the opening overview and its height.</summary>
-    public Vector2 Overview { get; init; }
+    public required Vector2 Overview { get; init; }
     public float OverviewHeight { get; init; } = 26f;
     /// <summary>The tip's stroke, back wheel first; the bot draws it.</summary>
-    public Vector2[] Tip { get; init; } = [];
+    public required Vector2[] Tip { get; init; }
     /// <summary>Where the follow camera sits relative to the front wheel (z ahead, y above).</summary>
     public Vector2 Follow { get; init; } = new(0.2f, 1.5f);
     /// <summary>Lowest point of the level: a car falling below it has fallen out.</summary>

@@ -28,6 +28,8 @@ public static class DrawWheelSceneBuilder
 
     public static void Register(Runtime runtime)
     {
+        // A level whose file cannot be read has no scene: loading it is logged and fails, the rest play on.
+        foreach (var problem in DrawWheelLevels.Problems) Debug.LogWarning("Draw-wheel level file " + problem);
         foreach (var level in DrawWheelLevels.All)
         {
             var l = level;
