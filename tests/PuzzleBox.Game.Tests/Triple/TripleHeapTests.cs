@@ -13,8 +13,9 @@ public class TripleHeapTests
     [Fact]
     public void Ninety_props_come_to_rest_on_the_table_within_two_seconds_of_the_last_drop()
     {
-        // The shuffle is seeded by the clock, so every heap differs: of five, the middle one must rest within
-        // 2 s, and none may take longer than 3 s (a rare late slide down the flank).
+        // Each heap has its own seed, so every heap differs: of five, the middle one must rest within 2 s, and
+        // none may take longer than 3 s (a rare late slide down the flank). Rest times are whole quarter
+        // seconds summed from frame times, so a heap resting at 3 s can read 3.000003: allow for that drift.
         var seconds = new List<float>();
         for (int heap = 0; heap < 5; heap++)
         {
@@ -30,8 +31,9 @@ public class TripleHeapTests
             }
         }
         seconds.Sort();
-        Assert.True(seconds[2] <= 2f, $"heaps came to rest after {string.Join(", ", seconds)} s");
-        Assert.True(seconds[^1] <= 3f, $"heaps came to rest after {string.Join(", ", seconds)} s");
+        const float drift = 0.01f;
+        Assert.True(seconds[2] <= 2f + drift, $"heaps came to rest after {string.Join(", ", seconds)} s");
+        Assert.True(seconds[^1] <= 3f + drift, $"heaps came to rest after {string.Join(", ", seconds)} s");
     }
 
     [Fact]
