@@ -73,6 +73,12 @@ public static class ContentValidator
             if (en != null && !en.ContainsKey(key)) r.Error("en", key, "key used by the game is missing");
         }
         DrawWheelChecks.Check(r, free, scenes, zh, en, assetExists, wheelLevels);
+        if (zh != null && en != null)
+        {
+            foreach (var key in zh.Keys) if (!en.ContainsKey(key)) r.Error("en", key, "key of the zh table is missing");
+            foreach (var key in en.Keys) if (!zh.ContainsKey(key)) r.Error("zh", key, "key of the en table is missing");
+        }
+        CheckLevelTexts(r, readTable, zh, en);
         return r;
     }
 
@@ -211,6 +217,34 @@ public static class ContentValidator
         if (string.IsNullOrEmpty(rows[0].appID)) r.Error("bms", "0", "appID is empty");
         if (rows[0].appVersion == null) r.Error("bms", "0", "appVersion is missing");
     }
+
+    /// <summary>Every level table's names and tips must be shown from both language tables.</summary>
+    static void CheckLevelTexts(ContentReport r, Func<string, string?> readTable, Dictionary<string, string>? zh, Dictionary<string, string>? en)
+    {
+        if (zh == null || en == null) return;
+        foreach (var table in LevelTables)
+        {
+            string? text = readTable(table);
+            if (string.IsNullOrWhiteSpace(text)) continue;
+            List<GameLevelInfo>? rows;
+            try { rows = GameJson.Deserialize<List<GameLevelInfo>>(text); }
+            catch (System.Text.Json.JsonException) { continue; } // reported by the table's own check
+            foreach (var row in rows ?? [])
+            {
+                var needed = new List<string>();
+                if (!string.IsNullOrEmpty(row.InfoName))
+                    needed.AddRange(zh.ContainsKey(row.InfoName) && en.ContainsKey(row.InfoName) ? [row.InfoName] : LevelNames.KeysOf(row.InfoName));
+                if (!string.IsNullOrEmpty(row.TipsDes)) needed.Add(row.TipsDes);
+                foreach (var key in needed)
+                {
+                    if (!zh.ContainsKey(key)) r.Error(table, Id(row), $"text \"{key}\" is not in the zh table");
+                    if (!en.ContainsKey(key)) r.Error(table, Id(row), $"text \"{key}\" is not in the en table");
+                }
+            }
+        }
+    }
+
+    static readonly string[] LevelTables = ["GameLevelTriple", "GameLevelCylinder", "GameLevelDisk", "GameLevel2048", "GameLevelFree", PaopaoContentCheck.Table];
 
     static Dictionary<string, string>? Language(ContentReport r, Func<string, string?> readTable, string table)
     {

@@ -33,6 +33,8 @@ public sealed class DesktopSettings
     /// <summary>Where the window's top-left corner was at the last exit (screen pixels); null lets the system centre it.</summary>
     public int? WindowX { get; set; }
     public int? WindowY { get; set; }
+    /// <summary>Language of the game's texts: "zh" (the default) or "en"; --language overrides it for one run.</summary>
+    public string Language { get; set; } = "zh";
     /// <summary>Time-out of web requests, in seconds.</summary>
     public float WebTimeoutSeconds { get; set; } = 10f;
 
@@ -190,6 +192,8 @@ public sealed class DesktopSettings
         if (ConfigServer != null && (!Uri.TryCreate(ConfigServer, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
         { Bad("configServer", ConfigServer, "is not an http:// or https:// address", d.ConfigServer); ConfigServer = d.ConfigServer; }
         if (CjkFontPath is { Length: 0 }) CjkFontPath = null;
+        if (!CommandLine.Languages.Contains(Language))
+        { Bad("language", Language, "is not " + string.Join(" or ", CommandLine.Languages), d.Language); Language = d.Language; }
         if (!float.IsFinite(Ads.Duration) || Ads.Duration < 0f)
         { Bad("ads.duration", Ads.Duration, "must be seconds ≥ 0", d.Ads.Duration); Ads.Duration = d.Ads.Duration; }
         if (!Enum.IsDefined(Ads.Outcome))

@@ -1,4 +1,5 @@
 using PuzzleBox.Engine;
+using PuzzleBox.Game;
 
 namespace PuzzleBox.Desktop;
 
@@ -30,13 +31,15 @@ public static class GameProgram
         return $"is outside the data directory {dataDir} and the working directory {Environment.CurrentDirectory}; write it inside one of them";
     }
 
+    /// <summary>The game's language for a "zh" or "en" choice (Chinese for anything else).</summary>
+    public static Language ChosenLanguage(string? code) => code == "en" ? Language.English : Language.Chinese;
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (options.ValidateContent) return ValidateContent.Run(output);
         // Options that only mean something with others: say so rather than quietly doing nothing.
         foreach (var (given, note) in new[]
         {
-            (options.Language != null, "--language is accepted and ignored: the game shows its Chinese texts"),
             (options.Autoplay && !LevelRun.Requested(options), "--autoplay is ignored without --mode or --level (the bot plays a level it entered)"),
             (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end is ignored without --mode or --level"),
         })
@@ -59,6 +62,7 @@ public static class GameProgram
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
         var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
         if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
+        GameManager.language = ChosenLanguage(options.Language ?? settings.Language);
         if (options.MakeHiddenMessage != null) return HiddenMessageTool.Run(settings, options.MakeHiddenMessage, output, error);
 
         InputScript? script = null;

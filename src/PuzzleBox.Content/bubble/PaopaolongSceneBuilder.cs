@@ -51,7 +51,9 @@ public static class PaopaolongSceneBuilder
         var tag = new GameObject("NextTag");
         tag.transform.position = PaopaoBoard.NextBall + new Vector3(0f, 0f, 1.1f);
         var label = tag.AddComponent<TextMesh>();
-        label.text = Config.GetLanguague(LanguageKeys.NextBall);
+        var loc = tag.AddComponent<TextmeshLocalize>();
+        loc.text = label;
+        loc.ShowWithKey(LanguageKeys.NextBall);
         label.fontSize = 48;
         label.characterSize = 0.09f;
         label.color = new Color(1f, 1f, 1f, 0.85f);
@@ -177,6 +179,6 @@ public static class PaopaolongSceneBuilder
         rt.Stretch();
         var hint = UiKit.Placed("Hint", rt, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(560, 56));
         UiKit.Img(hint, new Color(0f, 0f, 0f, 0.28f), 28f);
-        UiKit.Label(UiKit.Stretched("Text", hint), Config.GetLanguague(LanguageKeys.GuideBubble), 28, new Color(1f, 1f, 1f, 0.92f));
+        UiKit.Localized(UiKit.Stretched("Text", hint), LanguageKeys.GuideBubble, 28, new Color(1f, 1f, 1f, 0.92f));
     }
 }

@@ -122,7 +122,7 @@ public static class Jelly2048SceneBuilder
         // The guide: a finger dot sliding side to side under a hint, until the first press.
         var guideRt = UiKit.Placed("objGuide", rt, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 220));
         guide = guideRt.gameObject;
-        UiKit.Label(UiKit.Placed("Hint", guideRt, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 60)), "拖动倾斜桌面，相同数字碰撞合并", 30, UiKit.Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Hint", guideRt, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 60)), LanguageKeys.GuideJelly, 30, UiKit.Ink, bold: true);
         var track = UiKit.Placed("Track", guideRt, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(360, 14));
         UiKit.Img(track, new Color(1f, 1f, 1f, 0.6f), 7f);
         var finger = UiKit.Placed("Finger", guideRt, new Vector2(0.5f, 0.35f), new Vector2(-150, 0), new Vector2(72, 72));
@@ -138,7 +138,7 @@ public static class Jelly2048SceneBuilder
         UiKit.Img(auto, new Color(1f, 1f, 1f, 0.8f), 52f, raycast: true);
         UiKit.SoftShadow(auto.gameObject, 0.15f, 4f, 10f);
         ScreenStyle.Icon(UiKit.Placed("Icon", auto, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), GameIcons.Mode2048, UiKit.Sea);
-        UiKit.Label(UiKit.Placed("Label", auto, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(100, 30)), "补充", 24, UiKit.Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Label", auto, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(100, 30)), LanguageKeys.Refill, 24, UiKit.Ink, bold: true);
         autoButton = auto.gameObject.AddComponent<Button>();
         return go;
     }

@@ -27,7 +27,7 @@ public static class LoadingPanelLayout
         UiKit.Logo(brand, new Vector2(0.5f, 0.62f), Vector2.Zero, 240f);
         var title = UiKit.Label(UiKit.Placed("Title", brand, new Vector2(0.5f, 0.62f), new Vector2(0, -200), new Vector2(600, 90)), "PuzzleBox", 72, Color.white, bold: true);
         UiKit.SoftShadow(title.gameObject, 0.35f, 3f, 6f);
-        UiKit.Label(UiKit.Placed("Subtitle", brand, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), "益智解谜 · 轻松一刻", 30, UiKit.Ink.WithAlpha(0.65f));
+        UiKit.Localized(UiKit.Placed("Subtitle", brand, new Vector2(0.5f, 0.62f), new Vector2(0, -270), new Vector2(600, 50)), LanguageKeys.Tagline, 30, UiKit.Ink.WithAlpha(0.65f));
 
         var track = UiKit.Placed("BarTrack", rt, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(480, 26));
         UiKit.Img(track, new Color(1f, 1f, 1f, 0.35f), 13f);
@@ -39,8 +39,8 @@ public static class LoadingPanelLayout
         panel.slider = bar;
         panel.textP = UiKit.Label(UiKit.Placed("Percent", rt, new Vector2(0.5f, 0.22f), new Vector2(0, -48), new Vector2(300, 44)), "0%", 28, UiKit.Ink.WithAlpha(0.7f));
 
-        UiKit.Label(UiKit.Placed("Advice", rt, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(680, 110)),
-            "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。",
+        UiKit.Localized(UiKit.Placed("Advice", rt, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(680, 110)),
+            LanguageKeys.HealthAdvice,
             20, UiKit.Ink.WithAlpha(0.5f));
 
         var ageButton = UiKit.Placed("AgeButton", rt, new Vector2(1f, 1f), new Vector2(-80, -80), new Vector2(96, 110));
@@ -48,7 +48,7 @@ public static class LoadingPanelLayout
         UiKit.SoftShadow(ageButton.gameObject, 0.15f, 4f, 10f);
         ageButton.gameObject.AddComponent<Button>();
         UiKit.Label(UiKit.Placed("Age", ageButton, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(96, 50)), "8+", 40, UiKit.Mint, bold: true);
-        UiKit.Label(UiKit.Placed("AgeCaption", ageButton, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(96, 30)), "适龄提示", 18, UiKit.Ink);
+        UiKit.Localized(UiKit.Placed("AgeCaption", ageButton, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(96, 30)), LanguageKeys.AgeRating, 18, UiKit.Ink);
         panel.btnAge = ageButton.gameObject.GetComponent<Button>();
 
         var notice = UiKit.Stretched("AgeNotice", rt);
@@ -57,13 +57,13 @@ public static class LoadingPanelLayout
         var card = UiKit.Placed("Card", notice, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 440));
         UiKit.Img(card, Color.white, 28f);
         UiKit.SoftShadow(card.gameObject, 0.25f, 10f, 24f);
-        UiKit.Label(UiKit.Placed("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 60)), "适龄提示", 36, UiKit.Ink, bold: true);
-        UiKit.Label(UiKit.Placed("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(520, 220)),
-            "本游戏是一款休闲益智游戏，适合年满8周岁的用户。\n游戏中没有暴力、恐怖内容。\n请合理安排游戏时间，注意休息，保护视力。",
+        UiKit.Localized(UiKit.Placed("Heading", card, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(520, 60)), LanguageKeys.AgeRating, 36, UiKit.Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(520, 220)),
+            LanguageKeys.AgeRatingBody,
             25, UiKit.Ink.WithAlpha(0.85f), TextAnchor.MiddleCenter).lineSpacing = 1.35f;
         var ok = UiKit.Placed("Ok", card, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 72));
         UiKit.Img(ok, UiKit.Mint, 36f);
-        UiKit.Label(UiKit.Stretched("Label", ok), "知道了", 30, Color.white, bold: true);
+        UiKit.Localized(UiKit.Stretched("Label", ok), LanguageKeys.GotIt, 30, Color.white, bold: true);
         notice.gameObject.SetActive(false);
         panel.objAge = notice.gameObject;
         panel.btnAgeClose = notice.gameObject.GetComponent<Button>();

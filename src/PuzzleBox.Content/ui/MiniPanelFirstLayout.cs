@@ -48,7 +48,7 @@ public static class MiniPanelFirstLayout
         UiKit.Logo(logo, new Vector2(0.5f, 1f), new Vector2(0, -120), 200f);
         var title = UiKit.Label(UiKit.Placed("Title", logo, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(520, 90)), "PuzzleBox", 76, Color.white, bold: true);
         UiKit.SoftShadow(title.gameObject, 0.35f, 4f, 8f);
-        UiKit.Label(UiKit.Placed("Subtitle", logo, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(520, 44)), "益智解谜 · 轻松一刻", 28, Ink.WithAlpha(0.6f));
+        UiKit.Localized(UiKit.Placed("Subtitle", logo, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(520, 44)), LanguageKeys.Tagline, 28, Ink.WithAlpha(0.6f));
         home.objLogo = logo.gameObject;
 
         // The triple mode: the big play button.
@@ -71,7 +71,7 @@ public static class MiniPanelFirstLayout
         PopAnimation(home.btnSpin, 0.32f);
         PopAnimation(home.btn2048, 0.39f);
 
-        UiKit.Label(UiKit.Placed("Footer", rt, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(680, 40)), "适度游戏益脑 · 沉迷游戏伤身", 20, Ink.WithAlpha(0.45f));
+        UiKit.Localized(UiKit.Placed("Footer", rt, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(680, 40)), LanguageKeys.HealthFooter, 20, Ink.WithAlpha(0.45f));
         return home;
     }
 
@@ -92,9 +92,9 @@ public static class MiniPanelFirstLayout
             var disc = UiKit.Placed("IconDisc", face, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(140, 140));
             UiKit.Img(disc, Color.white.WithAlpha(0.25f)).sprite = UiSprite.Circle;
             Icon(UiKit.Placed("Icon", disc, Centre, Vector2.Zero, new Vector2(96, 96)), icon, Color.white);
-            var t = UiKit.Label(UiKit.Placed("Label", face, new Vector2(0f, 0.5f), new Vector2(300, 30), new Vector2(240, 70)), Config.GetLanguague(LanguageKeys.StartGame), 50, Color.white, TextAnchor.MiddleLeft, bold: true);
+            var t = UiKit.Localized(UiKit.Placed("Label", face, new Vector2(0f, 0.5f), new Vector2(300, 30), new Vector2(240, 70)), LanguageKeys.StartGame, 50, Color.white, TextAnchor.MiddleLeft, bold: true);
             UiKit.SoftShadow(t.gameObject, 0.25f, 3f, 4f);
-            var mode = UiKit.Label(UiKit.Placed("Mode", face, new Vector2(0f, 0.5f), new Vector2(300, -34), new Vector2(240, 40)), Config.GetLanguague(label), 28, Color.white.WithAlpha(0.9f), TextAnchor.MiddleLeft);
+            var mode = UiKit.Localized(UiKit.Placed("Mode", face, new Vector2(0f, 0.5f), new Vector2(300, -34), new Vector2(240, 40)), label, 28, Color.white.WithAlpha(0.9f), TextAnchor.MiddleLeft);
             _ = mode;
             progress = UiKit.Label(UiKit.Placed("Progress", face, new Vector2(0f, 0.5f), new Vector2(380, -34), new Vector2(120, 40)), "1/1", 28, Color.white, TextAnchor.MiddleLeft, bold: true);
         }
@@ -103,7 +103,7 @@ public static class MiniPanelFirstLayout
             var disc = UiKit.Placed("IconDisc", face, new Vector2(0.5f, 1f), new Vector2(0, -66), new Vector2(96, 96));
             UiKit.Img(disc, Color.white.WithAlpha(0.25f)).sprite = UiSprite.Circle;
             Icon(UiKit.Placed("Icon", disc, Centre, Vector2.Zero, new Vector2(62, 62)), icon, Color.white);
-            var t = UiKit.Label(UiKit.Placed("Label", face, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(size.X - 10, 40)), Config.GetLanguague(label), 30, Color.white, bold: true);
+            var t = UiKit.Localized(UiKit.Placed("Label", face, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(size.X - 10, 40)), label, 30, Color.white, bold: true);
             UiKit.SoftShadow(t.gameObject, 0.25f, 2f, 3f);
             var pill = UiKit.Placed("ProgressPill", face, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(110, 34));
             UiKit.Img(pill, Color.white.WithAlpha(0.3f), 17f);

@@ -18,7 +18,7 @@ public static class SceneLoadingPanelLayout
     {
         var panel = UiKit.Panel<UIPanelSceneLoading>(root, SortingOrder, out var rt);
         UiKit.SkyWithLogo(rt, new Vector2(0.5f, 0.55f), 420f, 160f);
-        UiKit.Label(UiKit.Placed("Caption", rt, new Vector2(0.5f, 0.55f), new Vector2(0, -150), new Vector2(500, 50)), "加载中", 32, UiKit.Ink.WithAlpha(0.65f));
+        UiKit.Localized(UiKit.Placed("Caption", rt, new Vector2(0.5f, 0.55f), new Vector2(0, -150), new Vector2(500, 50)), LanguageKeys.Loading, 32, UiKit.Ink.WithAlpha(0.65f));
         panel.textLoading = UiKit.Label(UiKit.Placed("Percent", rt, new Vector2(0.5f, 0.55f), new Vector2(0, -205), new Vector2(300, 60)), "10%", 44, UiKit.Ink.WithAlpha(0.8f), bold: true);
     }
 }

@@ -67,13 +67,14 @@ public static class ScreenStyle
     }
 
     /// <summary>A coloured ribbon across the top of a card holding its title.</summary>
-    public static Text Header(RectTransform card, string title, Color color, float height = 110f)
+    /// <summary>A coloured band across the top of a card with the title of <paramref name="titleKey"/>.</summary>
+    public static Text Header(RectTransform card, string titleKey, Color color, float height = 110f)
     {
         var band = UiKit.Placed("Header", card, new Vector2(0.5f, 1f), new Vector2(0, -height / 2f - 18f), new Vector2(card.sizeDelta.X - 36f, height));
         var img = band.gameObject.AddComponent<Image>();
         img.sprite = UiSprite.Gradient(Darker(color, 0.92f), Lighter(color, 0.18f), true, 28f);
         img.raycastTarget = false;
-        var t = UiKit.Label(UiKit.Stretched("Title", band), title, 44, Color.white, bold: true);
+        var t = UiKit.Localized(UiKit.Stretched("Title", band), titleKey, 44, Color.white, bold: true);
         UiKit.SoftShadow(t.gameObject, 0.25f, 2f, 4f);
         return t;
     }
@@ -81,8 +82,10 @@ public static class ScreenStyle
     /// <summary>
     /// A candy button: a lip in a darker shade under a gradient face, a label and an optional icon on the left;
     /// the button scales while pressed. Its scene object is named <paramref name="name"/> for scripted clicks.
+    /// <paramref name="labelKey"/> is the label's language key; with <paramref name="codeSetsLabel"/> the label is
+    /// a plain text the panel's code rewrites (looked up here once, no localising component to undo its words).
     /// </summary>
-    public static Button CandyButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string label, string? icon = null, Action? onClick = null, int fontSize = 36)
+    public static Button CandyButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string labelKey, string? icon = null, Action? onClick = null, int fontSize = 36, bool codeSetsLabel = false)
     {
         var rt = UiKit.Placed(name, parent, anchor, offset, size);
         float radius = MathF.Min(size.Y / 2f, 40f);
@@ -95,7 +98,9 @@ public static class ScreenStyle
         img.raycastTarget = false;
         var shine = UiKit.Placed("Shine", face, new Vector2(0.5f, 1f), new Vector2(0, -size.Y * 0.17f), new Vector2(size.X - radius * 1.4f, size.Y * 0.18f));
         UiKit.Img(shine, new Color(1f, 1f, 1f, 0.22f), size.Y * 0.09f);
-        var text = UiKit.Label(UiKit.Stretched("Label", face), label, fontSize, Color.white, bold: true);
+        var labelRt = UiKit.Stretched("Label", face);
+        var text = codeSetsLabel ? UiKit.Localized(labelRt, labelKey, fontSize, Color.white, bold: true)
+            : UiKit.Localized(labelRt, labelKey, fontSize, Color.white, bold: true);
         UiKit.SoftShadow(text.gameObject, 0.25f, 2f, 3f);
         // Icon and label are centred as one group from the measured text, whatever the label is set to later.
         var group = face.gameObject.AddComponent<IconLabelGroup>();

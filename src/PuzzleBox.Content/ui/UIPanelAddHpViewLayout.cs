@@ -19,10 +19,10 @@ public static class UIPanelAddHpViewLayout
     {
         var p = Popup<UIPanelAddHpView>(root, SortingOrder, out var rt);
         var card = VeiledCard(rt, Vector2.Zero, new Vector2(600, 560));
-        Header(card, Config.GetLanguague(LanguageKeys.Energy), Sun);
+        Header(card, LanguageKeys.Energy, Sun);
         var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 20), new Vector2(200, 200));
         UiKit.Img(disc, Sun).sprite = UiSprite.Circle;
         Icon(UiKit.Placed("Energy", disc, Centre, Vector2.Zero, new Vector2(120, 120)), GameIcons.Energy, Color.white);
-        CandyButton("btnAddHpViewClose", card, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 90), Mint, Config.GetLanguague(LanguageKeys.Close), onClick: p.UIOnDestory, fontSize: 32);
+        CandyButton("btnAddHpViewClose", card, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 90), Mint, LanguageKeys.Close, onClick: p.UIOnDestory, fontSize: 32);
     }
 }

@@ -46,18 +46,18 @@ public static class UIPanelCheatLayout
         float levelsHeight = lines == 0 ? 0f : 60f + lines * LevelLine;
         float shift = levelsHeight == 0f ? 0f : (levelsHeight + 20f) * 0.5f;
         var card = Card("Card", menu, Centre, new Vector2(0f, shift), new Vector2(560, 560 + grow));
-        Header(card, Config.GetLanguague(LanguageKeys.Developer), Grape);
-        CandyButton("btnNoAd", card, Centre, new Vector2(0, 60 + grow * 0.5f), new Vector2(420, 100), Sea, Config.GetLanguague(LanguageKeys.TurnOffAds), GameIcons.Video, p.OnNoAd, 34);
-        CandyButton("btnClearData", card, Centre, new Vector2(0, -70 + grow * 0.5f), new Vector2(420, 100), Coral, Config.GetLanguague(LanguageKeys.ClearData), GameIcons.Restart, p.OnClearData, 34);
+        Header(card, LanguageKeys.Developer, Grape);
+        CandyButton("btnNoAd", card, Centre, new Vector2(0, 60 + grow * 0.5f), new Vector2(420, 100), Sea, LanguageKeys.TurnOffAds, GameIcons.Video, p.OnNoAd, 34);
+        CandyButton("btnClearData", card, Centre, new Vector2(0, -70 + grow * 0.5f), new Vector2(420, 100), Coral, LanguageKeys.ClearData, GameIcons.Restart, p.OnClearData, 34);
         for (int i = 0; i < modes.Count; i++)
         {
             var button = CandyButton("btnMode_" + modes[i].Name, card, Centre, new Vector2(0, -70 + grow * 0.5f - Row * (i + 1)), new Vector2(420, 100), Sun,
-                Config.GetLanguague(modes[i].TitleKey!), GameIcons.Next, fontSize: 34);
+                modes[i].TitleKey!, GameIcons.Next, fontSize: 34);
             var open = button.gameObject.AddComponent<CheatModeButton>();
             open.panel = p;
             open.mode = modes[i].Mode;
         }
-        CandyButton("btnCheatClose", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 86), Mint, Config.GetLanguague(LanguageKeys.Close), onClick: p.OnClose, fontSize: 32);
+        CandyButton("btnCheatClose", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 86), Mint, LanguageKeys.Close, onClick: p.OnClose, fontSize: 32);
         if (lines > 0)
         {
             var list = Card("DrawLineLevels", menu, Centre, new Vector2(0f, shift - (560 + grow) * 0.5f - 20f - levelsHeight * 0.5f), new Vector2(560, levelsHeight));

@@ -22,15 +22,15 @@ public static class UIPanelLevelEndLayout
 
         var win = UiKit.Stretched("objWin", rt);
         var winCard = Card("objWinChild", win, Centre, Vector2.Zero, new Vector2(600, 560));
-        Header(winCard, Config.GetLanguague(LanguageKeys.LevelWin), Mint);
+        Header(winCard, LanguageKeys.LevelWin, Mint);
         Icon(UiKit.Placed("Star", winCard, Centre, new Vector2(0, 40), new Vector2(180, 180)), GameIcons.Star, Sun);
-        CandyButton("btnLevelEndNext", winCard, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(380, 110), Coral, Config.GetLanguague(LanguageKeys.NextLevel), GameIcons.Next, p.NextLevel);
+        CandyButton("btnLevelEndNext", winCard, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(380, 110), Coral, LanguageKeys.NextLevel, GameIcons.Next, p.NextLevel);
         p.objWin = win.gameObject;
         p.objWinChild = winCard.gameObject;
 
         var fail = UiKit.Stretched("objFail", rt);
         var failCard = Card("objFailChild", fail, Centre, Vector2.Zero, new Vector2(600, 620));
-        Header(failCard, Config.GetLanguague(LanguageKeys.LevelLose), Coral);
+        Header(failCard, LanguageKeys.LevelLose, Coral);
         var ring = UiKit.Placed("imageTimeCount", failCard, Centre, new Vector2(0, 60), new Vector2(170, 170));
         var timer = UiKit.Img(ring, Sun);
         timer.sprite = UiSprite.Circle;
@@ -39,8 +39,8 @@ public static class UIPanelLevelEndLayout
         timer.fillAmount = 1f;
         p.imageTimeCount = timer;
         Icon(UiKit.Placed("Clock", ring, Centre, Vector2.Zero, new Vector2(100, 100)), GameIcons.Clock, Color.white);
-        CandyButton("btnRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(380, 100), Mint, Config.GetLanguague(LanguageKeys.Continue), GameIcons.Video, p.Retry);
-        CandyButton("btnNoRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(260, 80), UiKit.Rgb(0xB8, 0xC0, 0xD6), Config.GetLanguague(LanguageKeys.GiveUp), onClick: p.NoRetry, fontSize: 30);
+        CandyButton("btnRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(380, 100), Mint, LanguageKeys.Continue, GameIcons.Video, p.Retry);
+        CandyButton("btnNoRetry", failCard, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(260, 80), UiKit.Rgb(0xB8, 0xC0, 0xD6), LanguageKeys.GiveUp, onClick: p.NoRetry, fontSize: 30);
         fail.gameObject.SetActive(false);
         p.objFail = fail.gameObject;
         p.objFailChild = failCard.gameObject;

@@ -104,8 +104,8 @@ public static class UIPanelMainLayout
         var help = Veil("objHelp", rt);
         UiClick.Bind(help.gameObject.AddComponent<Button>(), p.HideTips);
         var helpCard = Card("Card", help, Centre, Vector2.Zero, new Vector2(600, 360));
-        Header(helpCard, Config.GetLanguague(LanguageKeys.Tips), Sea);
-        UiKit.Label(UiKit.Placed("Body", helpCard, Centre, new Vector2(0, -40), new Vector2(520, 180)), Config.GetLanguague(LanguageKeys.GuideTriple), 28, Ink);
+        Header(helpCard, LanguageKeys.Tips, Sea);
+        UiKit.Localized(UiKit.Placed("Body", helpCard, Centre, new Vector2(0, -40), new Vector2(520, 180)), LanguageKeys.GuideTriple, 28, Ink);
         help.gameObject.SetActive(false);
         p.objHelp = help.gameObject;
 
@@ -150,7 +150,7 @@ public static class UIPanelMainLayout
         var cheat = UiKit.Placed("objCheat", rt, new Vector2(0f, 0.5f), new Vector2(70, 200), new Vector2(120, 240));
         CandyButton("btnCheatShow", cheat, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(110, 56), Grape, "DEV", onClick: p.ClickOnShow, fontSize: 24);
         var show = Card("objShow", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(560, 260), 28f);
-        UiKit.Label(UiKit.Placed("Title", show, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(500, 44)), Config.GetLanguague(LanguageKeys.Developer), 30, Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Title", show, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(500, 44)), LanguageKeys.Developer, 30, Ink, bold: true);
         var fieldRt = UiKit.Placed("field", show, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(300, 70));
         UiKit.Img(fieldRt, Cloud, 16f, raycast: true);
         var input = fieldRt.gameObject.AddComponent<InputField>();
@@ -161,7 +161,7 @@ public static class UIPanelMainLayout
         input.placeholder = ph;
         p.field = input;
         CandyButton("btnGoToLevel", show, new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(180, 70), Sea, "GO", onClick: p.GoToLevel, fontSize: 30);
-        CandyButton("btnCheatNextLevel", show, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(300, 70), Coral, Config.GetLanguague(LanguageKeys.SkipLevel), onClick: p.CheatNextLevel, fontSize: 28);
+        CandyButton("btnCheatNextLevel", show, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(300, 70), Coral, LanguageKeys.SkipLevel, onClick: p.CheatNextLevel, fontSize: 28);
         show.gameObject.SetActive(false);
         p.objShow = show.gameObject;
         cheat.gameObject.SetActive(false);
@@ -172,17 +172,17 @@ public static class UIPanelMainLayout
     {
         var view = Veil("InfiniteHpView", rt);
         var card = Card("InfiniteHpView_Content", view, Centre, new Vector2(0, 30), new Vector2(620, 700));
-        Header(card, Config.GetLanguague(LanguageKeys.LimitlessEnergy), Grape);
+        Header(card, LanguageKeys.LimitlessEnergy, Grape);
         // The disc keeps clear of the ribbon above it.
         var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 100), new Vector2(190, 190));
         var d = disc.gameObject.AddComponent<Image>();
         d.sprite = UiSprite.Gradient(Darker(Sun, 0.95f), Lighter(Sun, 0.3f), true, 95f);
         Icon(UiKit.Placed("Energy", disc, Centre, new Vector2(-24, 0), new Vector2(110, 110)), GameIcons.Energy, Color.white);
         Icon(UiKit.Placed("Infinity", disc, Centre, new Vector2(40, -40), new Vector2(76, 48)), GameIcons.Infinity, Color.white);
-        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -40), new Vector2(540, 60)), Config.GetLanguague(LanguageKeys.LimitlessEnergyDesc), 28, Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Desc", card, Centre, new Vector2(0, -40), new Vector2(540, 60)), LanguageKeys.LimitlessEnergyDesc, 28, Ink, bold: true);
         p.textADCount = UiKit.Label(UiKit.Placed("textADCount", card, Centre, new Vector2(0, -96), new Vector2(540, 44)), "", 24, InkSoft);
         p.InfiniteHpView_Nums = UiKit.Label(UiKit.Placed("InfiniteHpView_Nums", card, Centre, new Vector2(0, -142), new Vector2(300, 50)), "(0 / 3)", 34, Grape, bold: true);
-        CandyButton("btnInfinityAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, Config.GetLanguague(LanguageKeys.FreeGet), GameIcons.Video, p.Click_AdBtn_InfinityHp);
+        CandyButton("btnInfinityAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, LanguageKeys.FreeGet, GameIcons.Video, p.Click_AdBtn_InfinityHp);
         IconButton("btnInfinityClose", card, TopRight, new Vector2(-10, -10), 76, GameIcons.Close, InkSoft, p.CloseInfinityHp);
         view.gameObject.SetActive(false);
         p.InfiniteHpView = view.gameObject;
@@ -193,15 +193,16 @@ public static class UIPanelMainLayout
     {
         var view = Veil("AddHpView", rt);
         var card = Card("AddHpView_Content", view, Centre, new Vector2(0, 30), new Vector2(620, 640));
-        Header(card, Config.GetLanguague(LanguageKeys.EnergyNotEnough), Sun);
+        Header(card, LanguageKeys.EnergyNotEnough, Sun);
         var disc = UiKit.Placed("Disc", card, Centre, new Vector2(0, 70), new Vector2(190, 190));
         var d = disc.gameObject.AddComponent<Image>();
         d.sprite = UiSprite.Gradient(Darker(Sun, 0.95f), Lighter(Sun, 0.3f), true, 95f);
         Icon(UiKit.Placed("Energy", disc, Centre, Vector2.Zero, new Vector2(120, 120)), GameIcons.Energy, Color.white);
         p.AddHpViewText = UiKit.Label(UiKit.Placed("AddHpViewText", card, Centre, new Vector2(0, -72), new Vector2(300, 70)), "+20", 56, Sun, bold: true);
         UiKit.SoftShadow(p.AddHpViewText.gameObject, 0.2f, 3f, 4f);
-        UiKit.Label(UiKit.Placed("Desc", card, Centre, new Vector2(0, -134), new Vector2(540, 44)), string.Format(System.Globalization.CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.WatchAdForEnergy), Config.BMSConfig.WatchAdGetHpNums), 26, InkSoft);
-        CandyButton("btnAddHpAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, Config.GetLanguague(LanguageKeys.FreeGet), GameIcons.Video, p.Click_AdBtn_AddHp);
+        UiKit.Localized(UiKit.Placed("Desc", card, Centre, new Vector2(0, -134), new Vector2(540, 44)), LanguageKeys.WatchAdForEnergy, 26, InkSoft,
+            values: Config.BMSConfig.WatchAdGetHpNums.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        CandyButton("btnAddHpAd", card, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(400, 100), Mint, LanguageKeys.FreeGet, GameIcons.Video, p.Click_AdBtn_AddHp);
         IconButton("btnAddHpClose", card, TopRight, new Vector2(-10, -10), 76, GameIcons.Close, InkSoft, p.CloseAddHp);
         view.gameObject.SetActive(false);
         p.AddHpView = view.gameObject;

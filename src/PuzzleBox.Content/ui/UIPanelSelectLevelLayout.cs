@@ -25,7 +25,7 @@ public static class UIPanelSelectLevelLayout
     {
         var panel = Popup<UIPanelSelectLevel>(root, SortingOrder, out var rt);
         var card = VeiledCard(rt, new Vector2(0, -20), new Vector2(660, 1120));
-        Header(card, Config.GetLanguague(LanguageKeys.LevelSelect), Sea);
+        Header(card, LanguageKeys.LevelSelect, Sea);
         IconButton("btnClose", card, new Vector2(1f, 1f), new Vector2(-14, -14), 80, GameIcons.Close, InkSoft, panel.OnCloseClicked);
 
         var view = UiKit.Placed("LevelList", card, Centre, new Vector2(0, -70), new Vector2(600, 950));
@@ -80,7 +80,7 @@ public static class UIPanelSelectLevelLayout
         UiKit.SoftShadow(cell.CurLv.gameObject, 0.3f, 3f, 4f);
         var tag = UiKit.Placed("Tag", cur, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(90, 32));
         UiKit.Img(tag, Color.white, 16f);
-        UiKit.Label(UiKit.Stretched("Text", tag), Config.GetLanguague(LanguageKeys.Current), 20, Darker(Sun, 0.7f), bold: true);
+        UiKit.Localized(UiKit.Stretched("Text", tag), LanguageKeys.Current, 20, Darker(Sun, 0.7f), bold: true);
         var pulse = cur.gameObject.AddComponent<TweenAnimation>();
         pulse.animationType = TweenAnimationType.Scale;
         pulse.endValueV3 = new Vector3(1.06f, 1.06f, 1f);

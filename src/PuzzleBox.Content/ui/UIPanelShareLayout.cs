@@ -54,7 +54,7 @@ public static class UIPanelShareLayout
     {
         var win = UiKit.Stretched("mWin", card);
         p.mWin = win.gameObject;
-        var t = UiKit.Label(UiKit.Placed("Title", win, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(560, 70)), Config.GetLanguague(LanguageKeys.LevelWin), 54, Ink, bold: true);
+        var t = UiKit.Localized(UiKit.Placed("Title", win, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(560, 70)), LanguageKeys.LevelWin, 54, Ink, bold: true);
         _ = t;
         for (int i = 0; i < 3; i++)
         {
@@ -64,7 +64,7 @@ public static class UIPanelShareLayout
             PopAnimation(star.gameObject, 0.35f + i * 0.12f, 0.1f, 0.45f);
         }
         // Energy for an ad, then the two buttons of the row.
-        var ad = CandyButton("WatchAd", win, Centre, new Vector2(0, -30), new Vector2(460, 110), Mint, Config.GetLanguague(LanguageKeys.FreeGet), GameIcons.Video, p.Click_AdBtn_AddHp, 34);
+        var ad = CandyButton("WatchAd", win, Centre, new Vector2(0, -30), new Vector2(460, 110), Mint, LanguageKeys.FreeGet, GameIcons.Video, p.Click_AdBtn_AddHp, 34);
         var plus = UiKit.Placed("Gain", ad.transform, new Vector2(1f, 1f), new Vector2(-40, 0), new Vector2(120, 50));
         UiKit.Img(plus, Sun, 25f);
         Icon(UiKit.Placed("Energy", plus, new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(34, 34)), GameIcons.Energy, Color.white);
@@ -72,7 +72,7 @@ public static class UIPanelShareLayout
         p.WatchAd = ad.gameObject;
         p.WatchAdRect = (RectTransform)ad.transform;
 
-        var next = CandyButton("BtnNext", win, Centre, new Vector2(-70, -190), new Vector2(360, 110), Coral, Config.GetLanguague(LanguageKeys.NextLevel), GameIcons.Next, p.NextLevel, 38);
+        var next = CandyButton("BtnNext", win, Centre, new Vector2(-70, -190), new Vector2(360, 110), Coral, LanguageKeys.NextLevel, GameIcons.Next, p.NextLevel, 38);
         p.BtnNext = next.gameObject;
         p.BtnNextRect = (RectTransform)next.transform;
         var share = IconButton("BtnShare", win, Centre, new Vector2(190, -190), 110, GameIcons.Camera, Color.white, p.OnScreenShoot, Sea);
@@ -80,14 +80,14 @@ public static class UIPanelShareLayout
         UiKit.Img(lens, Sea).sprite = UiSprite.Circle;
         p.BtnShare = share.gameObject;
         p.BtnShareRect = (RectTransform)share.transform;
-        UiKit.Label(UiKit.Placed("Hint", win, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 36)), Config.GetLanguague(LanguageKeys.ScreenshotHint), 22, InkSoft);
+        UiKit.Localized(UiKit.Placed("Hint", win, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(560, 36)), LanguageKeys.ScreenshotHint, 22, InkSoft);
     }
 
     static void BuildLose(RectTransform card, UIPanelShare p)
     {
         var lose = UiKit.Stretched("mLose", card);
         p.mLose = lose.gameObject;
-        UiKit.Label(UiKit.Placed("Title", lose, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(560, 70)), Config.GetLanguague(LanguageKeys.LevelLose), 54, Ink, bold: true);
+        UiKit.Localized(UiKit.Placed("Title", lose, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(560, 70)), LanguageKeys.LevelLose, 54, Ink, bold: true);
         p.textLoseHint = UiKit.Label(UiKit.Placed("Body", lose, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(540, 90)), Config.GetLanguague(LanguageKeys.ReviveHint), 28, InkSoft);
         p.textLoseHint.lineSpacing = 1.3f;
         // What the revive does: a tip that removes a set, or (jelly 2048) ten more seconds.
@@ -102,12 +102,12 @@ public static class UIPanelShareLayout
         time.gameObject.SetActive(false);
         p.objLoseTime = time.gameObject;
 
-        var revive = CandyButton("btnRevive", lose, Centre, new Vector2(0, -110), new Vector2(420, 116), Mint, LanguageKeys.Revive, GameIcons.Restart, p.ResidueTipNumsAd, 40);
+        var revive = CandyButton("btnRevive", lose, Centre, new Vector2(0, -110), new Vector2(420, 116), Mint, LanguageKeys.Revive, GameIcons.Restart, p.ResidueTipNumsAd, 40, codeSetsLabel: true);
         p.textResume = revive.transform.Find("Face")!.Find("Label")!.GetComponent<Text>();
         var size = new Vector2(420, 116);
         p.mLoseNums = CountBadge(revive.transform, size);
         p.mLoseAd = AdBadge(revive.transform, size);
-        var again = CandyButton("btnLoseClose", lose, Centre, new Vector2(0, -250), new Vector2(320, 90), Sea, Config.GetLanguague(LanguageKeys.Restart), GameIcons.Restart, p.onClose, 32);
+        var again = CandyButton("btnLoseClose", lose, Centre, new Vector2(0, -250), new Vector2(320, 90), Sea, LanguageKeys.Restart, GameIcons.Restart, p.onClose, 32);
         _ = again;
         lose.gameObject.SetActive(false);
     }

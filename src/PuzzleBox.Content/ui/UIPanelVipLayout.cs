@@ -32,7 +32,7 @@ public static class UIPanelVipLayout
     {
         var p = Popup<UIPanelVip>(root, SortingOrder, out var rt);
         var card = VeiledCard(rt, Vector2.Zero, new Vector2(640, 860), 44f);
-        Header(card, Config.GetLanguague(LanguageKeys.VipLevel), Grape);
+        Header(card, LanguageKeys.VipLevel, Grape);
         // Clear of the ribbon above and of the buttons below.
         var frame = UiKit.Placed("Preview", card, Centre, new Vector2(0, 70), new Vector2(520, 380));
         UiKit.Img(frame, Cloud, 28f);
@@ -41,8 +41,8 @@ public static class UIPanelVipLayout
         p.rawImage = raw.gameObject.AddComponent<RawImage>();
         p.levelDetailTxt = UiKit.Label(UiKit.Placed("levelDetailTxt", card, Centre, new Vector2(0, -150), new Vector2(540, 44)), "", 26, InkSoft);
         BuildStage(root.transform);
-        p.playBtn = CandyButton("playBtn", card, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(440, 110), Sun, Config.GetLanguague(LanguageKeys.VipPlay), GameIcons.Video, fontSize: 34);
-        p.giveupBtn = CandyButton("giveupBtn", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 80), UiKit.Rgb(0xB8, 0xC0, 0xD6), Config.GetLanguague(LanguageKeys.GiveUp), fontSize: 30);
+        p.playBtn = CandyButton("playBtn", card, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(440, 110), Sun, LanguageKeys.VipPlay, GameIcons.Video, fontSize: 34);
+        p.giveupBtn = CandyButton("giveupBtn", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 80), UiKit.Rgb(0xB8, 0xC0, 0xD6), LanguageKeys.GiveUp, fontSize: 30);
         _ = Color.white;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.UI;
+using PuzzleBox.Game;
 using Color = PuzzleBox.Engine.Color;
 
 namespace PuzzleBox.Content;
@@ -89,6 +90,20 @@ public static class UiKit
         t.alignment = align;
         t.bold = bold;
         t.raycastTarget = false;
+        return t;
+    }
+
+    /// <summary>
+    /// A text that follows the language table: it carries <paramref name="key"/> on a <see cref="TMPLocalize"/>,
+    /// which shows the key's text (with <paramref name="values"/> in its placeholders) now and when it starts.
+    /// For texts whose words the code changes later, use <see cref="Label"/> and look the key up there.
+    /// </summary>
+    public static Text Localized(RectTransform rt, string key, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, params string[] values)
+    {
+        var t = Label(rt, "", size, color, align, bold);
+        var loc = rt.gameObject.AddComponent<TMPLocalize>();
+        loc.text = t;
+        loc.ShowWithKey(key, values);
         return t;
     }
 

@@ -116,7 +116,7 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
-    static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)
+    internal static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)
     {
         if (cps.Count == 0) return 0;
         var arr = cps.ToArray();
@@ -133,7 +133,7 @@ public sealed class FontLibrary : IDisposable
 
     // ---- finding fonts ------------------------------------------------------------------------------
 
-    static byte[]? LoadFace(string path)
+    internal static byte[]? LoadFace(string path)
     {
         try
         {
@@ -149,7 +149,7 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    static string? ResolveCjk(string? configured)
+    internal static string? ResolveCjk(string? configured)
     {
         if (!string.IsNullOrWhiteSpace(configured))
         {
@@ -187,7 +187,7 @@ public sealed class FontLibrary : IDisposable
         return candidates.FirstOrDefault(File.Exists);
     }
 
-    static string? ResolveLatin()
+    internal static string? ResolveLatin()
     {
         var candidates = new List<string>();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

@@ -12,7 +12,16 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public int Version => fonts.Version;
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, fonts.TryAdvance);
+
+    public float LineHeight(float fontSize) => LineHeightOf(fontSize);
+
+    internal delegate bool AdvanceOf(int codepoint, out float advance);
+
+    internal static float LineHeightOf(float fontSize) => fontSize * 1.25f;
+
+    /// <summary>A line's size from advances at <see cref="FontLibrary.MetricsSize"/>; unknown characters take the estimate.</summary>
+    internal static Vector2 Measure(ReadOnlySpan<char> text, float fontSize, AdvanceOf advanceOf)
     {
         float k = fontSize / FontLibrary.MetricsSize, w = 0;
         for (int i = 0; i < text.Length; i++)
@@ -20,10 +29,8 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
             char c = text[i];
             int cp = c;
             if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(c, text[i + 1]); i++; }
-            w += fonts.TryAdvance(cp, out var adv) && (adv > 0 || c == ' ') ? adv * k : ApproxTextMeasurer.CharWidth(c, fontSize);
+            w += advanceOf(cp, out var adv) && (adv > 0 || c == ' ') ? adv * k : ApproxTextMeasurer.CharWidth(c, fontSize);
         }
         return new Vector2(w, fontSize);
     }
-
-    public float LineHeight(float fontSize) => fontSize * 1.25f;
 }

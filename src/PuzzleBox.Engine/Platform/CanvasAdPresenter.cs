@@ -4,11 +4,17 @@ using PuzzleBox.Engine.UI;
 namespace PuzzleBox.Engine;
 
 /// <summary>
-/// Draws the simulated ad with the UI canvas: a dimmed screen that swallows every tap, a "广告" card with
-/// the countdown, and a close button. It lives on its own top-most canvas that survives scene loads.
+/// Draws the simulated ad with the UI canvas: a dimmed screen that swallows every tap, a card with the
+/// countdown, and a close button. It lives on its own top-most canvas that survives scene loads. Its words
+/// come from the texts provider, asked each time a card opens (so a game can hand over its loaded language).
 /// </summary>
 public sealed class CanvasAdPresenter : IAdPresenter
 {
+    readonly Func<AdCardTexts> texts;
+    AdCardTexts shown = new();
+
+    public CanvasAdPresenter(Func<AdCardTexts>? texts = null) { this.texts = texts ?? (() => new AdCardTexts()); }
+
     /// <summary>Name of the root object while an ad is up (scripted input can find "AdClose" under it).</summary>
     public const string RootName = "AdSimulatorCanvas";
     public const string CloseButtonName = "AdClose";
@@ -21,6 +27,7 @@ public sealed class CanvasAdPresenter : IAdPresenter
     public void Show(AdSimulator simulator)
     {
         Hide(simulator);
+        shown = texts();
         root = GameObject.CreateUI(RootName);
         EngineObject.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
@@ -43,10 +50,10 @@ public sealed class CanvasAdPresenter : IAdPresenter
         videoImage.sprite = UiSprite.Gradient(new Color(0.25f, 0.45f, 0.95f, 1f), new Color(0.65f, 0.35f, 0.9f, 1f), vertical: true, radius: 24f);
         videoImage.raycastTarget = false;
 
-        var title = Label("AdTitle", video, Vector2.Zero, new Vector2(480, 160), "广告", 96, Color.white);
+        var title = Label("AdTitle", video, Vector2.Zero, new Vector2(480, 160), shown.Title, 96, Color.white);
         title.bold = true;
 
-        string kind = simulator.Kind == AdKind.Rewarded ? "看完广告即可获得奖励" : "插屏广告";
+        string kind = simulator.Kind == AdKind.Rewarded ? shown.RewardedKind : shown.InterstitialKind;
         Label("AdKind", card, new Vector2(0, -210), new Vector2(500, 60), kind, 32, new Color(0.3f, 0.3f, 0.35f, 1f));
         countdown = Label("AdCountdown", card, new Vector2(0, -280), new Vector2(500, 60), "", 36, new Color(0.15f, 0.15f, 0.2f, 1f));
         shownSeconds = -1;
@@ -58,7 +65,7 @@ public sealed class CanvasAdPresenter : IAdPresenter
         closeImage.color = new Color(0f, 0f, 0f, 0.55f);
         var button = close.gameObject.AddComponent<Button>();
         button.onClick.AddListener(simulator.Close);
-        Label("AdCloseText", close, Vector2.Zero, new Vector2(84, 84), "关闭", 26, Color.white);
+        Label("AdCloseText", close, Vector2.Zero, new Vector2(84, 84), shown.Close, 26, Color.white);
     }
 
     public void Refresh(AdSimulator simulator)
@@ -67,7 +74,8 @@ public sealed class CanvasAdPresenter : IAdPresenter
         int s = simulator.RemainingWholeSeconds;
         if (s == shownSeconds) return;
         shownSeconds = s;
-        countdown.text = simulator.Kind == AdKind.Rewarded ? $"{s} 秒后获得奖励" : $"{s} 秒后自动关闭";
+        string format = simulator.Kind == AdKind.Rewarded ? shown.RewardedCountdown : shown.InterstitialCountdown;
+        countdown.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, s);
     }
 
     public void Hide(AdSimulator simulator)

@@ -77,6 +77,23 @@ public static class LanguageKeys
     public const string AdNoReward = "视频未看完，没有获得奖励";
     public const string Current = "当前";
 
+    // Start-up screens, the ad card and level names.
+    public const string Tagline = "益智解谜 · 轻松一刻";
+    public const string HealthAdvice = "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。";
+    public const string HealthFooter = "适度游戏益脑 · 沉迷游戏伤身";
+    public const string AgeRating = "适龄提示";
+    public const string AgeRatingBody = "本游戏是一款休闲益智游戏，适合年满8周岁的用户。\n游戏中没有暴力、恐怖内容。\n请合理安排游戏时间，注意休息，保护视力。";
+    public const string GotIt = "知道了";
+    public const string Refill = "补充";
+    public const string AdCardTitle = "广告";
+    public const string AdCardRewarded = "看完广告即可获得奖励";
+    public const string AdCardInterstitial = "插屏广告";
+    public const string AdCardRewardCountdown = "{0} 秒后获得奖励";
+    public const string AdCardCloseCountdown = "{0} 秒后自动关闭";
+    public const string LevelPrefixDrawLine = "画线";
+    public const string LevelPrefixDrawWheel = "画轮";
+    public const string LevelPrefixBubble = "泡泡";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LimitlessAdProgress, AlreadyHave, Reorder, Withdraw, NothingToWithdraw, Revive, ReviveAddTime,
@@ -86,5 +103,8 @@ public static class LanguageKeys
         NoTips, TimeLeft, TimeUp, ResetCubes, AdNotReady, VipLevel, VipPlay, Developer, ClearData, SkipLevel,
         AllCleared, GuideTriple, GuideCylinder, GuideDisk, GuideJelly, ModeBubble, GuideBubble, NextBall, ModeDrawLine, ModeDrawWheel,
         AdsOff, DataCleared, ScreenshotSaved, LevelLocked, TurnOffAds, ScreenshotHint, ReviveHint, Current,
+        ReviveTimeHint, AdNoReward, Tagline, HealthAdvice, HealthFooter, AgeRating, AgeRatingBody, GotIt, Refill,
+        AdCardTitle, AdCardRewarded, AdCardInterstitial, AdCardRewardCountdown, AdCardCloseCountdown,
+        LevelPrefixDrawLine, LevelPrefixDrawWheel, LevelPrefixBubble,
     };
 }

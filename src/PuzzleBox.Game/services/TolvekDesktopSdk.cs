@@ -39,5 +39,17 @@ public static class TolvekDesktopSdk
             AdClassNames = [AdClass, .. extraAdClasses],
             AnalyticsClassNames = [AnalyticsClass],
             AnalyticsMethods = [AnalyticsMethod],
+            AdPresenter = new CanvasAdPresenter(AdCard),
         });
+
+    /// <summary>The ad card's words from the loaded language table.</summary>
+    static AdCardTexts AdCard() => new()
+    {
+        Title = Config.GetLanguague(LanguageKeys.AdCardTitle),
+        RewardedKind = Config.GetLanguague(LanguageKeys.AdCardRewarded),
+        InterstitialKind = Config.GetLanguague(LanguageKeys.AdCardInterstitial),
+        Close = Config.GetLanguague(LanguageKeys.Close),
+        RewardedCountdown = Config.GetLanguague(LanguageKeys.AdCardRewardCountdown),
+        InterstitialCountdown = Config.GetLanguague(LanguageKeys.AdCardCloseCountdown),
+    };
 }

@@ -93,12 +93,12 @@ public partial class UIPanelMain : UIBase, IGameHud
     public override void Refresh()
     {
         var row = levelController?.CurrentLevelInfo;
-        if (row != null && textLevelName != null) textLevelName.text = row.InfoName ?? "";
+        if (row != null && textLevelName != null) textLevelName.text = LevelNames.Show(row.InfoName);
         guideFinger?.SetActive(false);
         if (levelController?.CurrentLevelData != null) RefreshHp();
         if (row != null && row.Id != 9) HideFinger();
         int ads = Data?.adCountForLimitess ?? 0;
-        if (textADCount != null) textADCount.text = string.Format(CultureInfo.InvariantCulture, LanguageKeys.LimitlessAdProgress, ads, LimitlessAds - ads);
+        if (textADCount != null) textADCount.text = string.Format(CultureInfo.InvariantCulture, Config.GetLanguague(LanguageKeys.LimitlessAdProgress), ads, LimitlessAds - ads);
         SetWithdrawNums();
         SetResidueTipNums();
         SetButtomFit();

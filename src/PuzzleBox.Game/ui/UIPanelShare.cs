@@ -96,7 +96,7 @@ public class UIPanelShare : UIBase, IResultPanel
             // A time revive always plays an ad: its mark, no tip count.
             mLoseAd?.SetActive(true);
             mLoseNums?.transform.parent?.gameObject.SetActive(false);
-            if (textResume != null) textResume.text = LanguageKeys.ReviveAddTime;
+            if (textResume != null) textResume.text = Config.GetLanguague(LanguageKeys.ReviveAddTime);
         }
         else
         {
@@ -107,7 +107,7 @@ public class UIPanelShare : UIBase, IResultPanel
                 mLoseNums.text = n.ToString(CultureInfo.InvariantCulture);
                 mLoseNums.transform.parent?.gameObject.SetActive(n > 0);
             }
-            if (textResume != null) textResume.text = LanguageKeys.Revive;
+            if (textResume != null) textResume.text = Config.GetLanguague(LanguageKeys.Revive);
         }
     }
 

@@ -34,9 +34,9 @@ public sealed class CanvasAdPresenterTests : IDisposable
         host.Step(2);
 
         var countdown = host.Runtime.Ui.FindActive("AdCountdown")!.GetComponent<Text>()!;
-        Assert.Equal("3 秒后获得奖励", countdown.text);
+        Assert.Equal("Reward in 3 s", countdown.text);
         host.StepSeconds(1.1f);
-        Assert.Equal("2 秒后获得奖励", countdown.text);
+        Assert.Equal("Reward in 2 s", countdown.text);
 
         // A tap on the dimmed screen reaches nothing of the game.
         host.Input.Tap(new Vector2(40, 40));
