@@ -31,8 +31,9 @@ public static class GameProgram
         return $"is outside the data directory {dataDir} and the working directory {Environment.CurrentDirectory}; write it inside one of them";
     }
 
-    /// <summary>The game's language for a "zh" or "en" choice (Chinese for anything else).</summary>
-    public static Language ChosenLanguage(string? code) => code == "en" ? Language.English : Language.Chinese;
+    /// <summary>The game's language: --language when given, else the settings' "language" ("zh" or "en").</summary>
+    public static Language ChosenLanguage(LaunchOptions options, DesktopSettings settings)
+        => (options.Language ?? settings.Language) == "en" ? Language.English : Language.Chinese;
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
@@ -62,7 +63,7 @@ public static class GameProgram
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
         var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
         if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
-        GameManager.language = ChosenLanguage(options.Language ?? settings.Language);
+        GameManager.language = ChosenLanguage(options, settings);
         if (options.MakeHiddenMessage != null) return HiddenMessageTool.Run(settings, options.MakeHiddenMessage, output, error);
 
         InputScript? script = null;

@@ -99,7 +99,7 @@ public static class ScreenStyle
         var shine = UiKit.Placed("Shine", face, new Vector2(0.5f, 1f), new Vector2(0, -size.Y * 0.17f), new Vector2(size.X - radius * 1.4f, size.Y * 0.18f));
         UiKit.Img(shine, new Color(1f, 1f, 1f, 0.22f), size.Y * 0.09f);
         var labelRt = UiKit.Stretched("Label", face);
-        var text = codeSetsLabel ? UiKit.Localized(labelRt, labelKey, fontSize, Color.white, bold: true)
+        var text = codeSetsLabel ? UiKit.Label(labelRt, Config.GetLanguague(labelKey), fontSize, Color.white, bold: true)
             : UiKit.Localized(labelRt, labelKey, fontSize, Color.white, bold: true);
         UiKit.SoftShadow(text.gameObject, 0.25f, 2f, 3f);
         // Icon and label are centred as one group from the measured text, whatever the label is set to later.

@@ -69,7 +69,7 @@ public static class UIPanelMainLayout
         // ---- guides ----
         var tips = Card("objTips", rt, Top, new Vector2(0, -250), new Vector2(560, 86), 30f, raycast: false);
         Icon(UiKit.Placed("Icon", tips, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(46, 46)), GameIcons.Bulb, Sun);
-        var tipsText = UiKit.Label(UiKit.Stretched("Text", tips), LanguageKeys.GuideTriple, 24, Ink);
+        var tipsText = UiKit.Localized(UiKit.Stretched("Text", tips), LanguageKeys.GuideTriple, 24, Ink);
         ((RectTransform)tipsText.transform).Stretch(84, 6, 20, 6);
         tipsText.resizeTextForBestFit = true;
         tipsText.resizeTextMaxSize = 26;
@@ -85,7 +85,7 @@ public static class UIPanelMainLayout
         guide.gameObject.SetActive(false);
         p.objGuide = guide.gameObject;
         var free = Card("objFreeGuide", rt, Top, new Vector2(0, -250), new Vector2(600, 86), 30f, raycast: false);
-        UiKit.Label(UiKit.Stretched("Text", free), LanguageKeys.GuideCylinder, 24, Ink);
+        UiKit.Localized(UiKit.Stretched("Text", free), LanguageKeys.GuideCylinder, 24, Ink);
         var ani = free.gameObject.AddComponent<TweenAnimation>();
         ani.animationType = TweenAnimationType.Scale;
         ani.endValueV3 = new Vector3(1.05f, 1.05f, 1f);

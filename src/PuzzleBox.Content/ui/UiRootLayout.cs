@@ -14,6 +14,7 @@ public static class UiRootLayout
         var root = new GameObject("UIManager");
         var manager = root.AddComponent<UIManager>();
         root.AddComponent<DontDestroy>();
+        root.AddComponent<MyInputModule>();
         var canvasObject = GameObject.CreateUI("UICanvas", root.transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;

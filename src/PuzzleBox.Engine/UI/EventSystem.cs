@@ -14,6 +14,7 @@ public sealed class EventSystem
 
     readonly UiSystem ui;
     readonly PointerEventData data = new();
+    readonly List<StandalonePointerModule> modules = new();
     GameObject? pressClickTarget;
     bool pressed;
 
@@ -38,6 +39,9 @@ public sealed class EventSystem
     public event Action<Button>? buttonClicked;
 
     internal void RaiseButtonClicked(Button button) => buttonClicked?.Invoke(button);
+
+    internal void AddModule(StandalonePointerModule module) { if (!modules.Contains(module)) modules.Add(module); }
+    internal void RemoveModule(StandalonePointerModule module) => modules.Remove(module);
 
     internal void Process(InputSystem input)
     {
@@ -100,6 +104,17 @@ public sealed class EventSystem
             SendUp(hit, Ev.Scroll);
         }
         else data.scrollDelta = Vector2.Zero;
+
+        for (int i = modules.Count - 1; i >= 0; i--)
+        {
+            var m = modules[i];
+            if (!EngineObject.Alive(m) || !m.isActiveAndEnabled) { modules.RemoveAt(i); continue; }
+        }
+        foreach (var m in modules.ToArray())
+        {
+            try { m.AfterProcess(data); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     /// <summary>Forgets a press whose objects went away (the UI system calls it when objects are destroyed).</summary>

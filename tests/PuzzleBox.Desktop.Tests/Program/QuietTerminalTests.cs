@@ -16,6 +16,7 @@ public sealed class QuietTerminalTests : IDisposable
     {
         // name, arguments after --data-dir, needs a window
         { "home panel headless", ["--headless", "--frames", "300"], false },
+        { "home panel in English", ["--headless", "--frames", "300", "--language", "en"], false },
         { "a level played to its end", ["--headless", "--mode", "triple", "--autoplay", "--exit-on-end", "--seed", "3"], false },
         { "home panel in the window", ["--frames", "120", "--window", "375x667"], true },
     };

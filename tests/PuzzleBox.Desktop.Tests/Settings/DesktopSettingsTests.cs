@@ -101,6 +101,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{\"windowWidth\": 450}", "windowWidth")]
     [InlineData("{\"windowWidth\": 50, \"windowHeight\": 80}", "windowWidth")]
     [InlineData("{\"webTimeoutSeconds\": 0}", "webTimeoutSeconds")]
+    [InlineData("{\"language\": \"fr\"}", "language")]
     [InlineData("{\"colour\": \"red\"}", "unknown key \"colour\"")]
     [InlineData("{\"ads\": {\"colour\": \"red\"}}", "unknown key \"ads.colour\"")]
     // Values of the wrong kind, and numbers too large for their type, are read (and refused) one by one.

@@ -57,7 +57,8 @@ public class ContentValidatorTests
     public void A_language_key_missing_from_one_table_is_named()
     {
         var report = Check("en", rows => rows.Remove(rows.First(r => (string)r!["Key"]! == LanguageKeys.NothingToWithdraw)));
-        Assert.Equal(new[] { "en row 当前无可撤回物品: key used by the game is missing" }, report.Errors.Select(e => e.ToString()));
+        Assert.Equal(new[] { "en row 当前无可撤回物品: key used by the game is missing", "en row 当前无可撤回物品: key of the zh table is missing" },
+            report.Errors.Select(e => e.ToString()));
     }
 
     [Fact]
