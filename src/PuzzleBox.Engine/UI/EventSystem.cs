@@ -105,13 +105,12 @@ public sealed class EventSystem
         }
         else data.scrollDelta = Vector2.Zero;
 
+        // By index, without a copy (no garbage a frame): a module that goes away during the calls is skipped.
         for (int i = modules.Count - 1; i >= 0; i--)
         {
+            if (i >= modules.Count) continue;
             var m = modules[i];
             if (!EngineObject.Alive(m) || !m.isActiveAndEnabled) { modules.RemoveAt(i); continue; }
-        }
-        foreach (var m in modules.ToArray())
-        {
             try { m.AfterProcess(data); }
             catch (Exception e) { Debug.LogException(e); }
         }
