@@ -37,6 +37,10 @@ public static class UIPanelMainLayout
         UiKit.Img(namePill, new Color(1f, 1f, 1f, 0.94f), 35f);
         UiKit.SoftShadow(namePill.gameObject, 0.16f, 5f, 12f);
         p.textLevelName = UiKit.Label(UiKit.Stretched("textLevelName", namePill), "", 34, Ink, bold: true);
+        // Names with a title ("Draw line Level 11 · No-draw zone") shrink to fit the pill, on two lines at most.
+        p.textLevelName.resizeTextForBestFit = true;
+        p.textLevelName.resizeTextMaxSize = 34;
+        p.textLevelName.resizeTextMinSize = 18;
 
         // Energy and its offer packed against the right edge: without the offer the energy takes the corner.
         var bar = UiKit.Placed("EnergyBar", rt, TopRight, new Vector2(-160, -70), new Vector2(296, 84));

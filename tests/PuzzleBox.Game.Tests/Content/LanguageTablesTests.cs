@@ -26,7 +26,7 @@ public class LanguageTablesTests
     [Theory]
     [InlineData("GameLevelTriple", 4002, "TipsDes", "一个没有译文的提示", "GameLevelTriple row 4002: text \"一个没有译文的提示\" is not in the zh table")]
     [InlineData("GameLevelDisk", 6003, "InfoName", "转转 第3关", "GameLevelDisk row 6003: text \"转转\" is not in the en table")]
-    [InlineData("GameLevel2048", 7001, "InfoName", "最后一关", "GameLevel2048 row 7001: text \"最后一关\" is not in the zh table")]
+    [InlineData("GameLevel2048", 7001, "InfoName", "隐藏关卡", "GameLevel2048 row 7001: text \"隐藏关卡\" is not in the zh table")]
     public void A_level_text_missing_from_a_table_is_named(string table, int id, string member, string value, string expected)
     {
         var rows = JsonNode.Parse(ContentRegistry.ReadTable(table)!)!.AsArray();
@@ -40,6 +40,8 @@ public class LanguageTablesTests
     [InlineData(Language.English, "第3关", "Level 3")]
     [InlineData(Language.English, "画线 第12关", "Draw line Level 12")]
     [InlineData(Language.English, "泡泡 第1关", "Bubble Level 1")]
+    [InlineData(Language.English, "画线 第11关 · 禁止画线区", "Draw line Level 11 · No-draw zone")]
+    [InlineData(Language.Chinese, "画线 第11关 · 禁止画线区", "画线 第11关 · 禁止画线区")]
     [InlineData(Language.English, "Bonus", "Bonus")]
     [InlineData(Language.Chinese, "画轮 第2关", "画轮 第2关")]
     [InlineData(Language.Chinese, "第7关", "第7关")]
@@ -51,11 +53,11 @@ public class LanguageTablesTests
         Assert.Equal(shown, LevelNames.Show(infoName));
     }
 
-    /// <summary>Metrics in which every character is as wide as the text is tall.</summary>
-    sealed class SquareMeasurer : ITextMeasurer
+    /// <summary>Metrics in which every character is <paramref name="width"/> times as wide as the text is tall.</summary>
+    sealed class SquareMeasurer(float width = 1f) : ITextMeasurer
     {
         public int Version => 0;
-        public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize, fontSize);
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * width, fontSize);
         public float LineHeight(float fontSize) => fontSize * 1.25f;
     }
 
@@ -68,6 +70,10 @@ public class LanguageTablesTests
         // A panel text, a text the code sets from a key, and a level name in the HUD.
         Assert.Contains(report.Errors, e => e.ToString() == "en row UIPanelLoading: \"Age rating\" needs 90 × 68 px in AgeCaption's 96 × 30 box at size 18");
         Assert.Contains(report.Errors, e => e.Row == UIConstant.UIPanelMain && e.Message.StartsWith("\"Reshuffle\" needs 130 × 65 px in Caption's"));
-        Assert.Contains(report.Errors, e => e.Row == "level name" && e.Message.StartsWith("\"Bubble Level 12\" needs 272 × 85 px in textLevelName's"));
+        // Level names shrink to fit their pill; with glyphs three times as wide even the smallest size is too large.
+        Assert.DoesNotContain(report.Errors, e => e.Row == "level name");
+        var wide = new ContentReport();
+        TextFitCheck.Check(wide, new SquareMeasurer(3f), Language.English);
+        Assert.Contains(wide.Errors, e => e.Row == "level name" && e.Message.StartsWith("\"Draw line Level 11 · No-draw zone\" needs") && e.Message.Contains("at size 18"));
     }
 }

@@ -584,7 +584,9 @@ public static class DrawPieceBuilders
         tip.transform.SetParent(go.transform, false);
         tip.transform.localPosition = new Vector3(size.X * 0.5f + 0.1f, size.Y * 0.5f + 0.45f, 0f);
         var text = tip.AddComponent<TextMesh>();
-        text.text = NoDrawTipText;
+        var loc = tip.AddComponent<TextmeshLocalize>();
+        loc.text = text;
+        loc.ShowWithKey(NoDrawTipText);
         text.fontSize = 48;
         text.characterSize = 0.09f;
         text.color = Color.Hex("#D7263D");
