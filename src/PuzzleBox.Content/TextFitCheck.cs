@@ -25,6 +25,7 @@ public static class TextFitCheck
         (UIConstant.UIPanelShare, "btnRevive/Face/Label", [LanguageKeys.Revive, LanguageKeys.ReviveAddTime]),
         (UIConstant.UIPanelShare, "Body", [LanguageKeys.ReviveHint, LanguageKeys.ReviveTimeHint]),
         (UIConstant.UIPanelMain, "Caption", [LanguageKeys.Reorder, LanguageKeys.Withdraw]),
+        (UIConstant.UIPanelMain, "objTips/Text", [LanguageKeys.GuideTriple]),
     ];
 
     public static void Check(ContentReport r, ITextMeasurer measurer, Language language)
@@ -57,6 +58,10 @@ public static class TextFitCheck
                 if (text == null) { r.Error(table, panel, $"has no text at {path}"); continue; }
                 foreach (var key in keys) Fits(r, table, panel, text, Config.GetLanguague(key));
             }
+            // The draw-wheel mode shows its level's tip in the HUD's guide.
+            if (built.TryGetValue(UIConstant.UIPanelMain, out var hud) && Find(hud.transform, "objTips/Text")?.GetComponent<Text>() is { } guide)
+                foreach (var row in data.GetLevelInfoByType(GameController.GameMode.DrawWheel))
+                    if (!string.IsNullOrEmpty(row.TipsDes)) Fits(r, table, "level tip", guide, Config.GetLanguague(row.TipsDes));
             if (built.TryGetValue(UIConstant.UIPanelMain, out var main) && Find(main.transform, "textLevelName")?.GetComponent<Text>() is { } levelName)
             {
                 foreach (var mode in PlayModes.All)

@@ -73,7 +73,8 @@ public static class UIPanelMainLayout
         // ---- guides ----
         var tips = Card("objTips", rt, Top, new Vector2(0, -250), new Vector2(560, 86), 30f, raycast: false);
         Icon(UiKit.Placed("Icon", tips, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(46, 46)), GameIcons.Bulb, Sun);
-        var tipsText = UiKit.Localized(UiKit.Stretched("Text", tips), LanguageKeys.GuideTriple, 24, Ink);
+        // A plain text: the draw-wheel mode puts its level's tip here while it plays.
+        var tipsText = UiKit.Label(UiKit.Stretched("Text", tips), Config.GetLanguague(LanguageKeys.GuideTriple), 24, Ink);
         ((RectTransform)tipsText.transform).Stretch(84, 6, 20, 6);
         tipsText.resizeTextForBestFit = true;
         tipsText.resizeTextMaxSize = 26;
