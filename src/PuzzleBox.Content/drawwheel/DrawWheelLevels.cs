@@ -2,7 +2,7 @@ namespace PuzzleBox.Content;
 
 /// <summary>
 /// The shipped draw-wheel levels, ids 2001 on, read once per process from the embedded level files
-/// (scenes/drawwheel/levels/&lt;scene&gt;.json, see <see cref="DrawWheelLevelSet"/>). Each is data for
+/// (drawwheel/levels/&lt;scene&gt;.json, see <see cref="DrawWheelLevelSet"/>). Each is data for
 /// <see cref="DrawWheelSceneBuilder"/>.
 /// </summary>
 public static class DrawWheelLevels
