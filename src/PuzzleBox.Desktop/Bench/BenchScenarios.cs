@@ -91,67 +91,48 @@ public static class BenchScenarios
             game.Enter(mode, id);
             if (!game.RunUntil(() => game.InPlay(mode), PlayFrames, rec)) throw new InvalidOperationException($"level {id} did not come into play");
 
-            // Physics window: the bot holds still while the full level settles and comes to rest. The bare twin, built
-            // from the same bodies at the window's start, takes the same steps alone. Right before each of our Jitter
-            // steps it is set to our world's state, and right after that step it takes its own from the same state
-            // (both untimed for our step and frame): left to run free it drifts from ours within a few steps, and then
-            // which of the two heaps falls asleep first decides the ratio; timed a frame apart, a machine shared with
-            // other work changed its load between the two often enough to swing the ratio by several per cent.
-            // Its first step, which makes every contact our world already holds, is not timed.
+            // Physics window: first the bot holds still while the full level settles and comes to rest, then it
+            // plays the level to its end. The bare twin (PhysicsWindow) follows our world through both: left to run
+            // free it drifts from ours within a few steps, and then which of the two heaps falls asleep first
+            // decides the ratio; timed a frame apart, a machine shared with other work changed its load between the
+            // two often enough to swing the ratio by several per cent.
             bot.enabled = false;
-            var physics = game.Runtime.Physics;
-            var twin = JitterTwin.Follow(physics);
-            var probe = PhysicsStepProbe.Of(physics);
-            int twinBodies = twin.BodyCount;
             float dt = game.Runtime.TimeState.fixedDeltaTime;
-            twin.Step(dt);
-            twin.StepAlongside(dt);
-            var oursPerStep = new double[PhysicsSteps + 8]; // made before the window: its frames allocate nothing of ours
-            var barePerStep = new double[PhysicsSteps + 8];
+            using var window = new PhysicsWindow(game.Runtime.Physics, dt, PhysicsSteps + 8 + PlayFrames);
+            int twinBodies = window.BodiesAtStart;
             Func<bool> idle = mode.Idle ?? (() => true);
             // Between the halves the window waits, untimed, until the level has been idle for three seconds (a
             // shorter lull often ends in one more merge as the heap drifts): a merge or a piece made in the
             // resting half is the game at play, not the cost of a frame at rest. The twin keeps stepping
             // meanwhile, so its contacts are as warm as ours when the timing resumes. A resting frame that finds
             // the level busy all the same (two cubes that drifted together) is tagged as such and reported on its own.
-            int steps = 0, waitSteps = 0, idleFrames = 0;
+            int waitSteps = 0, idleFrames = 0;
             bool resting = false, idleBefore = idle();
-            while (steps < PhysicsSteps && rec.Count < PlayFrames)
+            while (window.Count < PhysicsSteps && rec.Count < PlayFrames)
             {
-                bool settling = steps < PhysicsSteps / 2;
+                bool settling = window.Count < PhysicsSteps / 2;
                 if (!settling && !resting) resting = idleFrames >= IdleFrames || waitSteps >= MaxIdleWaitSteps;
                 bool timed = settling || resting;
-                long ticks0 = probe.StepTicks, count0 = probe.StepCount, bare0 = twin.BareTicks, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
-                rec.Frame(game.Frame, timed && !settling ? FrameKind.Resting : FrameKind.Settling);
-                rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
+                int n = window.Frame(rec, game.Frame, timed && !settling ? FrameKind.Resting : FrameKind.Settling, timed);
                 bool idleNow = idle();
                 if (resting && !(idleBefore && idleNow)) rec.Retag(FrameKind.RestingBusy);
                 idleFrames = idleNow ? idleFrames + 1 : 0;
                 idleBefore = idleNow;
-                int n = (int)(probe.StepCount - count0);
-                if (n == 0) continue;
-                if (!timed)
-                {
-                    waitSteps += n;
-                    continue;
-                }
-                double each = (probe.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
-                double bareEach = (twin.BareTicks - bare0) * 1000.0 / Stopwatch.Frequency / n;
-                for (int i = 0; i < n && steps < oursPerStep.Length; i++)
-                {
-                    barePerStep[steps] = bareEach;
-                    oursPerStep[steps] = each;
-                    steps++;
-                }
+                if (!timed) waitSteps += n;
             }
-            twin.Dispose(); // stops following: the rest of the level plays without the copies
+            int steps = Math.Min(window.Count, PhysicsSteps);
             int half = steps / 2;
-            double ours = Trimmed(oursPerStep, 0, steps), bare = Trimmed(barePerStep, 0, steps);
-            double settleRatio = Trimmed(oursPerStep, 0, half) / Trimmed(barePerStep, 0, half);
-            double restRatio = Trimmed(oursPerStep, half, steps) / Trimmed(barePerStep, half, steps);
-            bot.enabled = true;
+            var (ours, bare) = window.Sums(0, steps);
+            var (settleOurs, settleBare) = window.Sums(0, half);
+            var (restOurs, restBare) = window.Sums(half, steps);
 
-            game.RunUntil(() => end != null, PlayFrames - rec.Count, rec, FrameKind.Playing);
+            // The bot plays the level to its end, the twin still following (bodies made and dropped, pieces moved).
+            bot.enabled = true;
+            while (end == null && rec.Count < PlayFrames) window.Frame(rec, game.Frame, FrameKind.Playing, true);
+            var (playOurs, playBare) = window.Sums(steps, window.Count);
+            int playSteps = window.Count - steps, playBodies = window.Bodies;
+            window.Dispose();
+
             var r = rec.Result(mode.Scenario, ours, bare);
             r.Extra.Add(("level", id));
             r.Extra.Add(("physics_steps", steps));
@@ -159,9 +140,14 @@ public static class BenchScenarios
             // wait ran out and the resting half began busy).
             r.Extra.Add(("idle_wait_steps", waitSteps));
             r.Extra.Add(("idle_reached", waitSteps < MaxIdleWaitSteps));
-            r.Extra.Add(("physics_settle_ratio", settleRatio));
-            r.Extra.Add(("physics_rest_ratio", restRatio));
+            r.Extra.Add(("physics_settle_ratio", Ratio(settleOurs, settleBare)));
+            r.Extra.Add(("physics_rest_ratio", Ratio(restOurs, restBare)));
             r.Extra.Add(("bodies", twinBodies));
+            r.Extra.Add(("physics_play_steps", playSteps));
+            r.Extra.Add(("physics_play_ms", playOurs));
+            r.Extra.Add(("baseline_physics_play_ms", playBare));
+            r.Extra.Add(("physics_play_ratio", Ratio(playOurs, playBare)));
+            r.Extra.Add(("play_end_bodies", playBodies));
             r.Extra.Add(("won", end?.Win));
             r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
             return r;
@@ -273,19 +259,7 @@ public static class BenchScenarios
         }
     }
 
-    /// <summary>
-    /// Sum of the step times in [from, to) without the slowest 2 % of them: a step at rest costs microseconds, so
-    /// one stall of the machine (another process, a collection of a background thread) would otherwise decide a ratio.
-    /// </summary>
-    static double Trimmed(double[] steps, int from, int to)
-    {
-        var part = steps[from..to];
-        Array.Sort(part);
-        int keep = part.Length - part.Length / 50;
-        double sum = 0;
-        for (int i = 0; i < keep; i++) sum += part[i];
-        return sum;
-    }
+    static double? Ratio(double ours, double bare) => bare > 0 ? ours / bare : null;
 
     static BenchGame StartedGame(RunContext run, string scenario)
     {

@@ -27,7 +27,10 @@ public sealed class BenchScenarioTests : IDisposable
             Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
             Assert.Equal(BenchScenarios.PhysicsSteps, j.GetProperty("physics_steps").GetInt32());
             Assert.True(j.GetProperty("baseline_physics_ms").GetDouble() > 0);
-            foreach (var key in new[] { "frames", "p50_ms", "p95_ms", "p99_ms", "alloc_bytes_per_frame", "peak_ws_mb", "physics_ms", "physics_ratio" })
+            // The twin follows the bot's play too: steps timed on both sides, from the rest window to the end.
+            Assert.True(j.GetProperty("physics_play_steps").GetInt32() > 0, mode.Scenario);
+            Assert.True(j.GetProperty("baseline_physics_play_ms").GetDouble() > 0, mode.Scenario);
+            foreach (var key in new[] { "frames", "p50_ms", "p95_ms", "p99_ms", "alloc_bytes_per_frame", "peak_ws_mb", "physics_ms", "physics_ratio", "physics_play_ms", "physics_play_ratio" })
                 Assert.True(j.TryGetProperty(key, out _), key);
         }
     }
