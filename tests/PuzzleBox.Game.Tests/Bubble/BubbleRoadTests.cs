@@ -30,6 +30,27 @@ public class BubbleRoadTests
     }
 
     [Fact]
+    public void A_shot_spends_no_energy_so_one_with_too_little_still_flies_and_no_offer_opens()
+    {
+        using var road = new ProgramRoad(register: rt => rt.GetService<AssetRegistry>()!.RegisterPrefab(UIConstant.Folder + UIConstant.UIPanelMain, root => root.AddComponent<ModeRoadTests.HudProbe>()));
+        road.Enter(GameMode.Paopaolong, 3001);
+        var mode = road.Playing<PaopaolongGame>();
+        Assert.True(road.Host.StepUntil(() => mode.canShoot, 120));
+        road.Data.curEnergy = 2;
+        Assert.False(GameManager.Instance!.energyController!.CheckEnergyEnough());
+
+        road.Host.Input.Press(BubbleBoard.PressPoint);
+        road.Host.Step(1);
+        for (int i = 0; i < 3; i++) { road.Host.Input.Move(BubbleBoard.PressPoint + new System.Numerics.Vector2(10f * (i + 1), 0f)); road.Host.Step(1); }
+        road.Host.Input.Release();
+        road.Host.Step(1);
+
+        Assert.False(mode.canShoot);
+        Assert.Equal(0, road.Runtime.Scenes.FindAll<ModeRoadTests.HudProbe>().Single().Offers);
+        Assert.Equal(2, road.Data.curEnergy);
+    }
+
+    [Fact]
     public void The_huds_restart_starts_the_level_over_in_place_without_energy()
     {
         using var road = new ProgramRoad().PastStartup();

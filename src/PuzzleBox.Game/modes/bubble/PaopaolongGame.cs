@@ -165,7 +165,8 @@ public class PaopaolongGame : BaseGameMode
         base.OnUpdate(delta);
         if (Input.GetMouseButtonDown(0))
         {
-            pressOnUi = GameManager.IsPointOnUI();
+            // The press gate's first half; a shot spends no energy, so the energy half has no say here.
+            pressOnUi = !PressedOnLevel();
             curTouchPos = lastTouchPos = Input.mousePosition;
         }
         else if (Input.GetMouseButton(0))
