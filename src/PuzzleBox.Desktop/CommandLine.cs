@@ -49,6 +49,7 @@ public static class CommandLine
             Seed = result.GetValue(s.Seed),
             Script = result.GetValue(s.Script),
             Window = result.GetValue(s.Window),
+            MaxFps = result.GetValue(s.MaxFps),
             Showcase = result.GetValue(s.Showcase),
             ConfigUrl = result.GetValue(s.ConfigUrl),
             Language = result.GetValue(s.Language),
@@ -85,6 +86,8 @@ public static class CommandLine
     {
         if (o.Headless && o.Screenshot != null)
             return "--screenshot needs a window to draw the frame, so it cannot be used with --headless (drop one of them)";
+        if (o.Bench != null && o.Headless && o.Window != null)
+            return "--bench with --window runs the benchmark in the window, so it cannot be used with --headless (drop one of them)";
         return null;
     }
 
@@ -140,6 +143,19 @@ public static class CommandLine
                 return size;
             },
         };
+        public readonly Option<int?> MaxFps = new("--max-fps")
+        {
+            HelpName = "N",
+            Description = $"Frames a second the window may draw: 0 for no limit (and no vsync), else {DesktopSettings.MinMaxFps} to {DesktopSettings.MaxMaxFps}; "
+                + "60 waits for the screen's refresh (vsync). Default: the settings' maxFps, 60.",
+            CustomParser = r =>
+            {
+                string v = Token(r);
+                if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && DesktopSettings.FpsAllowed(n)) return n;
+                r.AddError($"--max-fps needs 0 (no limit) or a whole number from {DesktopSettings.MinMaxFps} to {DesktopSettings.MaxMaxFps}, not '{v}'");
+                return null;
+            },
+        };
         public readonly Option<bool> Showcase = new("--showcase")
         {
             Description = "Open the engine showcase sample instead of the game.",
@@ -175,7 +191,7 @@ public static class CommandLine
         public readonly Option<string?> Bench = new("--bench")
         {
             HelpName = "NAME",
-            Description = "Run the benchmark NAME headless and print its figures as JSON lines.",
+            Description = "Run the benchmark NAME headless (with --window WxH: in the real window at that size, unthrottled) and print its figures as JSON lines.",
         };
         public readonly Option<bool> ValidateContent = new("--validate-content")
         {
@@ -205,7 +221,7 @@ public static class CommandLine
         {
             Root = new RootCommand("PuzzleBox: a casual puzzle game (triple, cylinder, disk, jelly 2048 and more).")
             {
-                DataDir, Settings, Headless, Frames, Screenshot, Seed, Script, Window, Showcase,
+                DataDir, Settings, Headless, Frames, Screenshot, Seed, Script, Window, MaxFps, Showcase,
                 ConfigUrl, Language, Mode, Level, Autoplay, ExitOnEnd, Bench, ValidateContent, Monkey, MakeHiddenMessage, Verbose,
             };
         }

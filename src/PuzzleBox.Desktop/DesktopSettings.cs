@@ -35,8 +35,15 @@ public sealed class DesktopSettings
     public int? WindowY { get; set; }
     /// <summary>Language of the game's texts: "zh" (the default) or "en"; --language overrides it for one run.</summary>
     public string Language { get; set; } = "zh";
+    /// <summary>Frames a second the window may draw: 60 (the default) waits for the screen's refresh, 0 lifts every limit (no vsync), another count caps at it without vsync.</summary>
+    public int MaxFps { get; set; } = DefaultMaxFps;
     /// <summary>Time-out of web requests, in seconds.</summary>
     public float WebTimeoutSeconds { get; set; } = 10f;
+
+    public const int DefaultMaxFps = 60, MinMaxFps = 10, MaxMaxFps = 1000;
+
+    /// <summary>True for a frame cap the window can take: 0 (none) or <see cref="MinMaxFps"/> … <see cref="MaxMaxFps"/>.</summary>
+    public static bool FpsAllowed(int fps) => fps == 0 || fps is >= MinMaxFps and <= MaxMaxFps;
 
     /// <summary>The longest time-out the settings accept: an hour.</summary>
     public const float MaxWebTimeoutSeconds = 3600f;
@@ -211,6 +218,8 @@ public sealed class DesktopSettings
             warn($"settings: {source}: windowWidth × windowHeight = {WindowWidth} × {WindowHeight} must both be 0 (fit the screen) or {WindowSize.Minimum}…{WindowSize.Maximum}; fitting the screen");
             WindowWidth = 0; WindowHeight = 0;
         }
+        if (!FpsAllowed(MaxFps))
+        { Bad("maxFps", MaxFps, $"must be 0 (no limit) or {MinMaxFps}…{MaxMaxFps} frames a second", d.MaxFps); MaxFps = d.MaxFps; }
         if (!float.IsFinite(WebTimeoutSeconds) || WebTimeoutSeconds <= 0f || WebTimeoutSeconds > MaxWebTimeoutSeconds)
         { Bad("webTimeoutSeconds", WebTimeoutSeconds, $"must be seconds > 0 and ≤ {MaxWebTimeoutSeconds}", d.WebTimeoutSeconds); WebTimeoutSeconds = d.WebTimeoutSeconds; }
     }

@@ -43,6 +43,7 @@ public static class GameProgram
         {
             (options.Autoplay && !LevelRun.Requested(options), "--autoplay is ignored without --mode or --level (the bot plays a level it entered)"),
             (options.ExitOnEnd && !LevelRun.Requested(options), "--exit-on-end is ignored without --mode or --level"),
+            (options.MaxFps != null && (options.Headless || options.Bench != null), "--max-fps is ignored headless and by --bench (a window benchmark always draws unthrottled)"),
         })
         {
             if (given) error.WriteLine("note: " + note);
@@ -103,7 +104,8 @@ public static class GameProgram
 
         int seed = options.Seed ?? Environment.TickCount;
         var run = new RunContext(options, settings, dataDir, settingsPath, seed, script, output, error);
-        // Benchmarks and the monkey are whole runs of their own, always headless.
+        // Benchmarks and the monkey are whole runs of their own: the monkey always headless, a benchmark headless or
+        // (with --window) in a window of its own.
         if (options.Bench != null) return BenchRunner.Run(run, options.Bench);
         if (options.Monkey is int monkeyFrames) return MonkeyRun.Run(run, monkeyFrames);
         return options.Headless ? HeadlessLoop.Run(run) : WindowLoop.Run(run);

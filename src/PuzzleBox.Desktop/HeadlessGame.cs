@@ -11,10 +11,10 @@ public static class HeadlessGame
 {
     /// <summary>
     /// A headless host for the run on <paramref name="dataDirectory"/> with the platform services installed, made
-    /// current; null with <paramref name="problem"/> set when the services cannot be installed (another game holds
+    /// current (drawing through <paramref name="renderer"/> when one is given: the window benchmark's); null with <paramref name="problem"/> set when the services cannot be installed (another game holds
     /// the data directory).
     /// </summary>
-    public static HeadlessHost? Create(RunContext run, string dataDirectory, bool logToConsole, out string? problem)
+    public static HeadlessHost? Create(RunContext run, string dataDirectory, bool logToConsole, out string? problem, IRenderer? renderer = null)
     {
         var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
         var host = new HeadlessHost(run.Seed, dataDirectory, o =>
@@ -23,6 +23,7 @@ public static class HeadlessGame
             o.ConsoleLogLevel = run.ConsoleLogLevel;
             o.ScreenWidth = size.Width;
             o.ScreenHeight = size.Height;
+            if (renderer != null) o.Renderer = renderer;
         });
         host.Runtime.MakeCurrent();
         problem = RuntimeServices.Install(host.Runtime, run.Settings);

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? Script { get; init; }
     public WindowSize? Window { get; init; }
+    /// <summary>--max-fps: frames a second the window may draw, 0 for no limit; null takes the settings' value.</summary>
+    public int? MaxFps { get; init; }
     public bool Showcase { get; init; }
 
     // Parsed now, wired by the game's own start-up.

@@ -20,7 +20,13 @@ public static class WindowLoop
         RaylibWindow window;
         // A size from the command line opens where the system puts it; the settings' size comes with its place.
         bool remembered = run.Options.Window == null && size != null;
-        try { window = new RaylibWindow(size?.Width ?? 0, size?.Height ?? 0, x: remembered ? run.Settings.WindowX : null, y: remembered ? run.Settings.WindowY : null); }
+        // 60 frames a second waits for the screen (vsync); any other cap, or none (0), draws as the cap allows.
+        int fps = run.Options.MaxFps ?? run.Settings.MaxFps;
+        try
+        {
+            window = new RaylibWindow(size?.Width ?? 0, size?.Height ?? 0, vsync: fps == DesktopSettings.DefaultMaxFps, targetFps: fps,
+                x: remembered ? run.Settings.WindowX : null, y: remembered ? run.Settings.WindowY : null);
+        }
         catch (InvalidOperationException e)
         {
             run.Error.WriteLine($"error: {e.Message}; without a display, run with --headless (or under xvfb-run)");

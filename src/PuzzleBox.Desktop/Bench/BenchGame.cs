@@ -6,18 +6,19 @@ namespace PuzzleBox.Desktop;
 
 /// <summary>
 /// The game on a headless host for one benchmark scenario: its own fresh data directory (the player's record is
-/// never touched), the program's platform services, the game's start-up scene, frames of 1/60 s.
+/// never touched), the program's platform services, the game's start-up scene, frames of 1/60 s; drawn in the
+/// benchmark's window when one is given (game time still 1/60 s a frame, so every run plays the same frames).
 /// </summary>
 public sealed class BenchGame : IDisposable
 {
     readonly HeadlessHost host;
     readonly string dir;
 
-    public BenchGame(RunContext run, string scenario)
+    public BenchGame(RunContext run, string scenario, BenchWindow? window = null)
     {
         dir = Path.Combine(Path.GetTempPath(), $"puzzlebox-bench-{scenario}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        host = HeadlessGame.Create(run, dir, logToConsole: false, out string? why) ?? throw new InvalidOperationException(why);
+        host = HeadlessGame.Create(run, dir, logToConsole: false, out string? why, window?.Renderer) ?? throw new InvalidOperationException(why);
         HeadlessGame.Start(Runtime);
     }
 

@@ -1,27 +1,49 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 
 namespace PuzzleBox.Desktop;
 
-/// <summary>--bench NAME: runs one scenario (or <c>all</c>) headless and prints one JSON line per scenario.</summary>
+/// <summary>
+/// --bench NAME: runs one scenario (or <c>all</c>) and prints one JSON line per scenario: headless, or with
+/// --window WxH in the real window at that size, unthrottled.
+/// </summary>
 public static class BenchRunner
 {
     public const string AllName = "all";
 
-    public static string Names => string.Join(", ", BenchScenarios.All.Select(s => s.Name).Append(AllName));
+    /// <summary>The headless scenario names, <c>all</c> last.</summary>
+    public static string Names => string.Join(", ", BenchScenarios.HeadlessOnes.Select(s => s.Name).Append(AllName));
+    /// <summary>The window scenario names, <c>all</c> last.</summary>
+    public static string WindowNames => string.Join(", ", BenchScenarios.WindowOnes.Select(s => s.Name).Append(AllName));
 
     /// <summary>Exit code 0 when every scenario ran, 1 when one failed (its reason on standard error), 2 for an unknown name.</summary>
     public static int Run(RunContext run, string name)
     {
-        if (name == AllName) return RunEachInItsOwnProcess(run);
-        if (BenchScenarios.Find(name) is not { } scenario)
+        var size = run.Options.Window;
+        if (name == AllName) return RunEachInItsOwnProcess(run, size);
+        var scenario = BenchScenarios.Find(name);
+        if (scenario == null)
         {
-            run.Error.WriteLine($"error: --bench '{name}' is not a scenario; choose one of {Names}");
+            run.Error.WriteLine($"error: --bench '{name}' is not a scenario; choose one of {Names} (with --window WxH, in the window: {WindowNames})");
+            return CommandLine.UsageError;
+        }
+        if (size == null ? !scenario.Headless : !scenario.InWindow)
+        {
+            run.Error.WriteLine(size == null
+                ? $"error: --bench {name} runs only in the window: add --window WxH (for example --window 708x1260)"
+                : $"error: --bench {name} runs only headless: drop --window (the window scenarios are {WindowNames})");
             return CommandLine.UsageError;
         }
         try
         {
-            var result = scenario.Run(run);
+            BenchResult result;
+            if (size is WindowSize s)
+            {
+                using var window = BenchWindow.Open(run, s);
+                result = scenario.Run(run, window);
+            }
+            else result = scenario.Run(run, null);
             run.Output.WriteLine(result.ToJson());
             run.Output.Flush();
             return 0;
@@ -34,11 +56,13 @@ public static class BenchRunner
     }
 
     // The game keeps process-wide state (its managers, the last mode), and JIT and heap carry over: each scenario of
-    // "all" runs in a fresh copy of this program, so every figure is what that scenario alone costs.
-    static int RunEachInItsOwnProcess(RunContext run)
+    // "all" runs in a fresh copy of this program, so every figure is what that scenario alone costs. Raylib allows one
+    // window a process, so the window scenarios need this as well.
+    static int RunEachInItsOwnProcess(RunContext run, WindowSize? size)
     {
         int code = 0;
-        foreach (var s in BenchScenarios.All)
+        var lines = new List<string>();
+        foreach (var s in size == null ? BenchScenarios.HeadlessOnes : BenchScenarios.WindowOnes)
         {
             string host = Environment.ProcessPath ?? "dotnet";
             var psi = new ProcessStartInfo(host)
@@ -53,12 +77,38 @@ public static class BenchRunner
             if (viaDotnet && entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
             foreach (var a in new[] { "--bench", s.Name, "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", run.DataDirectory, "--settings", run.SettingsFile })
                 psi.ArgumentList.Add(a);
+            if (size is WindowSize w) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add(w.ToString()); }
             using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName);
             string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null) { run.Output.WriteLine(line); run.Output.Flush(); }
+            while ((line = p.StandardOutput.ReadLine()) != null) { run.Output.WriteLine(line); run.Output.Flush(); lines.Add(line); }
             p.WaitForExit();
             if (p.ExitCode != 0) code = FrameLoop.RunFailure;
         }
+        if (size != null && Comparison(lines) is { } compare) { run.Output.WriteLine(compare); run.Output.Flush(); }
         return code;
+    }
+
+    /// <summary>
+    /// The line that holds the window run's scenarios against each other: the triple level's frame (its built
+    /// frames' p50) over the bare reference scene's, measured in the same run; null when either is missing.
+    /// </summary>
+    public static string? Comparison(IEnumerable<string> lines)
+    {
+        double? triple = null, bare = null;
+        foreach (var line in lines)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenario", out var name)) continue;
+                if (name.GetString() == "triple" && root.TryGetProperty("built_p50_ms", out var t) && t.ValueKind == JsonValueKind.Number) triple = t.GetDouble();
+                if (name.GetString() == BenchScenarios.BareName && root.TryGetProperty("p50_ms", out var b) && b.ValueKind == JsonValueKind.Number) bare = b.GetDouble();
+            }
+            catch (JsonException) { }
+        }
+        if (triple is not double tr || bare is not double ba || ba <= 0) return null;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"event\":\"bench\",\"scenario\":\"compare\",\"triple_built_p50_ms\":{Math.Round(tr, 4)},\"bare_p50_ms\":{Math.Round(ba, 4)},\"triple_vs_bare\":{Math.Round(tr / ba, 4)}}}");
     }
 }

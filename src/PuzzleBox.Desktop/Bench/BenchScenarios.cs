@@ -15,6 +15,10 @@ public static class BenchScenarios
     public const int MemoryLevels = 100;
 
     const int StartupFrames = 60 * 30, LoadFrames = 60 * 30, PlayFrames = 60 * 60 * 10;
+    /// <summary>The bare reference scene's scenario (window only).</summary>
+    public const string BareName = "bare";
+    /// <summary>Frames the home scenario records once the home panel is up.</summary>
+    public const int HomeFrames = 600;
     /// <summary>Frames the level must stay idle before the resting half starts; at most this many physics steps (30 s) are waited for that.</summary>
     const int IdleFrames = 180, MaxIdleWaitSteps = 50 * 30;
 
@@ -22,16 +26,22 @@ public static class BenchScenarios
 
     public static BenchScenario? Find(string name) => All.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>The scenarios that run headless, in order.</summary>
+    public static IEnumerable<BenchScenario> HeadlessOnes => All.Where(s => s.Headless);
+    /// <summary>The scenarios that run in the window, in order.</summary>
+    public static IEnumerable<BenchScenario> WindowOnes => All.Where(s => s.InWindow);
+
     static List<BenchScenario> Build()
     {
         var list = new List<BenchScenario>
         {
-            new("startup", "wall time from a fresh host to the end of the start-up sequence (controllers made, start-up panel gone, home panel up when shipped)", Startup),
-            new("load", "the frames of loading the heaviest level of the first mode, from the request until it is in play", Load),
+            new("startup", "wall time from a fresh host to the end of the start-up sequence (controllers made, start-up panel gone, home panel up when shipped)", (run, _) => Startup(run)),
+            new("load", "the frames of loading the heaviest level of the first mode, from the request until it is in play", (run, _) => Load(run)),
+            new("home", $"{HomeFrames} frames of the interactive home panel after the start-up (window only)", Home, Headless: false, InWindow: true),
         };
         foreach (var mode in BenchModes.All)
-            list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", run => Play(run, mode)));
-        list.Add(new("memory", $"{MemoryLevels} level loads in a row: working set after the first and after the last", Memory));
+            list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", (run, screen) => Play(run, mode, screen), InWindow: true));
+        list.Add(new("memory", $"{MemoryLevels} level loads in a row: working set after the first and after the last", (run, _) => Memory(run)));
         return list;
     }
 
@@ -77,12 +87,26 @@ public static class BenchScenarios
         return r;
     }
 
-    static BenchResult Play(RunContext run, BenchMode mode)
+    static BenchResult Home(RunContext run, BenchWindow? screen)
     {
-        using var game = StartedGame(run, mode.Scenario);
+        using var game = StartedGame(run, "home", screen);
+        var rec = new FrameRecorder(HomeFrames);
+        screen?.Attach(rec);
+        for (int i = 0; i < HomeFrames; i++) rec.Frame(game.Frame, FrameKind.Resting);
+        if (!game.StartedUp) throw new InvalidOperationException("the home panel did not stay up");
+        var r = rec.Result("home");
+        screen?.AddFigures(r);
+        r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+        return r;
+    }
+
+    static BenchResult Play(RunContext run, BenchMode mode, BenchWindow? screen)
+    {
+        using var game = StartedGame(run, mode.Scenario, screen);
         int id = mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!);
         var bot = mode.AttachBot(game.Runtime);
         var rec = new FrameRecorder(PlayFrames);
+        screen?.Attach(rec);
         PuzzleBox.Game.LevelEndInfo? end = null;
         void Ended(PuzzleBox.Game.LevelEndInfo e) => end = e;
         PuzzleBox.Game.GameController.LevelEnded += Ended;
@@ -150,6 +174,7 @@ public static class BenchScenarios
             r.Extra.Add(("play_end_bodies", playBodies));
             r.Extra.Add(("won", end?.Win));
             r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+            screen?.AddFigures(r);
             return r;
         }
         finally { PuzzleBox.Game.GameController.LevelEnded -= Ended; }
@@ -261,10 +286,10 @@ public static class BenchScenarios
 
     static double? Ratio(double ours, double bare) => bare > 0 ? ours / bare : null;
 
-    static BenchGame StartedGame(RunContext run, string scenario)
+    static BenchGame StartedGame(RunContext run, string scenario, BenchWindow? screen = null)
     {
         long t0 = Stopwatch.GetTimestamp();
-        var game = new BenchGame(run, scenario);
+        var game = new BenchGame(run, scenario, screen);
         if (!game.RunUntil(() => game.StartedUp, StartupFrames)) { game.Dispose(); throw new InvalidOperationException("the start-up did not finish"); }
         // A player's start-up screen lasts its 3 s of wall time, at 60 frames a second; headless frames are not
         // paced, so the rest of those seconds is played here at that pace, giving the work the game does under that

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using PuzzleBox.Engine.Raylib;
 
 namespace PuzzleBox.Desktop;
 
 /// <summary>
 /// Per-frame wall time, managed allocation and main-thread compiling of a run, in arrays sized up front so
-/// recording allocates nothing, each frame tagged with its <see cref="FrameKind"/>.
+/// recording allocates nothing, each frame tagged with its <see cref="FrameKind"/>. In the window the renderer's
+/// figures of each frame are recorded too (<see cref="RenderSource"/>).
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -13,6 +15,8 @@ public sealed class FrameRecorder
     readonly FrameKind[] kinds;
     readonly int[] jitted;
     readonly double[] jitMs;
+    readonly double[] renderMs;
+    readonly int[] triangles, drawCalls;
 
     public FrameRecorder(int capacity)
     {
@@ -21,7 +25,15 @@ public sealed class FrameRecorder
         kinds = new FrameKind[capacity];
         jitted = new int[capacity];
         jitMs = new double[capacity];
+        renderMs = new double[capacity];
+        triangles = new int[capacity];
+        drawCalls = new int[capacity];
     }
+
+    /// <summary>The renderer's figures of the frame just run (window runs); null headless.</summary>
+    public Func<RenderStats>? RenderSource { get; set; }
+    /// <summary>Runs after each recorded frame, outside its figures (the render twin's turn).</summary>
+    public Action<FrameKind>? AfterFrame { get; set; }
 
     public int Count { get; private set; }
     public long PeakWorkingSet { get; private set; }
@@ -44,8 +56,16 @@ public sealed class FrameRecorder
             // Methods compiled on this thread during the frame: the spikes that a warm-up should have taken.
             jitted[Count] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - j0);
             jitMs[Count] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - c0).TotalMilliseconds;
+            if (RenderSource != null)
+            {
+                var r = RenderSource();
+                renderMs[Count] = r.Milliseconds;
+                triangles[Count] = r.Triangles;
+                drawCalls[Count] = r.DrawCalls;
+            }
             Count++;
         }
+        AfterFrame?.Invoke(kind);
         // Sampling the working set costs a system call: every 64th frame is enough for a peak.
         if ((Count & 63) == 0) SampleWorkingSet();
     }
@@ -76,13 +96,29 @@ public sealed class FrameRecorder
     public double Percentile(double q) => Percentile(q, false);
 
     /// <summary>The frame time at quantile <paramref name="q"/>; with <paramref name="builtOnly"/> only frames after the level was built count.</summary>
-    public double Percentile(double q, bool builtOnly)
+    public double Percentile(double q, bool builtOnly) => Percentile(ms, q, builtOnly);
+
+    double Percentile(double[] values, double q, bool builtOnly)
     {
         var chosen = new List<double>(Count);
-        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen.Add(ms[i]);
+        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen.Add(values[i]);
         if (chosen.Count == 0) return 0;
         chosen.Sort();
         return chosen[Math.Min(chosen.Count - 1, (int)(q * chosen.Count))];
+    }
+
+    double Percentile(int[] values, double q, bool builtOnly)
+    {
+        var chosen = new double[Count];
+        for (int i = 0; i < Count; i++) chosen[i] = values[i];
+        return Percentile(chosen, q, builtOnly);
+    }
+
+    int Max(int[] values, bool builtOnly)
+    {
+        int max = 0;
+        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) max = Math.Max(max, values[i]);
+        return max;
     }
 
     /// <summary>Mean bytes allocated per frame of the kind; <paramref name="frames"/> of them, <paramref name="allocating"/> allocated at all.</summary>
@@ -154,6 +190,18 @@ public sealed class FrameRecorder
         r.Extra.Add(("jit_frames", jitFrames));
         r.Extra.Add(("jit_ms", compileMs));
         r.Extra.Add(("worst_frames", WorstFrames(5)));
+        if (RenderSource != null)
+        {
+            // The renderer's share of the frames: of the built level's frames where there are any, else of all.
+            bool built = false;
+            for (int i = 0; i < Count && !built; i++) built = kinds[i] != FrameKind.Loading;
+            r.Extra.Add(("render_ms", Percentile(renderMs, 0.50, built)));
+            r.Extra.Add(("render_p99_ms", Percentile(renderMs, 0.99, built)));
+            r.Extra.Add(("triangles", (int)Percentile(triangles, 0.50, built)));
+            r.Extra.Add(("triangles_max", Max(triangles, built)));
+            r.Extra.Add(("draw_calls", (int)Percentile(drawCalls, 0.50, built)));
+            r.Extra.Add(("draw_calls_max", Max(drawCalls, built)));
+        }
         if (resting > 0)
         {
             r.Extra.Add(("built_p50_ms", Percentile(0.50, true)));

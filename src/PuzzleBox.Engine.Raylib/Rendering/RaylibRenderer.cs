@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly RenderList list = new();
     readonly Program[] programs = new Program[4];
     readonly List<GpuResource> resources = new();
+    readonly BatchCounter counter = new();
     readonly Camera3D dummyCamera = new() { Position = new Vector3(0, 0, -1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
     string? pendingShot;
     bool initialized, depthClearWarned, disposed;
@@ -41,7 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        Canvas = new RaylibCanvasRenderer { TextureResolver = ResolveForCanvas };
+        Canvas = new RaylibCanvasRenderer { TextureResolver = ResolveForCanvas, Counter = counter };
         TextFont = new CanvasTextFontSource(Canvas);
     }
 
@@ -52,6 +53,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The list drawn last frame (for diagnostics and tests).</summary>
     public RenderList LastRenderList => list;
     public int FramesRendered { get; private set; }
+    /// <summary>What the last drawn frame cost and submitted.</summary>
+    public RenderStats LastFrame { get; private set; }
     /// <summary>Path of the last screenshot written, and whether it succeeded.</summary>
     public string? LastScreenshotPath { get; private set; }
     public bool LastScreenshotSucceeded { get; private set; }
@@ -73,8 +76,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(Runtime runtime)
     {
         if (disposed || !RL.IsWindowReady()) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureInitialized();
         list.Build(runtime);
+        counter.Begin();
 
         for (int i = 0; i < list.PassCount; i++)
         {
@@ -83,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var rt = TargetOf(pass.Target);
             RL.BeginTextureMode(rt.Native);
             DrawPass(pass, runtime, 1f, 1f, pass.Target.width, pass.Target.height);
+            counter.Flush();
             RL.EndTextureMode();
         }
 
@@ -101,9 +107,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (pendingShot != null) WriteScreenshot(pendingShot);
         pendingShot = null;
+        counter.Flush();
         RL.EndDrawing();
+        counter.End();
 
         FramesRendered++;
+        LastFrame = new RenderStats(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, counter.DrawCalls, counter.Triangles);
         if (++frame % 240 == 0) CollectDead();
     }
 
@@ -111,7 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void DrawPass(CameraPass pass, Runtime runtime, float sx, float sy, int fullW, int fullH)
     {
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         var r = pass.PixelRect;
         int x = (int)MathF.Round(r.x * sx), y = (int)MathF.Round(r.y * sy);
         int w = (int)MathF.Round(r.width * sx), h = (int)MathF.Round(r.height * sy);
@@ -191,6 +200,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
             }
             RL.DrawMesh(gm.Native, rm, Matrix4x4.Transpose(d.world));
+            counter.AddMesh(gm.Native.TriangleCount);
         }
         if (!depthWrite) Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullGlBack);
@@ -202,7 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var batches = pass.SpriteBatches;
         if (batches.Length == 0) return;
         var verts = pass.SpriteVertices;
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         bool additive = false;
@@ -211,26 +221,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var batch = ref batches[b];
             if (batch.additive != additive)
             {
-                Rlgl.DrawRenderBatchActive();
+                counter.Flush();
                 additive = batch.additive;
                 Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             }
             var tex = TextureOf(batch.texture);
             // rlBegin with a new mode resets the draw's texture, so the texture is set after it, on a fresh batch.
-            Rlgl.DrawRenderBatchActive();
+            counter.Flush();
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.SetTexture(tex.Id);
             int end = batch.firstVertex + batch.vertexCount;
             for (int i = batch.firstVertex; i + 2 < end; i += 3)
             {
                 // Keeps whole triangles in one batch; a flush here restores mode and texture.
-                Rlgl.CheckRenderBatchLimit(3);
+                counter.ReserveInside(3);
                 Emit(verts[i]); Emit(verts[i + 1]); Emit(verts[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -248,22 +258,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var texts = pass.Texts;
         if (texts.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < texts.Length; i++)
         {
             ref readonly var d = ref texts[i];
-            if (d.text.alwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthTest(); }
+            if (d.text.alwaysOnTop) { counter.Flush(); Rlgl.DisableDepthTest(); }
             var font = TextFont.GetFont(runtime, d.text.text, d.text.fontSize);
             DrawText3D(d.text, font, d.world);
-            if (d.text.alwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); }
+            if (d.text.alwaysOnTop) { counter.Flush(); Rlgl.EnableDepthTest(); }
         }
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Lays text out in its plane (font pixels, y up) and emits one textured quad per glyph.</summary>
-    static void DrawText3D(TextMesh tm, Font font, in Matrix4x4 world)
+    void DrawText3D(TextMesh tm, Font font, in Matrix4x4 world)
     {
         string text = tm.text;
         float size = Math.Max(1, tm.fontSize);
@@ -288,7 +298,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var col = ToRl(tm.color);
         float tw = font.Texture.Width, th = font.Texture.Height;
         float pad = font.GlyphPadding;
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -311,7 +321,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
                     float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
                     float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-                    Rlgl.CheckRenderBatchLimit(4);
+                    counter.ReserveInside(4);
                     Corner(world, x0, y0, u0, v0);
                     Corner(world, x0, y0 - gh, u0, v1);
                     Corner(world, x0 + gw, y0 - gh, u1, v1);
@@ -448,7 +458,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void WriteScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
+        counter.Flush();
         var img = RL.LoadImageFromScreen();
         try
         {
@@ -485,6 +495,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         disposed = true;
         if (!RL.IsWindowReady()) return;
         Canvas.Dispose();
+        counter.Dispose();
         foreach (var r in resources) r.Unload();
         resources.Clear();
         if (!initialized) return;

@@ -29,6 +29,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
     public Func<object, (Texture2D texture, bool flipY)?>? TextureResolver { get; set; }
     /// <summary>The fonts, once the first frame has been drawn.</summary>
     public FontLibrary? Fonts => fonts;
+    /// <summary>The renderer's batch, counted: flushed before every scissor change and kept from filling up unseen.</summary>
+    internal BatchCounter? Counter { get; set; }
 
     /// <summary>Draws the UI of the last built frame into the current framebuffer.</summary>
     public void Draw(Runtime runtime)
@@ -46,8 +48,13 @@ public sealed class RaylibCanvasRenderer : IDisposable
         canvasHeight = canvas.Y;
         clipDepth = 0;
         var cmds = list.Commands;
-        for (int i = 0; i < cmds.Length; i++) DrawCommand(in cmds[i]);
-        if (clipDepth > 0) RL.EndScissorMode();
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var cmd = ref cmds[i];
+            Counter?.MakeRoom(cmd.kind == UiDrawKind.Text && cmd.text != null ? cmd.text.Length * 4 + 64 : 4096);
+            DrawCommand(in cmd);
+        }
+        if (clipDepth > 0) EndScissor();
     }
 
     Rectangle ToWindow(Rect r) => new(r.x * scale, (canvasHeight - r.yMax) * scale, r.width * scale, r.height * scale);
@@ -85,7 +92,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
             case UiDrawKind.PushClip:
             {
                 var r = ToWindow(cmd.rect);
-                RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                BeginScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 clipDepth++;
                 break;
             }
@@ -93,12 +100,24 @@ public sealed class RaylibCanvasRenderer : IDisposable
             {
                 if (clipDepth == 0) break;
                 clipDepth--;
-                if (clipDepth == 0) { RL.EndScissorMode(); break; }
+                if (clipDepth == 0) { EndScissor(); break; }
                 var r = ToWindow(cmd.rect);
-                RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                BeginScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 break;
             }
         }
+    }
+
+    void BeginScissor(int x, int y, int w, int h)
+    {
+        Counter?.Flush();
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    void EndScissor()
+    {
+        Counter?.Flush();
+        RL.EndScissorMode();
     }
 
     static float Roundness(Rectangle r, float radius)

@@ -24,7 +24,7 @@ public class CommandLineTests
     {
         var (o, code, _, error) = Parse(
             "--data-dir", "/tmp/d", "--settings", "s.json", "--frames", "120", "--screenshot", "a.png", "--seed", "-7",
-            "--script", "s.txt", "--window", "450x800", "--showcase", "--config-url", "http://127.0.0.1:9000/",
+            "--script", "s.txt", "--window", "450x800", "--max-fps", "0", "--showcase", "--config-url", "http://127.0.0.1:9000/",
             "--language", "en", "--mode", "jelly2048", "--level", "8001", "--autoplay", "--exit-on-end",
             "--monkey", "500");
         Assert.Equal("", error);
@@ -32,7 +32,7 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions
         {
             DataDirectory = "/tmp/d", SettingsFile = "s.json", Frames = 120, Screenshot = "a.png", Seed = -7,
-            Script = "s.txt", Window = new WindowSize(450, 800), Showcase = true, ConfigUrl = "http://127.0.0.1:9000/",
+            Script = "s.txt", Window = new WindowSize(450, 800), MaxFps = 0, Showcase = true, ConfigUrl = "http://127.0.0.1:9000/",
             Language = "en", Mode = "jelly2048", Level = 8001, Autoplay = true, ExitOnEnd = true, Monkey = 500,
         }, o);
     }
@@ -69,6 +69,10 @@ public class CommandLineTests
     [InlineData("--monkey -1", "--monkey needs a whole number of frames ≥ 1")]
     [InlineData("--config-url ftp://x", "--config-url needs an http:// or https:// address")]
     [InlineData("--config-url nowhere", "--config-url needs an http:// or https:// address")]
+    [InlineData("--max-fps 5", "--max-fps needs 0 (no limit) or a whole number from 10 to 1000, not '5'")]
+    [InlineData("--max-fps 1001", "--max-fps needs 0 (no limit)")]
+    [InlineData("--max-fps fast", "--max-fps needs 0 (no limit)")]
+    [InlineData("--max-fps -1", "--max-fps needs 0 (no limit)")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--screenshot a.png --headless --frames 3", "cannot be used with --headless")]
     public void Bad_command_lines_exit_with_2_and_say_why(string line, string reason)
@@ -93,7 +97,7 @@ public class CommandLineTests
         foreach (var name in new[]
         {
             "--data-dir <DIR>", "--settings <FILE>", "--headless", "--frames <N>", "--screenshot <PATH>", "--seed <N>",
-            "--script <FILE>", "--window <WxH>", "--showcase", "--config-url <URL>", "--language <zh|en>",
+            "--script <FILE>", "--window <WxH>", "--max-fps <N>", "--showcase", "--config-url <URL>", "--language <zh|en>",
             "--mode <MODE>", "--level <ID>", "--autoplay", "--exit-on-end", "--bench <NAME>", "--validate-content",
             "--monkey <FRAMES>",
         })

@@ -55,6 +55,39 @@ public sealed class BenchScenarioTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--bench startup --window 708x1260", "runs only headless: drop --window")]
+    [InlineData("--bench memory --window 708x1260", "runs only headless: drop --window")]
+    [InlineData("--bench home", "runs only in the window: add --window WxH")]
+    [InlineData("--bench nosuch --window 708x1260", "is not a scenario")]
+    [InlineData("--bench home --window 708", "--window: window size '708' is not WIDTHxHEIGHT")]
+    [InlineData("--bench home --window 90x90", "out of range")]
+    [InlineData("--bench home --window 708x1260 --headless", "cannot be used with --headless")]
+    public void A_scenario_asked_for_where_it_does_not_run_or_a_bad_window_is_refused_before_anything_opens(string line, string message)
+    {
+        var r = ProgramProcess.Run([.. line.Split(' '), "--data-dir", dir]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Error);
+        Assert.Equal("", r.Output);
+    }
+
+    [Fact]
+    public void The_window_runs_comparison_holds_the_triple_frame_against_the_bare_scene_of_the_same_run()
+    {
+        string[] lines =
+        [
+            "{\"event\":\"bench\",\"scenario\":\"home\",\"p50_ms\":9.0}",
+            "not a json line",
+            "{\"event\":\"bench\",\"scenario\":\"triple\",\"p50_ms\":30.0,\"built_p50_ms\":24.0}",
+            "{\"event\":\"bench\",\"scenario\":\"bare\",\"p50_ms\":16.0}",
+        ];
+        var j = JsonDocument.Parse(BenchRunner.Comparison(lines)!).RootElement;
+        Assert.Equal("compare", j.GetProperty("scenario").GetString());
+        Assert.Equal(1.5, j.GetProperty("triple_vs_bare").GetDouble(), 6);
+        Assert.Equal(24.0, j.GetProperty("triple_built_p50_ms").GetDouble());
+        Assert.Null(BenchRunner.Comparison(lines[..3]));
+    }
+
+    [Theory]
     [InlineData("nosuch", 2, "is not a scenario")]
     public void An_unknown_scenario_is_refused_with_the_list(string name, int code, string message)
     {

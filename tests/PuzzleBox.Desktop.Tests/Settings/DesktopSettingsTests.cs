@@ -101,6 +101,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{\"windowWidth\": 450}", "windowWidth")]
     [InlineData("{\"windowWidth\": 50, \"windowHeight\": 80}", "windowWidth")]
     [InlineData("{\"webTimeoutSeconds\": 0}", "webTimeoutSeconds")]
+    [InlineData("{\"maxFps\": 5}", "maxFps")]
+    [InlineData("{\"maxFps\": -60}", "maxFps")]
     [InlineData("{\"language\": \"fr\"}", "language")]
     [InlineData("{\"colour\": \"red\"}", "unknown key \"colour\"")]
     [InlineData("{\"ads\": {\"colour\": \"red\"}}", "unknown key \"ads.colour\"")]

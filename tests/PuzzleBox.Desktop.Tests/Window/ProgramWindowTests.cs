@@ -48,6 +48,24 @@ public sealed class ProgramWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_home_panels_window_benchmark_reports_what_the_renderer_drew_at_the_size_asked_for()
+    {
+        var r = ProgramProcess.Run(["--bench", "home", "--window", "360x640", "--data-dir", dir, "--seed", "3"], needsDisplay: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        var j = System.Text.Json.JsonDocument.Parse(r.Output.Trim().Split('\n').Single()).RootElement;
+        Assert.Equal("home", j.GetProperty("scenario").GetString());
+        Assert.Equal("360x640", j.GetProperty("window").GetString());
+        Assert.Equal(BenchScenarios.HomeFrames, j.GetProperty("frames").GetInt32());
+        Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
+        double render = j.GetProperty("render_ms").GetDouble(), frame = j.GetProperty("p50_ms").GetDouble();
+        Assert.True(render > 0 && render <= j.GetProperty("p99_ms").GetDouble(), $"render {render} ms of a {frame} ms frame");
+        // The panel's cards, texts and icons: hundreds of triangles in a few dozen draws at the least.
+        int triangles = j.GetProperty("triangles").GetInt32(), calls = j.GetProperty("draw_calls").GetInt32();
+        Assert.True(triangles >= 200 && calls >= 2 && calls < triangles, $"{triangles} triangles in {calls} draws");
+        Assert.True(j.GetProperty("triangles_max").GetInt32() >= triangles);
+    }
+
+    [Fact]
     public void A_scripted_click_reaches_the_showcase_button_in_the_window()
     {
         string shot = Path.Combine(dir, "clicked.png");

@@ -158,6 +158,57 @@ public class WindowRenderingTests
     }
 
     [WindowFact]
+    public void The_frame_figures_count_one_draw_per_mesh_and_one_per_run_of_the_same_texture_in_the_batch()
+    {
+        OnWindowThread(() =>
+        {
+            using var s = new Session();
+            Mesh[] meshes = [MeshFactory.Box(1f, Color.red), MeshFactory.Sphere(0.5f, 12, 8, Color.blue), MeshFactory.Box(0.5f, Color.green)];
+            PuzzleBox.Engine.UI.RectMask2D? clip = null;
+            s.Runtime.Scenes.Register("Counted", _ =>
+            {
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.transform.position = new Vector3(0, 0, -8);
+                for (int i = 0; i < meshes.Length; i++) Prop("Prop " + i, meshes[i], new Material(), new Vector3(i * 1.5f - 1.5f, 0, 0));
+                var canvas = GameObject.CreateUI("Canvas");
+                canvas.AddComponent<PuzzleBox.Engine.UI.Canvas>();
+                void Card(Transform parent, float x, float y)
+                {
+                    var rt = (RectTransform)GameObject.CreateUI("Card", parent).transform;
+                    rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                    rt.anchoredPosition = new Vector2(x, y);
+                    rt.sizeDelta = new Vector2(120, 80);
+                    rt.gameObject.AddComponent<PuzzleBox.Engine.UI.Image>().color = Color.white;
+                }
+                // Square-cornered plain cards, one quad each: two, two in a clip (off until asked for), one more.
+                Card(canvas.transform, 100, 100);
+                Card(canvas.transform, 300, 100);
+                var box = (RectTransform)GameObject.CreateUI("Clip", canvas.transform).transform;
+                box.anchorMin = Vector2.Zero;
+                box.anchorMax = Vector2.One;
+                box.sizeDelta = Vector2.Zero;
+                clip = box.gameObject.AddComponent<PuzzleBox.Engine.UI.RectMask2D>();
+                clip.enabled = false;
+                Card(box, 500, 100);
+                Card(box, 300, 1200);
+                Card(canvas.transform, 500, 1200);
+            });
+            s.Runtime.Scenes.LoadSceneNow("Counted");
+            s.Frames(3);
+            int meshTriangles = meshes.Sum(m => m.triangles.Length / 3);
+            var f = s.Renderer.LastFrame;
+            Assert.Equal((meshes.Length + 1, meshTriangles + 2 * 5), (f.DrawCalls, f.Triangles));
+            Assert.True(f.Milliseconds > 0);
+
+            // The clip flushes the batch on the way in and out: the cards before, in and after it are three runs.
+            clip!.enabled = true;
+            s.Frames(2);
+            f = s.Renderer.LastFrame;
+            Assert.Equal((meshes.Length + 3, meshTriangles + 2 * 5), (f.DrawCalls, f.Triangles));
+        });
+    }
+
+    [WindowFact]
     public void Rounded_gradients_have_the_corners_of_plain_cards_and_shadows_fade_out_smoothly()
     {
         OnWindowThread(() =>
