@@ -16,10 +16,6 @@ public sealed class ServicesGame : IDisposable
     public ServicesGame(string? serverUrl, MemorySettingsStore? store = null, AdSimulatorSettings? ads = null, float webTimeout = WebClient.DefaultTimeoutSeconds)
     {
         Game = new GameHost(store);
-        AdManager.Reset();
-        ResManager.Clear();
-        GameDataSender.dataEvent = null;
-        TolvekDataSender.isInited = false;
         BMSConfigData.ServerBaseUrl = serverUrl;
         Web = WebClient.Install(Game.Runtime, webTimeout);
         Sdk = TolvekDesktopSdk.Install(Game.Runtime, ads ?? new AdSimulatorSettings { Instant = true });
