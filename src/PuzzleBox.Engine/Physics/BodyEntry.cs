@@ -31,7 +31,13 @@ internal sealed class BodyEntry
     public bool wasActive;
     /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>
     public bool kinematicMoved;
+    /// <summary>A kinematic body following its frame by velocity this step, and the frame's pose it ends the step at.</summary>
+    public bool following;
+    public JVector followPosition;
+    public JQuaternion followOrientation;
     public Vector3 frozenPosition;
+    /// <summary>The step in which the body was last set to a pose game code gave it (a teleport), for the bench twin.</summary>
+    public long teleportedInStep = -1;
     /// <summary>The frame's version and the layers when a trigger pass last looked at the body, and that pass (rebuilt shapes forget it).</summary>
     public int testedVersion;
     public int testedLayers;

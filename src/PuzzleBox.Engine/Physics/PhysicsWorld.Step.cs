@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The diagnostics watching this world's steps, if any (benchmarks attach one; a game never does).</summary>
     internal PhysicsStepProbe? stepProbe;
 
+    /// <summary>Steps taken so far (counted as each begins: within a step, the number of that step).</summary>
+    internal long stepCount;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Step(float dt)
     {
@@ -51,6 +54,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PreStep(float dt)
     {
+        stepCount++;
         float invDt = 1f / dt;
         var list = entries;
         bool rescaled = false;
@@ -60,19 +64,36 @@ public sealed partial class PhysicsWorld
             var f = e.frame;
             var b = e.body;
             int v = f.Version;
+            var rb = e.rb;
             if (v != e.version)
             {
-                // Moved by game code: teleport.
                 var rot = f.rotation;
-                b.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
-                b.Orientation = rot.ToJ();
-                // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
-                b.SetActivationState(e.rb != null);
+                var pos = f.position + Vector3.Transform(e.centreOfMass, rot);
+                if (rb != null && rb.followTransform && b.MotionType == MotionType.Kinematic && f.lossyScale == e.scale)
+                {
+                    // Carried by game code (a turning platform's passengers): travel there by velocity within the
+                    // step, keeping contacts and the broad phase's own update, and land exactly on the pose.
+                    MoveByVelocity(b, pos, rot, invDt);
+                    e.followPosition = pos.ToJ();
+                    e.followOrientation = rot.ToJ();
+                    e.following = true;
+                    e.kinematicMoved = true;
+                }
+                else
+                {
+                    // Moved by game code: teleport (each setter updates the broad phase: skip what did not change).
+                    var jp = pos.ToJ();
+                    var jr = rot.ToJ();
+                    if (!b.Position.Equals(jp)) b.Position = jp;
+                    if (!b.Orientation.Equals(jr)) b.Orientation = jr;
+                    // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
+                    b.SetActivationState(rb != null);
+                    e.teleportedInStep = stepCount;
+                }
                 e.version = v;
                 poseChanges++;
                 if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
             }
-            var rb = e.rb;
             if (rb == null) continue;
             if (rb.wakeRequest) { rb.wakeRequest = false; b.SetActivationState(true); }
             if (rb.hasPending)
@@ -96,19 +117,16 @@ public sealed partial class PhysicsWorld
                 if (b.MotionType == MotionType.Kinematic)
                 {
                     // Move by velocity so the body pushes what it meets.
-                    b.Velocity = ((targetPos - b.Position.ToV()) * invDt).ToJ();
-                    var dq = targetRot * Quaternion.Conjugate(curRot);
-                    if (dq.W < 0f) dq = -dq;
-                    float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
-                    float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
-                    b.AngularVelocity = (s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * angle * invDt : Vector3.Zero).ToJ();
+                    MoveByVelocity(b, targetPos, targetRot, invDt);
                     e.kinematicMoved = true;
+                    e.following = false;
                 }
                 else
                 {
                     b.Position = targetPos.ToJ();
                     poseChanges++;
                     b.Orientation = targetRot.ToJ();
+                    e.teleportedInStep = stepCount;
                 }
                 b.SetActivationState(true);
                 rb.hasMovePosition = rb.hasMoveRotation = false;
@@ -116,6 +134,17 @@ public sealed partial class PhysicsWorld
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
         }
         if (rescaled) { dirty = true; Flush(); }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that one step takes it from its pose to the given one.</summary>
+    static void MoveByVelocity(RigidBody b, Vector3 targetPos, Quaternion targetRot, float invDt)
+    {
+        b.Velocity = ((targetPos - b.Position.ToV()) * invDt).ToJ();
+        var dq = targetRot * Quaternion.Conjugate(b.Orientation.ToQ());
+        if (dq.W < 0f) dq = -dq;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
+        float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        b.AngularVelocity = (s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * angle * invDt : Vector3.Zero).ToJ();
     }
 
     static Vector3 ClampSpin(Vector3 w, float max)
@@ -146,6 +175,18 @@ public sealed partial class PhysicsWorld
                 e.kinematicMoved = false;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
+                if (e.following)
+                {
+                    // The frame already holds the pose the body travelled to: put the body exactly there (the
+                    // integration leaves it a rounding error away), without a teleport's broad-phase update.
+                    e.following = false;
+                    ref var d = ref b.Data;
+                    d.Position = e.followPosition;
+                    d.Orientation = e.followOrientation;
+                    e.writtenPosition = d.Position;
+                    e.writtenOrientation = d.Orientation;
+                    continue;
+                }
             }
             var c = rb.constraints;
             if (c != RigidbodyConstraints.None)

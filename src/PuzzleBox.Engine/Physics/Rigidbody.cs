@@ -230,6 +230,15 @@ public sealed class Rigidbody : Component
         wakeRequest = true;
     }
 
+    /// <summary>
+    /// Whether a kinematic body follows its transform by velocity: when game code moves the transform (or a parent
+    /// of it), the next step carries the body there as <see cref="MovePosition"/>/<see cref="MoveRotation"/> would,
+    /// so it keeps its contacts and pushes what it meets, and ends the step exactly at the transform's pose. For
+    /// bodies moved a little every frame, such as objects riding a turning platform. Off, a moved transform
+    /// teleports the body; setting <see cref="position"/> or <see cref="rotation"/> always does.
+    /// </summary>
+    public bool followTransform { get; set; }
+
     // ---- sleep -------------------------------------------------------------------------------------
 
     public void Sleep() { sleepRequest = true; wakeRequest = false; if (Body is { } b) b.SetActivationState(false); }

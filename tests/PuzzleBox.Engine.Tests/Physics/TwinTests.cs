@@ -95,4 +95,30 @@ public class TwinTests
         Assert.False(twin.World.BroadPhaseFilter!.Filter(floorCopy.Shapes[0], crateCopy.Shapes[0]));
         Assert.Equal(MotionType.Dynamic, crateCopy.MotionType);
     }
+
+    [Fact]
+    public void Poses_game_code_sets_in_a_step_reach_the_twin_through_its_setters_in_its_own_step()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var wall = s.Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 0.3f));
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        s.Seconds(1f);
+        var physics = s.Host.Runtime.Physics;
+        using var twin = JitterTwin.Follow(physics);
+        twin.Step(Dt);
+        twin.StepAlongside(Dt);
+
+        // Moved by their transforms: the static wall, and the resting crate lifted away from the floor.
+        wall.transform.position = new Vector3(0, 1, -4);
+        crate.transform.position = new Vector3(2, 3, 0);
+        s.Host.Step();
+        var wallCopy = twin.CopyOf(wall.GetComponent<BoxCollider>()!.home!.body)!;
+        var crateCopy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
+        Assert.Equal(-4f, wallCopy.Position.Z, 4);
+        // The setters moved the broad phase's boxes too.
+        Assert.True(wallCopy.Shapes[0].WorldBoundingBox.Max.Z < -3f, "the wall's copy kept its old bounds");
+        Assert.True(crateCopy.Shapes[0].WorldBoundingBox.Min.Y > 2f, "the crate's copy kept its old bounds");
+        Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
+    }
 }

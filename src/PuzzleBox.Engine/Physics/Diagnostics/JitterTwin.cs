@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace PuzzleBox.Engine;
 
@@ -36,6 +37,9 @@ public sealed class JitterTwin : IDisposable
         public long seen;
     }
 
+    /// <summary>A pose set on a copy through its setters (which update the broad phase and drop contacts), as the engine set it.</summary>
+    readonly record struct Move(RigidBody body, JVector position, JQuaternion orientation, bool awake);
+
     sealed class PairFilter(JitterTwin twin) : IBroadPhaseFilter
     {
         readonly Shapes shapes = new(twin);
@@ -63,6 +67,7 @@ public sealed class JitterTwin : IDisposable
     readonly CollisionRules rules = new();
     readonly List<BodyEntry> gone = new();
     readonly List<Copy> awake = new();
+    readonly List<Move> moves = new();
     readonly Action<Arbiter> mix;
     readonly PairFilter filter;
     Action? following, stepAlongside;
@@ -182,21 +187,23 @@ public sealed class JitterTwin : IDisposable
             var tb = copy.body;
             if (sb.MotionType == MotionType.Static)
             {
-                // A static body moves only when game code moves it: as the engine does, through the setters.
+                // A static body moves only when game code moves it: as the engine does, through the setters, in the
+                // twin's own (timed) step.
                 if (!sb.Position.Equals(tb.Position) || !sb.Orientation.Equals(tb.Orientation))
-                {
-                    tb.Position = sb.Position;
-                    tb.Orientation = sb.Orientation;
-                    tb.SetActivationState(false);
-                }
+                    moves.Add(new Move(tb, sb.Position, sb.Orientation, false));
                 continue;
             }
             ref var s = ref sb.Data;
             ref var t = ref tb.Data;
-            if (s.IsActive || t.IsActive)
+            bool teleported = e.teleportedInStep == source.stepCount;
+            if (s.IsActive || t.IsActive || teleported)
             {
-                t.Position = s.Position;
-                t.Orientation = s.Orientation;
+                if (teleported) moves.Add(new Move(tb, s.Position, s.Orientation, true));
+                else
+                {
+                    t.Position = s.Position;
+                    t.Orientation = s.Orientation;
+                }
                 t.Velocity = s.Velocity;
                 t.AngularVelocity = s.AngularVelocity;
             }
@@ -223,6 +230,15 @@ public sealed class JitterTwin : IDisposable
     public long Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Poses game code set in the engine's step (teleports, static bodies moved), set as the engine set them.
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var m = moves[i];
+            if (!m.body.Position.Equals(m.position)) m.body.Position = m.position;
+            if (!m.body.Orientation.Equals(m.orientation)) m.body.Orientation = m.orientation;
+            m.body.SetActivationState(m.awake);
+        }
+        moves.Clear();
         // A body removed since (destroyed, switched off) is dropped from the twin at the next copy.
         for (int i = 0; i < awake.Count; i++)
             if (!Gone(awake[i].source) && !awake[i].source.IsActive) SleepLikeSource(awake[i].body);

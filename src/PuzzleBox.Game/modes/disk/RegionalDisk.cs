@@ -151,7 +151,12 @@ public class RegionalDisk : BaseGameMode
                 }
                 // Templates are stored inactive: wake the copy so the item finds its body and collider.
                 copy.SetActive(true);
-                if (item.rig != null) item.rig.isKinematic = true;
+                if (item.rig != null)
+                {
+                    // Riding its disk: carried by velocity as the disk turns, not teleported every step.
+                    item.rig.isKinematic = true;
+                    item.rig.followTransform = true;
+                }
                 item.SetCylinderScale();
                 item.transform.SetParent(disk.transform, true);
                 SetPos(disk, item, j);
