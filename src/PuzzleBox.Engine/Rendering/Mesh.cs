@@ -15,6 +15,7 @@ public sealed class Mesh : EngineObject
     Color[] cols = [];
     int[] tris = [];
     Bounds boundsValue;
+    MeshLod[] lodLevels = [];
     [NonSerialized] int version;
     [NonSerialized] internal object? gpu;
 
@@ -79,6 +80,36 @@ public sealed class Mesh : EngineObject
         version++;
     }
 
+    /// <summary>The coarser stand-ins, finest first; empty when the mesh is always drawn as it is.</summary>
+    public ReadOnlySpan<MeshLod> lods => lodLevels;
+
+    /// <summary>
+    /// Gives the mesh coarser stand-ins for small screen sizes: the renderer draws the coarsest whose
+    /// <see cref="MeshLod.maxScreenRadius"/> covers the mesh's size on screen, and the mesh itself above them all.
+    /// The mesh keeps its own bounds for culling and colliders.
+    /// </summary>
+    /// <exception cref="ArgumentException">A stand-in is this mesh, or the sizes are not positive and rising.</exception>
+    public void SetLods(params MeshLod[] levels)
+    {
+        var sorted = (MeshLod[])levels.Clone();
+        Array.Sort(sorted, (a, b) => b.maxScreenRadius.CompareTo(a.maxScreenRadius));
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            if (sorted[i].mesh == null || ReferenceEquals(sorted[i].mesh, this)) throw new ArgumentException("a level of detail needs a mesh of its own", nameof(levels));
+            if (!(sorted[i].maxScreenRadius > 0f) || (i > 0 && sorted[i].maxScreenRadius == sorted[i - 1].maxScreenRadius))
+                throw new ArgumentException($"level sizes must be positive and distinct: {sorted[i].maxScreenRadius}", nameof(levels));
+        }
+        lodLevels = sorted;
+    }
+
+    /// <summary>The mesh to draw when this one covers <paramref name="screenRadius"/> pixels: the coarsest level that serves that size, else this mesh.</summary>
+    public Mesh LodFor(float screenRadius)
+    {
+        var pick = this;
+        for (int i = 0; i < lodLevels.Length && screenRadius <= lodLevels[i].maxScreenRadius; i++) pick = lodLevels[i].mesh;
+        return pick;
+    }
+
     /// <summary>Tells the renderer the arrays returned by the getters were edited in place.</summary>
     public void MarkModified() => version++;
 
@@ -86,6 +117,7 @@ public sealed class Mesh : EngineObject
     {
         verts = []; norms = []; uvs = []; cols = []; tris = [];
         boundsValue = default;
+        lodLevels = [];
         version++;
     }
 

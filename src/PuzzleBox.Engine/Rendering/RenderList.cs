@@ -69,6 +69,21 @@ public sealed class RenderList
         }
     }
 
+    /// <summary>
+    /// Pixels the sphere round <paramref name="bounds"/> (placed by <paramref name="world"/>, its centre
+    /// <paramref name="depth"/> ahead of the camera) spans from centre to rim on a target <paramref name="pixelHeight"/> high;
+    /// infinite when the centre is at or behind the camera.
+    /// </summary>
+    public static float ScreenRadius(Bounds bounds, Matrix4x4 world, float depth, Camera cam, float pixelHeight)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = bounds.extents.Length() * scale;
+        if (cam.orthographic) return cam.orthographicSize > 0f ? radius / cam.orthographicSize * pixelHeight * 0.5f : float.PositiveInfinity;
+        if (depth <= 1e-4f) return float.PositiveInfinity;
+        return radius / (depth * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f)) * pixelHeight * 0.5f;
+    }
+
     static void FillPass(CameraPass pass, Camera cam, RenderRegistry reg)
     {
         var ct = cam.transform;
@@ -105,6 +120,7 @@ public sealed class RenderList
             var wb = RenderMath.TransformBounds(mesh.bounds, world);
             if (!RenderMath.Intersects(planes, wb)) continue;
             float dist = Vector3.Dot(wb.center - camPos, fwd);
+            if (mesh.lods.Length > 0) mesh = mesh.LodFor(ScreenRadius(mesh.bounds, world, dist, cam, pass.PixelRect.height));
             var mats = r.MaterialArray;
             for (int m = 0; m < mats.Length; m++)
             {

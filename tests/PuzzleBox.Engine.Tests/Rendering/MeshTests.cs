@@ -52,6 +52,51 @@ public class MeshTests
         Assert.True(b.center.Length() < 1e-4f);
     }
 
+    // The fewest segments the builders take: what a prop's smallest parts are made of.
+    public static TheoryData<string> CoarseShapes => new() { "sphere 4x2", "capsule 4x1", "cylinder 3", "cone 3", "torus 4x4" };
+
+    static (Mesh mesh, Func<Vector3, Vector3> centre) Coarse(string shape) => shape switch
+    {
+        "sphere 4x2" => (MeshFactory.Sphere(0.5f, 4, 2), _ => Vector3.Zero),
+        "capsule 4x1" => (MeshFactory.Capsule(0.5f, 2f, 4, 1), p => new Vector3(0, Math.Clamp(p.Y, -0.5f, 0.5f), 0)),
+        "cylinder 3" => (MeshFactory.Cylinder(0.5f, 2f, 3), _ => Vector3.Zero),
+        "cone 3" => (MeshFactory.Cone(0.5f, 1f, 3), _ => Vector3.Zero),
+        // The nearest point of the ring through the tube's middle.
+        _ => (MeshFactory.Torus(1f, 0.25f, 4, 4), p => Vec.Normalized(new Vector3(p.X, 0, p.Z))),
+    };
+
+    [Theory]
+    [MemberData(nameof(CoarseShapes))]
+    public void Coarse_shapes_stay_closed_solids_with_unit_outward_normals(string shape)
+    {
+        var (m, centre) = Coarse(shape);
+        Assert.NotEmpty(m.triangles);
+        var v = m.vertices; var n = m.normals; var t = m.triangles;
+        for (int i = 0; i < m.vertexCount; i++)
+        {
+            Assert.Equal(1f, n[i].Length(), 4);
+            Assert.True(Vector3.Dot(n[i], v[i] - centre(v[i])) > 0f, $"{shape} vertex {i} at {v[i]} has normal {n[i]}");
+        }
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{shape} triangle {i / 3} faces inwards");
+        }
+        // Closed: every edge is shared by exactly two triangles once coincident corners are merged.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int i = 0; i < t.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 a = Snap(v[t[i + k]]), b = Snap(v[t[i + (k + 1) % 3]]);
+                var key = Less(a, b) ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        Assert.All(edges, e => Assert.Equal(2, e.Value));
+    }
+
+    static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X, 4) + 0f, MathF.Round(p.Y, 4) + 0f, MathF.Round(p.Z, 4) + 0f);
+    static bool Less(Vector3 a, Vector3 b) => a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
+
     [Fact]
     public void Closed_shapes_point_their_normals_outwards()
     {

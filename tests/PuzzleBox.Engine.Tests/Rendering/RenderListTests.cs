@@ -174,6 +174,62 @@ public class RenderListTests
         Assert.Equal(a.WorldUnitsPerPixel, flat.M11, 5);
     }
 
+    // Pixels from the centre of a unit box to the rim of its bounds' sphere, measured through the camera's own
+    // projection: a point that far above the centre, at the same depth.
+    static float MeasuredRadius(Camera cam, Transform t)
+    {
+        float r = new Vector3(0.5f).Length() * t.lossyScale.X;
+        var c = cam.WorldToScreenPoint(t.position);
+        var rim = cam.WorldToScreenPoint(t.position + cam.transform.up * r);
+        return new Vector2(rim.X - c.X, rim.Y - c.Y).Length();
+    }
+
+    [Theory]
+    [InlineData(false, 10f, 1f, "fine")]
+    [InlineData(false, 5f, 1f, "full")]
+    [InlineData(false, 40f, 1f, "coarse")]
+    [InlineData(false, 40f, 3f, "fine")]
+    [InlineData(true, 40f, 1f, "fine")]
+    [InlineData(true, 10f, 0.4f, "coarse")]
+    [InlineData(true, 10f, 2.5f, "full")]
+    public void A_mesh_draws_the_coarsest_stand_in_that_serves_its_size_on_screen(bool ortho, float distance, float scale, string drawn)
+    {
+        using var host = new HeadlessHost();
+        var cam = Cam("cam", pos: Vector3.Zero);
+        cam.orthographic = ortho;
+        var r = Prop("prop", new Vector3(0, 0, 10));
+        var full = r.GetComponent<MeshFilter>()!.sharedMesh!;
+        // Sizes from the same box at 10 units, unscaled, as this camera draws it.
+        float at10 = MeasuredRadius(cam, r.transform);
+        var fine = MeshFactory.Box(1f); var coarse = MeshFactory.Box(1f);
+        full.SetLods(new MeshLod(coarse, 0.6f * at10), new MeshLod(fine, 1.2f * at10));
+        r.transform.position = new Vector3(0, 0, distance);
+        r.transform.localScale = new Vector3(scale);
+
+        var list = new RenderList();
+        list.Build(host.Runtime);
+        var expected = drawn switch { "full" => full, "fine" => fine, _ => coarse };
+        Assert.Same(expected, list.GetPass(0).Meshes[0].mesh);
+        Assert.Same(full, r.GetComponent<MeshFilter>()!.sharedMesh);
+    }
+
+    [Fact]
+    public void Stand_ins_are_checked_and_an_edited_copy_draws_itself()
+    {
+        var full = MeshFactory.Sphere(1f, 24, 12);
+        var coarse = MeshFactory.Sphere(1f, 8, 4);
+        Assert.Throws<ArgumentException>(() => full.SetLods(new MeshLod(full, 10f)));
+        Assert.Throws<ArgumentException>(() => full.SetLods(new MeshLod(coarse, 0f)));
+        Assert.Throws<ArgumentException>(() => full.SetLods(new MeshLod(coarse, 5f), new MeshLod(MeshFactory.Sphere(1f, 12, 6), 5f)));
+        full.SetLods(new MeshLod(coarse, 20f));
+        Assert.Same(coarse, full.LodFor(20f));
+        Assert.Same(full, full.LodFor(20.5f));
+        // A copy is there to be edited: stand-ins of the original shape would hide the edit.
+        Assert.Equal(0, full.Copy().lods.Length);
+        full.Clear();
+        Assert.Same(full, full.LodFor(1f));
+    }
+
     [Fact]
     public void Rebuilding_a_steady_scene_allocates_nothing()
     {
