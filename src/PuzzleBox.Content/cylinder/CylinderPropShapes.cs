@@ -24,7 +24,7 @@ public static class CylinderPropShapes
     {
         string name = Props[kind % Props.Count];
         var mesh = TriplePrefabs.MeshOf(name);
-        var b = mesh.bounds;
+        var b = PropBounds.Of(name, mesh);
         float extent = MathF.Max(b.size.X, b.size.Y);
         float scale = extent > 1e-4f ? Fit / extent : 1f;
         var go = new GameObject("Body");

@@ -7,10 +7,36 @@ namespace PuzzleBox.Content;
 /// Assembles a prop's one mesh from coloured parts: the engine's primitives placed by a matrix, and the
 /// shapes the primitives lack (puffy extrusions, lathed profiles, faceted solids), flat-shaded where a
 /// cut look is wanted. Every part keeps its colour in the vertices, so one material draws the whole prop.
+/// Round parts take as many segments as their outline needs at <see cref="Detail"/>: a part's polygon
+/// strays at most <see cref="Tolerance"/> pixels from the true curve, so a small part is as cheap as it
+/// looks and a large one stays round; smooth normals keep the shading round inside the outline.
 /// </summary>
 internal sealed class PropMesh
 {
     readonly List<CombineInstance> parts = new();
+
+    /// <param name="detail">Pixels one model unit covers on screen at the largest size this mesh is drawn.</param>
+    /// <param name="tolerance">How far, in pixels, a round outline may stray from the true curve at that size.</param>
+    public PropMesh(float detail, float tolerance)
+    {
+        Detail = detail;
+        Tolerance = tolerance;
+    }
+
+    public float Detail { get; }
+    public float Tolerance { get; }
+
+    /// <summary>
+    /// Segments of a circle of <paramref name="radius"/> model units: the fewest whose chords stay within
+    /// <see cref="Tolerance"/> pixels of it (a chord of angle θ sags r·(1 − cos θ/2)), rounded up to even so a
+    /// sphere has whole rings; at least four.
+    /// </summary>
+    public int Segments(float radius)
+    {
+        float px = radius * Detail;
+        int n = px <= Tolerance ? 4 : (int)MathF.Ceiling(MathF.PI / MathF.Acos(MathF.Max(-1f, 1f - Tolerance / px)));
+        return Math.Max(4, (n + 1) & ~1);
+    }
 
     public static Matrix4x4 TRS(Vector3 position, Vector3 euler, Vector3 scale)
         => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quat.Euler(euler)) * Matrix4x4.CreateTranslation(position);
@@ -26,25 +52,58 @@ internal sealed class PropMesh
     public PropMesh Add(Mesh mesh, Vector3 position, Vector3 euler, Vector3 scale) => Add(mesh, TRS(position, euler, scale));
     public PropMesh Add(Mesh mesh, Vector3 position) => Add(mesh, Matrix4x4.CreateTranslation(position));
 
-    public PropMesh Sphere(float r, Color c, Vector3 at, Vector3? scale = null, Vector3? euler = null, int lon = 20, int lat = 14)
-        => Add(MeshFactory.Sphere(r, lon, lat, c), at, euler ?? Vector3.Zero, scale ?? Vector3.One);
+    static float Largest(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    // A uv sphere whose rings are as far apart as its meridians: half as many rings as segments, at least two.
+    Mesh SphereMesh(float r, Color c, float scale)
+    {
+        int n = Segments(r * scale);
+        return MeshFactory.Sphere(r, n, Math.Max(2, n / 2), c);
+    }
+
+    public PropMesh Sphere(float r, Color c, Vector3 at, Vector3? scale = null, Vector3? euler = null)
+    {
+        var s = scale ?? Vector3.One;
+        return Add(SphereMesh(r, c, Largest(s)), at, euler ?? Vector3.Zero, s);
+    }
+
+    /// <summary>A torus (ring radius <paramref name="radius"/>, tube <paramref name="tube"/>) lying in XZ before it is placed.</summary>
+    public PropMesh Torus(float radius, float tube, Color c, Vector3 at, Vector3? euler = null, Vector3? scale = null)
+    {
+        var s = scale ?? Vector3.One;
+        float k = Largest(s);
+        return Add(MeshFactory.Torus(radius, tube, Segments((radius + tube) * k), Segments(tube * k), c), at, euler ?? Vector3.Zero, s);
+    }
+
+    public PropMesh Cylinder(float r, float height, Color c, Vector3 at, Vector3? euler = null, Vector3? scale = null)
+    {
+        var s = scale ?? Vector3.One;
+        return Add(MeshFactory.Cylinder(r, height, Segments(r * Largest(s)), c), at, euler ?? Vector3.Zero, s);
+    }
+
+    public PropMesh Cone(float r, float height, Color c, Vector3 at, Vector3? euler = null, Vector3? scale = null)
+    {
+        var s = scale ?? Vector3.One;
+        return Add(MeshFactory.Cone(r, height, Segments(r * Largest(s)), c), at, euler ?? Vector3.Zero, s);
+    }
 
     /// <summary>A round tube from <paramref name="a"/> to <paramref name="b"/> with ball joints at both ends.</summary>
-    public PropMesh Tube(Vector3 a, Vector3 b, float r, Color c, int segments = 12)
+    public PropMesh Tube(Vector3 a, Vector3 b, float r, Color c)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-5f) return this;
         var rot = Quat.FromToRotation(Vector3.UnitY, d / len);
-        Add(MeshFactory.Cylinder(r, len, segments, c),
+        Add(MeshFactory.Cylinder(r, len, Segments(r), c),
             Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f));
-        Add(MeshFactory.Sphere(r, segments, 8, c), a);
-        Add(MeshFactory.Sphere(r, segments, 8, c), b);
+        var ball = SphereMesh(r, c, 1f);
+        Add(ball, a);
+        Add(ball, b);
         return this;
     }
 
     /// <summary>A tube through several points (a stem, a banana).</summary>
-    public PropMesh Path(IReadOnlyList<Vector3> points, IReadOnlyList<float> radii, Func<int, Color> color, int segments = 14)
+    public PropMesh Path(IReadOnlyList<Vector3> points, IReadOnlyList<float> radii, Func<int, Color> color)
     {
         for (int i = 0; i + 1 < points.Count; i++)
         {
@@ -52,12 +111,23 @@ internal sealed class PropMesh
             var d = points[i + 1] - points[i];
             float len = d.Length();
             var rot = Quat.FromToRotation(Vector3.UnitY, d / len);
-            Add(MeshFactory.Cylinder(r, len, segments, color(i)),
+            Add(MeshFactory.Cylinder(r, len, Segments(r), color(i)),
                 Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((points[i] + points[i + 1]) * 0.5f));
         }
         for (int i = 0; i < points.Count; i++)
-            Add(MeshFactory.Sphere(i == 0 || i == points.Count - 1 ? radii[i] : 0.5f * (radii[i] + (i + 1 < radii.Count ? radii[i + 1] : radii[i])), segments, 10, color(Math.Min(i, points.Count - 2))), points[i]);
+        {
+            float r = i == 0 || i == points.Count - 1 ? radii[i] : 0.5f * (radii[i] + (i + 1 < radii.Count ? radii[i + 1] : radii[i]));
+            Add(SphereMesh(r, color(Math.Min(i, points.Count - 2)), 1f), points[i]);
+        }
         return this;
+    }
+
+    /// <summary>A smooth profile (radius, height) turned about Y, with as many segments as its widest ring needs.</summary>
+    public Mesh SmoothLathe(IReadOnlyList<Vector2> profile, Func<int, int, Color> color)
+    {
+        float widest = 0f;
+        foreach (var p in profile) widest = MathF.Max(widest, p.X);
+        return Lathe(profile, Segments(widest), color, flat: false);
     }
 
     public Mesh Build(string name) => Mesh.CombineMeshes(parts.ToArray(), name);

@@ -6,7 +6,8 @@ namespace PuzzleBox.Content;
 /// <summary>
 /// The look of every triple prop, modelled about two units across with its face towards +Z and its top
 /// towards +Y: the tray turns +Z to the camera and +Y up the screen, and on the table the props lie on
-/// their face or their back, so each reads from both sides.
+/// their face or their back, so each reads from both sides. A recipe builds on the <see cref="PropMesh"/> it is
+/// given, whose detail decides how many segments its round parts take.
 /// </summary>
 internal static class PropRecipes
 {
@@ -15,42 +16,42 @@ internal static class PropRecipes
     static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, 1f);
 
     /// <summary>The mesh of the named prop, or null for a name without a recipe.</summary>
-    public static Mesh? Build(string name) => name switch
+    public static Mesh? Build(string name, PropMesh pm) => name switch
     {
-        TriplePropCatalog.GuideProp => Bear(),
-        "apple" => Apple(),
-        "banana" => Banana(),
-        "cherry" => Cherry(),
-        "grape" => Grape(),
-        "lemon" => Lemon(),
-        "orange" => Orange(),
-        "pear" => Pear(),
-        "strawberry" => Strawberry(),
-        "watermelon" => Watermelon(),
-        "donut" => Donut(),
-        "cupcake" => Cupcake(),
-        "cookie" => Cookie(),
-        "candy" => Candy(),
-        "lollipop" => Lollipop(),
-        "icecream" => IceCream(),
-        "gem_red" => Brilliant(),
-        "gem_blue" => Crystal(),
-        "gem_green" => EmeraldCut(),
-        "star" => Star(),
-        "heart" => Heart(),
-        "bell" => Bell(),
-        "gift" => Gift(),
-        "duck" => Duck(),
+        TriplePropCatalog.GuideProp => Bear(pm),
+        "apple" => Apple(pm),
+        "banana" => Banana(pm),
+        "cherry" => Cherry(pm),
+        "grape" => Grape(pm),
+        "lemon" => Lemon(pm),
+        "orange" => Orange(pm),
+        "pear" => Pear(pm),
+        "strawberry" => Strawberry(pm),
+        "watermelon" => Watermelon(pm),
+        "donut" => Donut(pm),
+        "cupcake" => Cupcake(pm),
+        "cookie" => Cookie(pm),
+        "candy" => Candy(pm),
+        "lollipop" => Lollipop(pm),
+        "icecream" => IceCream(pm),
+        "gem_red" => Brilliant(pm),
+        "gem_blue" => Crystal(pm),
+        "gem_green" => EmeraldCut(pm),
+        "star" => Star(pm),
+        "heart" => Heart(pm),
+        "bell" => Bell(pm),
+        "gift" => Gift(pm),
+        "duck" => Duck(pm),
         _ => null,
     };
 
     // ---- characters ---------------------------------------------------------------------------------
 
-    static Mesh Bear()
+    static Mesh Bear(PropMesh pm)
     {
         var fur = C("#B9783F"); var dark = C("#8A5428"); var cream = C("#F3DDB6"); var ink = C("#2A1B12"); var pink = C("#F29BAE");
-        return new PropMesh()
-            .Sphere(0.9f, fur, V(0, -0.05f, 0), V(1.05f, 0.95f, 0.78f), lon: 28, lat: 18)
+        return pm
+            .Sphere(0.9f, fur, V(0, -0.05f, 0), V(1.05f, 0.95f, 0.78f))
             .Sphere(0.34f, dark, V(-0.64f, 0.66f, 0), V(1, 1, 0.6f))
             .Sphere(0.34f, dark, V(0.64f, 0.66f, 0), V(1, 1, 0.6f))
             .Sphere(0.19f, pink, V(-0.64f, 0.66f, 0.12f), V(1, 1, 0.5f))
@@ -63,17 +64,17 @@ internal static class PropRecipes
             .Sphere(0.04f, Color.white, V(0.36f, 0.21f, 0.67f))
             .Sphere(0.14f, pink, V(-0.58f, -0.18f, 0.5f), V(1.2f, 0.8f, 0.4f))
             .Sphere(0.14f, pink, V(0.58f, -0.18f, 0.5f), V(1.2f, 0.8f, 0.4f))
-            .Tube(V(-0.1f, -0.5f, 0.6f), V(0.1f, -0.5f, 0.6f), 0.025f, ink, 6)
+            .Tube(V(-0.1f, -0.5f, 0.6f), V(0.1f, -0.5f, 0.6f), 0.025f, ink)
             .Build("juese_03_03");
     }
 
-    static Mesh Duck()
+    static Mesh Duck(PropMesh pm)
     {
         var yellow = C("#FFD23A"); var orange = C("#FF8A1E"); var ink = C("#1E1E1E");
-        return new PropMesh()
-            .Sphere(0.72f, yellow, V(-0.1f, -0.35f, 0), V(1.35f, 0.85f, 0.85f), lon: 28, lat: 16)
+        return pm
+            .Sphere(0.72f, yellow, V(-0.1f, -0.35f, 0), V(1.35f, 0.85f, 0.85f))
             .Sphere(0.34f, yellow, V(-0.95f, -0.05f, 0), V(0.9f, 0.8f, 0.6f))
-            .Sphere(0.5f, yellow, V(0.5f, 0.45f, 0), V(1, 1, 0.9f), lon: 24, lat: 16)
+            .Sphere(0.5f, yellow, V(0.5f, 0.45f, 0), V(1, 1, 0.9f))
             .Sphere(0.28f, orange, V(1.02f, 0.32f, 0), V(1.1f, 0.45f, 0.8f))
             .Sphere(0.09f, ink, V(0.68f, 0.6f, 0.36f))
             .Sphere(0.09f, ink, V(0.68f, 0.6f, -0.36f))
@@ -84,75 +85,74 @@ internal static class PropRecipes
 
     // ---- fruit --------------------------------------------------------------------------------------
 
-    static Mesh Apple()
+    static Mesh Apple(PropMesh pm)
     {
         var red = C("#D9252E"); var shine = C("#F25A4A");
-        return new PropMesh()
-            .Sphere(0.62f, red, V(-0.26f, 0.02f, 0), V(1, 1.12f, 1.05f), lon: 24, lat: 16)
-            .Sphere(0.62f, red, V(0.26f, 0.02f, 0), V(1, 1.12f, 1.05f), lon: 24, lat: 16)
-            .Sphere(0.7f, red, V(0, -0.08f, 0), V(1.05f, 1, 1), lon: 28, lat: 18)
+        return pm
+            .Sphere(0.62f, red, V(-0.26f, 0.02f, 0), V(1, 1.12f, 1.05f))
+            .Sphere(0.62f, red, V(0.26f, 0.02f, 0), V(1, 1.12f, 1.05f))
+            .Sphere(0.7f, red, V(0, -0.08f, 0), V(1.05f, 1, 1))
             .Sphere(0.16f, shine, V(-0.36f, 0.32f, 0.55f), V(1, 1.4f, 0.5f))
             .Sphere(0.12f, C("#7A1016"), V(0, 0.66f, 0), V(1.4f, 0.5f, 1.4f))
-            .Tube(V(0, 0.6f, 0), V(0.1f, 1.02f, 0), 0.06f, C("#6B3F1D"), 8)
-            .Sphere(0.3f, C("#4CAF3C"), V(0.34f, 0.95f, 0), V(1, 0.22f, 0.45f), V(0, 0, -28f), 14, 8)
+            .Tube(V(0, 0.6f, 0), V(0.1f, 1.02f, 0), 0.06f, C("#6B3F1D"))
+            .Sphere(0.3f, C("#4CAF3C"), V(0.34f, 0.95f, 0), V(1, 0.22f, 0.45f), V(0, 0, -28f))
             .Build("apple");
     }
 
-    static Mesh Orange()
+    static Mesh Orange(PropMesh pm)
     {
         var orange = C("#F7891E");
-        return new PropMesh()
-            .Sphere(0.86f, orange, V(0, -0.05f, 0), V(1, 0.94f, 1), lon: 30, lat: 20)
+        return pm
+            .Sphere(0.86f, orange, V(0, -0.05f, 0), V(1, 0.94f, 1))
             .Sphere(0.11f, C("#7A9A2A"), V(0, 0.78f, 0), V(1, 0.5f, 1))
-            .Sphere(0.32f, C("#3E9B3A"), V(0.3f, 0.86f, 0), V(1, 0.2f, 0.5f), V(0, 0, -18f), 14, 8)
+            .Sphere(0.32f, C("#3E9B3A"), V(0.3f, 0.86f, 0), V(1, 0.2f, 0.5f), V(0, 0, -18f))
             .Sphere(0.05f, C("#C96A12"), V(0.35f, 0.2f, 0.8f))
             .Sphere(0.05f, C("#C96A12"), V(-0.4f, -0.25f, 0.75f))
             .Sphere(0.05f, C("#C96A12"), V(0.1f, -0.5f, 0.68f))
             .Build("orange");
     }
 
-    static Mesh Lemon()
+    static Mesh Lemon(PropMesh pm)
     {
         var yellow = C("#FFE135");
-        return new PropMesh()
-            .Sphere(0.72f, yellow, V(0, 0, 0), V(1.25f, 0.85f, 0.85f), lon: 28, lat: 18)
+        return pm
+            .Sphere(0.72f, yellow, V(0, 0, 0), V(1.25f, 0.85f, 0.85f))
             .Sphere(0.2f, yellow, V(0.92f, 0, 0), V(1, 0.8f, 0.8f))
             .Sphere(0.2f, yellow, V(-0.92f, 0, 0), V(1, 0.8f, 0.8f))
             .Sphere(0.1f, C("#B7B01E"), V(1.1f, 0, 0))
-            .Sphere(0.26f, C("#4FAE3C"), V(-0.6f, 0.6f, 0), V(1, 0.2f, 0.5f), V(0, 0, 30f), 14, 8)
+            .Sphere(0.26f, C("#4FAE3C"), V(-0.6f, 0.6f, 0), V(1, 0.2f, 0.5f), V(0, 0, 30f))
             .Build("lemon");
     }
 
-    static Mesh Pear()
+    static Mesh Pear(PropMesh pm)
     {
         var skin = C("#C7D93F"); var blush = C("#E9B43C");
-        return new PropMesh()
-            .Sphere(0.72f, skin, V(0, -0.38f, 0), V(1, 0.95f, 0.95f), lon: 26, lat: 16)
+        return pm
+            .Sphere(0.72f, skin, V(0, -0.38f, 0), V(1, 0.95f, 0.95f))
             .Sphere(0.56f, skin, V(0, 0.02f, 0), V(1, 1, 0.95f))
             .Sphere(0.42f, Mix(skin, blush, 0.35f), V(0.03f, 0.42f, 0))
-            .Tube(V(0.03f, 0.75f, 0), V(0.15f, 1.1f, 0), 0.055f, C("#6B3F1D"), 8)
-            .Sphere(0.26f, C("#4CAF3C"), V(-0.2f, 1.0f, 0), V(1, 0.22f, 0.45f), V(0, 0, 25f), 14, 8)
+            .Tube(V(0.03f, 0.75f, 0), V(0.15f, 1.1f, 0), 0.055f, C("#6B3F1D"))
+            .Sphere(0.26f, C("#4CAF3C"), V(-0.2f, 1.0f, 0), V(1, 0.22f, 0.45f), V(0, 0, 25f))
             .Build("pear");
     }
 
-    static Mesh Cherry()
+    static Mesh Cherry(PropMesh pm)
     {
         var red = C("#B3122B"); var stem = C("#4E8B2A");
-        return new PropMesh()
-            .Sphere(0.44f, red, V(-0.42f, -0.48f, 0), lon: 22, lat: 14)
-            .Sphere(0.44f, red, V(0.45f, -0.42f, 0), lon: 22, lat: 14)
+        return pm
+            .Sphere(0.44f, red, V(-0.42f, -0.48f, 0))
+            .Sphere(0.44f, red, V(0.45f, -0.42f, 0))
             .Sphere(0.1f, Mix(red, Color.white, 0.55f), V(-0.55f, -0.33f, 0.34f))
             .Sphere(0.1f, Mix(red, Color.white, 0.55f), V(0.32f, -0.27f, 0.34f))
-            .Path([V(-0.42f, -0.1f, 0), V(-0.3f, 0.35f, 0), V(-0.02f, 0.8f, 0)], [0.04f, 0.04f, 0.045f], _ => stem, 8)
-            .Path([V(0.45f, -0.04f, 0), V(0.3f, 0.4f, 0), V(-0.02f, 0.8f, 0)], [0.04f, 0.04f, 0.045f], _ => stem, 8)
-            .Sphere(0.3f, C("#3E9B3A"), V(0.28f, 0.88f, 0), V(1, 0.25f, 0.5f), V(0, 0, -20f), 14, 8)
+            .Path([V(-0.42f, -0.1f, 0), V(-0.3f, 0.35f, 0), V(-0.02f, 0.8f, 0)], [0.04f, 0.04f, 0.045f], _ => stem)
+            .Path([V(0.45f, -0.04f, 0), V(0.3f, 0.4f, 0), V(-0.02f, 0.8f, 0)], [0.04f, 0.04f, 0.045f], _ => stem)
+            .Sphere(0.3f, C("#3E9B3A"), V(0.28f, 0.88f, 0), V(1, 0.25f, 0.5f), V(0, 0, -20f))
             .Build("cherry");
     }
 
-    static Mesh Grape()
+    static Mesh Grape(PropMesh pm)
     {
         var purple = C("#6F2DA8"); var light = C("#8E4CC7");
-        var pm = new PropMesh();
         int[] rows = [4, 3, 3, 2, 1];
         float y = 0.45f;
         for (int r = 0; r < rows.Length; r++)
@@ -162,17 +162,17 @@ internal static class PropRecipes
             {
                 float x = (i - (n - 1) * 0.5f) * 0.44f;
                 float z = (r + i) % 2 == 0 ? 0.12f : -0.08f;
-                pm.Sphere(0.25f, (r + i) % 2 == 0 ? purple : light, V(x, y, z), lon: 16, lat: 12);
+                pm.Sphere(0.25f, (r + i) % 2 == 0 ? purple : light, V(x, y, z));
             }
             y -= 0.36f;
         }
         return pm
-            .Tube(V(0, 0.65f, 0), V(0.05f, 1.0f, 0), 0.05f, C("#6B3F1D"), 8)
-            .Sphere(0.34f, C("#4CAF3C"), V(0.35f, 0.9f, 0), V(1, 0.22f, 0.55f), V(0, 0, -15f), 14, 8)
+            .Tube(V(0, 0.65f, 0), V(0.05f, 1.0f, 0), 0.05f, C("#6B3F1D"))
+            .Sphere(0.34f, C("#4CAF3C"), V(0.35f, 0.9f, 0), V(1, 0.22f, 0.55f), V(0, 0, -15f))
             .Build("grape");
     }
 
-    static Mesh Banana()
+    static Mesh Banana(PropMesh pm)
     {
         var yellow = C("#FFD94A"); var tip = C("#5A3B1A");
         var pts = new List<Vector3>();
@@ -185,14 +185,14 @@ internal static class PropRecipes
             pts.Add(V(1.15f * MathF.Sin(a), 0.55f - 1.15f * MathF.Cos(a) + 0.55f, 0));
             radii.Add(0.08f + 0.22f * MathF.Sin(MathF.PI * t));
         }
-        return new PropMesh()
-            .Path(pts, radii, i => i == 0 || i == n - 2 ? Mix(yellow, C("#B9C23A"), 0.5f) : yellow, 16)
+        return pm
+            .Path(pts, radii, i => i == 0 || i == n - 2 ? Mix(yellow, C("#B9C23A"), 0.5f) : yellow)
             .Sphere(0.08f, tip, pts[0])
-            .Tube(pts[^1], pts[^1] + V(0.12f, 0.15f, 0), 0.06f, tip, 8)
+            .Tube(pts[^1], pts[^1] + V(0.12f, 0.15f, 0), 0.06f, tip)
             .Build("banana");
     }
 
-    static Mesh Strawberry()
+    static Mesh Strawberry(PropMesh pm)
     {
         var red = C("#E3263A"); var seed = C("#FFE27A"); var leaf = C("#3FA34D");
         var profile = new List<Vector2>();
@@ -204,25 +204,25 @@ internal static class PropRecipes
             profile.Add(new Vector2(i == 0 ? 0 : r, y));
         }
         profile.Add(new Vector2(0, 0.67f));
-        var body = PropMesh.Lathe(profile, 20, (k, s) => red, flat: false);
-        var pm = new PropMesh().Add(body, Matrix4x4.Identity);
+        var body = pm.SmoothLathe(profile, (k, s) => red);
+        pm.Add(body, Matrix4x4.Identity);
         for (int k = 2; k < 11; k += 2)
             for (int s = 0; s < 8; s++)
             {
                 float ang = 2 * MathF.PI * (s + (k % 4 == 0 ? 0.5f : 0)) / 8f;
                 var p = profile[k];
-                pm.Sphere(0.045f, seed, V((p.X + 0.01f) * MathF.Cos(ang), p.Y, (p.X + 0.01f) * MathF.Sin(ang)), V(1, 1.4f, 1), lon: 6, lat: 4);
+                pm.Sphere(0.045f, seed, V((p.X + 0.01f) * MathF.Cos(ang), p.Y, (p.X + 0.01f) * MathF.Sin(ang)), V(1, 1.4f, 1));
             }
         for (int i = 0; i < 6; i++)
         {
             float ang = i * 60f;
             var dir = V(MathF.Cos(ang * MathF.PI / 180f), 0, MathF.Sin(ang * MathF.PI / 180f));
-            pm.Sphere(0.28f, leaf, V(0, 0.66f, 0) + dir * 0.24f, V(1, 0.16f, 0.42f), V(0, -ang, -12f), 12, 6);
+            pm.Sphere(0.28f, leaf, V(0, 0.66f, 0) + dir * 0.24f, V(1, 0.16f, 0.42f), V(0, -ang, -12f));
         }
-        return pm.Tube(V(0, 0.64f, 0), V(0, 0.95f, 0), 0.06f, leaf, 8).Build("strawberry");
+        return pm.Tube(V(0, 0.64f, 0), V(0, 0.95f, 0), 0.06f, leaf).Build("strawberry");
     }
 
-    static Mesh Watermelon()
+    static Mesh Watermelon(PropMesh pm)
     {
         // A slice lying flat: the rind below, the red flesh with black seeds above.
         static List<Vector2> Half(float r)
@@ -238,13 +238,13 @@ internal static class PropRecipes
         var rind = PropMesh.Puffy(Recentre(Half(1.05f)), 0.24f, 0.24f, (_, _) => C("#2E8B3E"), 1);
         var white = PropMesh.Puffy(Recentre(Half(0.93f)), 0.27f, 0.27f, (_, _) => C("#E8F5C8"), 1);
         var flesh = PropMesh.Puffy(Recentre(Half(0.85f)), 0.3f, 0.3f, (_, _) => C("#F2384A"), 1);
-        var pm = new PropMesh()
+        pm
             .Add(rind, V(0, 0.04f, 0)).Add(white, V(0, 0.03f, 0)).Add(flesh, V(0, 0.02f, 0));
         Vector2[] seeds = [new(-0.4f, 0.1f), new(0f, -0.05f), new(0.4f, 0.1f), new(-0.2f, 0.3f), new(0.2f, 0.3f)];
         foreach (var s in seeds)
         {
-            pm.Sphere(0.07f, C("#1C1C1C"), V(s.X, s.Y, 0.3f), V(0.7f, 1.1f, 0.35f), lon: 8, lat: 6);
-            pm.Sphere(0.07f, C("#1C1C1C"), V(s.X, s.Y, -0.3f), V(0.7f, 1.1f, 0.35f), lon: 8, lat: 6);
+            pm.Sphere(0.07f, C("#1C1C1C"), V(s.X, s.Y, 0.3f), V(0.7f, 1.1f, 0.35f));
+            pm.Sphere(0.07f, C("#1C1C1C"), V(s.X, s.Y, -0.3f), V(0.7f, 1.1f, 0.35f));
         }
         return pm.Build("watermelon");
     }
@@ -262,12 +262,12 @@ internal static class PropRecipes
 
     // ---- sweets -------------------------------------------------------------------------------------
 
-    static Mesh Donut()
+    static Mesh Donut(PropMesh pm)
     {
         var dough = C("#D99A55"); var icing = C("#FF7BB0");
-        var pm = new PropMesh()
-            .Add(MeshFactory.Torus(0.62f, 0.34f, 32, 16, dough), V(0, 0, 0), V(90, 0, 0), V(1, 1, 1))
-            .Add(MeshFactory.Torus(0.62f, 0.33f, 32, 16, icing), V(0, 0, 0.1f), V(90, 0, 0), V(1.02f, 0.62f, 1.02f));
+        pm
+            .Torus(0.62f, 0.34f, dough, V(0, 0, 0), V(90, 0, 0), V(1, 1, 1))
+            .Torus(0.62f, 0.33f, icing, V(0, 0, 0.1f), V(90, 0, 0), V(1.02f, 0.62f, 1.02f));
         Color[] sprinkles = [C("#FFFFFF"), C("#4FC3F7"), C("#FFE14D"), C("#7CE07C"), C("#B388FF")];
         for (int i = 0; i < 14; i++)
         {
@@ -280,67 +280,67 @@ internal static class PropRecipes
         return pm.Build("donut");
     }
 
-    static Mesh Cupcake()
+    static Mesh Cupcake(PropMesh pm)
     {
         var paper = C("#4FA3E3"); var stripe = C("#2E7BC4"); var cream = C("#FFE6F0"); var pinkCream = C("#FF9CC7");
         var wrap = PropMesh.Lathe([new(0, -0.85f), new(0.5f, -0.85f), new(0.74f, 0.05f), new(0, 0.05f)], 16, (k, s) => s % 2 == 0 ? paper : stripe, flat: true);
-        return new PropMesh()
+        return pm
             .Add(wrap, Matrix4x4.Identity)
-            .Add(MeshFactory.Torus(0.5f, 0.3f, 28, 14, cream), V(0, 0.2f, 0))
-            .Add(MeshFactory.Torus(0.32f, 0.24f, 24, 12, pinkCream), V(0, 0.5f, 0))
+            .Torus(0.5f, 0.3f, cream, V(0, 0.2f, 0))
+            .Torus(0.32f, 0.24f, pinkCream, V(0, 0.5f, 0))
             .Sphere(0.26f, cream, V(0, 0.72f, 0))
             .Sphere(0.17f, C("#D4142A"), V(0, 1.0f, 0))
-            .Tube(V(0, 1.12f, 0), V(0.12f, 1.32f, 0), 0.025f, C("#5E8B2A"), 6)
+            .Tube(V(0, 1.12f, 0), V(0.12f, 1.32f, 0), 0.025f, C("#5E8B2A"))
             .Build("cupcake");
     }
 
-    static Mesh Cookie()
+    static Mesh Cookie(PropMesh pm)
     {
         var dough = C("#D8A35D"); var chip = C("#4A2C17");
-        var pm = new PropMesh()
-            .Add(MeshFactory.Cylinder(0.92f, 0.3f, 28, dough), V(0, 0, 0), V(90, 0, 0), Vector3.One)
-            .Add(MeshFactory.Torus(0.86f, 0.09f, 28, 8, Mix(dough, C("#B07A3A"), 0.5f)), V(0, 0, 0), V(90, 0, 0), V(1, 1, 1));
+        pm
+            .Cylinder(0.92f, 0.3f, dough, V(0, 0, 0), V(90, 0, 0), Vector3.One)
+            .Torus(0.86f, 0.09f, Mix(dough, C("#B07A3A"), 0.5f), V(0, 0, 0), V(90, 0, 0), V(1, 1, 1));
         Vector2[] chips = [new(-0.4f, 0.35f), new(0.3f, 0.45f), new(0.05f, -0.05f), new(-0.45f, -0.3f), new(0.5f, -0.25f), new(0f, -0.6f), new(-0.05f, 0.7f)];
         foreach (var p in chips)
         {
-            pm.Sphere(0.12f, chip, V(p.X, p.Y, 0.15f), V(1, 1, 0.6f), lon: 10, lat: 6);
-            pm.Sphere(0.12f, chip, V(-p.X, p.Y, -0.15f), V(1, 1, 0.6f), lon: 10, lat: 6);
+            pm.Sphere(0.12f, chip, V(p.X, p.Y, 0.15f), V(1, 1, 0.6f));
+            pm.Sphere(0.12f, chip, V(-p.X, p.Y, -0.15f), V(1, 1, 0.6f));
         }
         return pm.Build("cookie");
     }
 
-    static Mesh Candy()
+    static Mesh Candy(PropMesh pm)
     {
         var wrapper = C("#FF5A5F"); var shine = C("#FFC2C4"); var ends = C("#FFB3B5");
-        return new PropMesh()
-            .Sphere(0.55f, wrapper, V(0, 0, 0), V(1.15f, 0.85f, 0.75f), lon: 24, lat: 16)
-            .Add(MeshFactory.Torus(0.44f, 0.06f, 24, 8, Color.white), V(-0.2f, 0, 0), V(0, 0, 90f), V(1, 1, 0.85f))
-            .Add(MeshFactory.Torus(0.44f, 0.06f, 24, 8, Color.white), V(0.2f, 0, 0), V(0, 0, 90f), V(1, 1, 0.85f))
+        return pm
+            .Sphere(0.55f, wrapper, V(0, 0, 0), V(1.15f, 0.85f, 0.75f))
+            .Torus(0.44f, 0.06f, Color.white, V(-0.2f, 0, 0), V(0, 0, 90f), V(1, 1, 0.85f))
+            .Torus(0.44f, 0.06f, Color.white, V(0.2f, 0, 0), V(0, 0, 90f), V(1, 1, 0.85f))
             .Sphere(0.12f, shine, V(-0.25f, 0.22f, 0.33f), V(1.4f, 0.7f, 0.5f))
-            .Add(MeshFactory.Cone(0.38f, 0.5f, 12, ends), V(-0.82f, 0, 0), V(0, 0, -90f), V(1, 1, 0.6f))
-            .Add(MeshFactory.Cone(0.38f, 0.5f, 12, ends), V(0.82f, 0, 0), V(0, 0, 90f), V(1, 1, 0.6f))
+            .Cone(0.38f, 0.5f, ends, V(-0.82f, 0, 0), V(0, 0, -90f), V(1, 1, 0.6f))
+            .Cone(0.38f, 0.5f, ends, V(0.82f, 0, 0), V(0, 0, 90f), V(1, 1, 0.6f))
             .Build("candy");
     }
 
-    static Mesh Lollipop()
+    static Mesh Lollipop(PropMesh pm)
     {
         var pink = C("#FF4F9A"); var white = C("#FFF4FA");
-        var pm = new PropMesh()
-            .Add(MeshFactory.Cylinder(0.72f, 0.26f, 32, pink), V(0, 0.3f, 0), V(90, 0, 0), Vector3.One);
+        pm
+            .Cylinder(0.72f, 0.26f, pink, V(0, 0.3f, 0), V(90, 0, 0), Vector3.One);
         float[] rings = [0.2f, 0.42f, 0.64f];
         foreach (var r in rings)
         {
-            pm.Add(MeshFactory.Torus(r, 0.06f, 28, 8, white), V(0, 0.3f, 0.12f), V(90, 0, 0), V(1, 1, 0.7f));
-            pm.Add(MeshFactory.Torus(r, 0.06f, 28, 8, white), V(0, 0.3f, -0.12f), V(90, 0, 0), V(1, 1, 0.7f));
+            pm.Torus(r, 0.06f, white, V(0, 0.3f, 0.12f), V(90, 0, 0), V(1, 1, 0.7f));
+            pm.Torus(r, 0.06f, white, V(0, 0.3f, -0.12f), V(90, 0, 0), V(1, 1, 0.7f));
         }
-        return pm.Tube(V(0, -0.4f, 0), V(0, -1.05f, 0), 0.07f, Color.white, 10).Build("lollipop");
+        return pm.Tube(V(0, -0.4f, 0), V(0, -1.05f, 0), 0.07f, Color.white).Build("lollipop");
     }
 
-    static Mesh IceCream()
+    static Mesh IceCream(PropMesh pm)
     {
         var wafer = C("#E0A85C"); var waferDark = C("#C4873E"); var straw = C("#FF9EC4"); var mint = C("#9EE6C4");
         var cone = PropMesh.Lathe([new(0, -1.0f), new(0.28f, -0.55f), new(0.55f, -0.05f), new(0.62f, 0.05f), new(0, 0.05f)], 10, (k, s) => (k + s) % 2 == 0 ? wafer : waferDark, flat: true);
-        return new PropMesh()
+        return pm
             .Add(cone, Matrix4x4.Identity)
             .Sphere(0.55f, straw, V(0, 0.3f, 0), V(1, 0.9f, 0.9f))
             .Sphere(0.44f, mint, V(0.05f, 0.78f, 0), V(1, 0.9f, 0.9f))
@@ -353,7 +353,7 @@ internal static class PropRecipes
     // ---- gems and trinkets --------------------------------------------------------------------------
 
     // Round brilliant: a table, an eight-sided crown, the girdle and a pointed pavilion.
-    static Mesh Brilliant()
+    static Mesh Brilliant(PropMesh pm)
     {
         var deep = C("#B00C2A"); var mid = C("#E8283F"); var light = C("#FF7A8A");
         const int n = 8;
@@ -374,7 +374,7 @@ internal static class PropRecipes
     }
 
     // A long six-sided crystal pointed at both ends.
-    static Mesh Crystal()
+    static Mesh Crystal(PropMesh pm)
     {
         var deep = C("#123FA8"); var mid = C("#2F6BE8"); var light = C("#8DB6FF");
         const int n = 6;
@@ -392,7 +392,7 @@ internal static class PropRecipes
     }
 
     // Emerald cut: an octagon with a flat table, stepped crown and pavilion.
-    static Mesh EmeraldCut()
+    static Mesh EmeraldCut(PropMesh pm)
     {
         var deep = C("#0B6B3A"); var mid = C("#17A35B"); var light = C("#6FE3A0");
         static Vector3[] Oct(float w, float h, float cut, float z)
@@ -414,7 +414,7 @@ internal static class PropRecipes
         return PropMesh.Faceted(faces);
     }
 
-    static Mesh Star()
+    static Mesh Star(PropMesh pm)
     {
         var gold = C("#FFC61A"); var shine = C("#FFE680");
         var outline = new List<Vector2>();
@@ -427,7 +427,7 @@ internal static class PropRecipes
         return PropMesh.Puffy(outline, 0.08f, 0.36f, (p, side) => p.Y > 0.1f && side != 0 ? shine : gold, 2);
     }
 
-    static Mesh Heart()
+    static Mesh Heart(PropMesh pm)
     {
         var red = C("#F0284A"); var light = C("#FF7A93");
         var outline = new List<Vector2>();
@@ -441,7 +441,7 @@ internal static class PropRecipes
         return PropMesh.Puffy(outline, 0.1f, 0.4f, (p, side) => p.Y > 0.25f && p.X < -0.1f && side != 0 ? light : red, 3);
     }
 
-    static Mesh Bell()
+    static Mesh Bell(PropMesh pm)
     {
         var gold = C("#F2B631"); var goldDark = C("#C98A17");
         var profile = new List<Vector2>
@@ -449,10 +449,10 @@ internal static class PropRecipes
             new(0, 0.75f), new(0.22f, 0.72f), new(0.36f, 0.6f), new(0.42f, 0.35f), new(0.48f, 0.0f),
             new(0.62f, -0.35f), new(0.84f, -0.55f), new(0.9f, -0.64f), new(0.82f, -0.66f), new(0, -0.6f),
         };
-        var body = PropMesh.Lathe(profile, 28, (k, s) => k >= 6 ? goldDark : gold, flat: false);
-        return new PropMesh()
+        var body = pm.SmoothLathe(profile, (k, s) => k >= 6 ? goldDark : gold);
+        return pm
             .Add(body, Matrix4x4.Identity)
-            .Add(MeshFactory.Torus(0.16f, 0.05f, 16, 8, goldDark), V(0, 0.88f, 0), V(90, 0, 0), Vector3.One)
+            .Torus(0.16f, 0.05f, goldDark, V(0, 0.88f, 0), V(90, 0, 0), Vector3.One)
             .Sphere(0.17f, goldDark, V(0, -0.72f, 0))
             .Sphere(0.2f, C("#D7263D"), V(-0.22f, 0.62f, 0.3f), V(1.2f, 0.8f, 0.5f))
             .Sphere(0.2f, C("#D7263D"), V(0.22f, 0.62f, 0.3f), V(1.2f, 0.8f, 0.5f))
@@ -460,16 +460,16 @@ internal static class PropRecipes
             .Build("bell");
     }
 
-    static Mesh Gift()
+    static Mesh Gift(PropMesh pm)
     {
         var box = C("#3C7BE0"); var ribbon = C("#FFD23F");
-        return new PropMesh()
+        return pm
             .Add(MeshFactory.RoundedBox(V(1.5f, 1.25f, 0.95f), 0.08f, 2, box), V(0, -0.2f, 0))
             .Add(MeshFactory.RoundedBox(V(1.62f, 0.24f, 0.99f), 0.04f, 2, box with { r = box.r * 0.85f, g = box.g * 0.85f }), V(0, 0.42f, 0))
             .Add(MeshFactory.Box(V(0.26f, 1.5f, 1.02f), null, ribbon), V(0, -0.12f, 0))
             .Add(MeshFactory.Box(V(1.54f, 0.26f, 1.0f), null, ribbon), V(0, -0.2f, 0))
-            .Add(MeshFactory.Torus(0.24f, 0.09f, 18, 8, ribbon), V(-0.27f, 0.72f, 0), V(0, 0, 35f), V(1, 1, 1))
-            .Add(MeshFactory.Torus(0.24f, 0.09f, 18, 8, ribbon), V(0.27f, 0.72f, 0), V(0, 0, -35f), V(1, 1, 1))
+            .Torus(0.24f, 0.09f, ribbon, V(-0.27f, 0.72f, 0), V(0, 0, 35f), V(1, 1, 1))
+            .Torus(0.24f, 0.09f, ribbon, V(0.27f, 0.72f, 0), V(0, 0, -35f), V(1, 1, 1))
             .Sphere(0.13f, ribbon, V(0, 0.62f, 0))
             .Build("gift");
     }

@@ -5,9 +5,10 @@ using PuzzleBox.Game;
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// The prop templates under "Prefab/Triple/&lt;name&gt;": one lit mesh coloured in its vertices, a rigid body
-/// and a box collider fitted to the mesh, all on the layer "Prop", and the <see cref="TripleTownItem"/>
-/// with the prop's table size. Templates are inactive: the mode activates each copy once it is placed.
+/// The prop templates under "Prefab/Triple/&lt;name&gt;": one lit mesh coloured in its vertices (with a coarser
+/// stand-in drawn while the prop is as small as on the heap), a rigid body and a box collider fitted to the
+/// prop's shape, all on the layer "Prop", and the <see cref="TripleTownItem"/> with the prop's table size.
+/// Templates are inactive: the mode activates each copy once it is placed.
 /// </summary>
 public static class TriplePrefabs
 {
@@ -45,18 +46,36 @@ public static class TriplePrefabs
     /// <summary>Table size factor of a prop.</summary>
     public static float HightOf(string name) => Hights.TryGetValue(name, out var h) ? h : 0.45f;
 
+    /// <summary>
+    /// Pixels per model unit the full mesh is made for: at 750 × 1334 a prop in the tray, on a disk or on the
+    /// cylinder is drawn at 35–66; larger, its outline strays a pixel at twice the size.
+    /// </summary>
+    public const float CloseDetail = 64f;
+    /// <summary>How far, in pixels, a close prop's round outline may stray from the true curve.</summary>
+    public const float CloseTolerance = 0.5f;
+    /// <summary>Pixels per model unit up to which the heap's level of detail is drawn: props on the table cover 28–34 at 750 × 1334.</summary>
+    public const float HeapDetail = 36f;
+    /// <summary>How far, in pixels, a heap prop's round outline may stray at <see cref="HeapDetail"/> (less where it is drawn smaller).</summary>
+    public const float HeapTolerance = 0.85f;
+
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Lock MeshLock = new();
 
     // Meshes are the same for every run: built once per process and shared by the templates (the cylinder's too).
+    // The heap's coarser mesh stands in while the prop is small.
     internal static Mesh MeshOf(string name)
     {
         lock (MeshLock)
         {
             if (!Meshes.TryGetValue(name, out var mesh))
             {
-                mesh = PropRecipes.Build(name) ?? MeshFactory.Sphere(0.8f);
+                mesh = PropRecipes.Build(name, new PropMesh(CloseDetail, CloseTolerance)) ?? MeshFactory.Sphere(0.8f);
                 mesh.name = name;
+                if (PropRecipes.Build(name, new PropMesh(HeapDetail, HeapTolerance)) is { } heap && heap.triangles.Length < mesh.triangles.Length)
+                {
+                    heap.name = name + " (heap)";
+                    mesh.SetLods(new MeshLod(heap, HeapDetail * mesh.bounds.extents.Length()));
+                }
                 Meshes[name] = mesh;
             }
             return mesh;
@@ -77,7 +96,7 @@ public static class TriplePrefabs
         body.drag = PropDrag;
         var box = root.AddComponent<BoxCollider>();
         box.sharedMaterial = Grip;
-        var b = mesh.bounds;
+        var b = PropBounds.Of(name, mesh);
         box.center = b.center;
         box.size = Vector3.Max(b.size * ColliderFit, new Vector3(0.5f));
 
