@@ -140,6 +140,7 @@ public static class DrawPieceBuilders
     static void Trap(DrawPieceData p, DrawSceneContext ctx)
     {
         var go = ctx.Empty(p.name ?? "Trap", W(p.Z, p.Y));
+        TrapItem trap;
         if (p.Bool("falling", false))
         {
             float r = p.Float("radius", 0.55f);
@@ -148,22 +149,9 @@ public static class DrawPieceBuilders
             Body(go, 30f, false, InPlane);
             ctx.Visual("Boulder", ctx.Sphere(r, 16, 12), Color.Hex("#7D7A8C"), Vector3.Zero, go.transform);
             ctx.Visual("Spikes", ctx.Torus(r * 0.9f, 0.08f, 16, 6), Danger, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+            trap = go.AddComponent<TrapItem>();
         }
-        else
-        {
-            float len = p.Length(2f), h = p.Height(0.55f);
-            var trigger = go.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.size = new Vector3(1.6f, h, len);
-            trigger.center = new Vector3(0f, h * 0.5f, 0f);
-            ctx.Visual("Base", ctx.Box(new Vector3(2f, 0.1f, len + 0.1f)), Color.Hex("#5C5470"), new Vector3(0f, 0.05f, 0f), go.transform);
-            int n = Math.Max(2, (int)(len / 0.38f));
-            for (int i = 0; i < n; i++)
-                for (int row = -1; row <= 1; row++)
-                    ctx.Visual("Spike", ctx.Cone(0.16f, h, 8), row == 0 ? Steel : Color.Lerp(Steel, Color.white, 0.3f),
-                        new Vector3(row * 0.55f, 0.1f + h * 0.5f, -len * 0.5f + (i + 0.5f) * len / n), go.transform);
-        }
-        var trap = go.AddComponent<TrapItem>();
+        else trap = SharedPieces.Spikes(go, p.Length(2f), p.Height(0.55f), 1.6f);
         trap.delay = p.Float("delay", 0f);
         ctx.AddTrigger(trap);
         Named(ctx, p, go);
@@ -463,52 +451,11 @@ public static class DrawPieceBuilders
         Named(ctx, p, go);
     }
 
-    static Texture2D? arrows;
-
-    /// <summary>Chevrons on a dark strip, repeating along u, so a scrolling offset makes them run.</summary>
-    static Texture2D Arrows()
-    {
-        if (arrows != null) return arrows;
-        const int w = 64, h = 32;
-        var tex = new Texture2D(w, h) { wrapMode = TextureWrapMode.Repeat };
-        var dark = Color.Hex("#3D405B");
-        var lit = Color.Hex("#FFD166");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cy = MathF.Abs(y - h * 0.5f + 0.5f) / (h * 0.5f);
-                float u = (x + cy * 18f) % 32f;
-                tex.SetPixel(x, y, u < 10f ? lit : dark);
-            }
-        tex.Apply();
-        return arrows = tex;
-    }
-
     /// <summary>"speed": a strip on the ground <c>at</c> (centre), <c>size</c> [length (2.4)]; <c>speed</c> (4), <c>scroll</c> (1.5).</summary>
     static void Speed(DrawPieceData p, DrawSceneContext ctx)
     {
-        float len = p.Length(2.4f);
         var go = ctx.Empty(p.name ?? "Speed", W(p.Z, p.Y));
-        var trigger = go.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = new Vector3(1.6f, 1f, len);
-        trigger.center = new Vector3(0f, 0.5f, 0f);
-        // A plane whose u runs along the course: the offset scrolls the chevrons forward.
-        var quad = new Mesh("SpeedStrip")
-        {
-            vertices = [new(-0.8f, 0.03f, -len * 0.5f), new(0.8f, 0.03f, -len * 0.5f), new(-0.8f, 0.03f, len * 0.5f), new(0.8f, 0.03f, len * 0.5f)],
-            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            uv = [new(0f, 0f), new(0f, 1f), new(len / 1.2f, 0f), new(len / 1.2f, 1f)],
-            triangles = [0, 2, 1, 1, 2, 3],
-        };
-        quad.RecalculateBounds();
-        var mat = new Material(Material.UnlitShader) { color = Color.white, mainTexture = Arrows(), name = "SpeedStrip" };
-        var strip = ctx.Visual("Strip", quad, mat, Vector3.Zero, go.transform);
-        var item = go.AddComponent<SpeedTriggerItem>();
-        item.meshRender = strip.GetComponent<MeshRenderer>();
-        item.speed = p.Int("speed", 4);
-        item.offsetSpeed = -p.Float("scroll", 1.5f);
-        ctx.AddTrigger(item);
+        ctx.AddTrigger(SharedPieces.SpeedStrip(go, p.Length(2.4f), 1.6f, p.Int("speed", 4), p.Float("scroll", 1.5f)));
         Named(ctx, p, go);
     }
 

@@ -571,6 +571,20 @@ public static class DrawWheelSceneBuilder
                     mode.triggerList.Add(stone);
                     break;
                 }
+            case WheelPieceKind.Speed:
+                {
+                    var go = PieceObject("Speed" + index, p);
+                    go.layer = LayerMask.NameToLayer("Ignore Raycast");
+                    mode.triggerList.Add(SharedPieces.SpeedStrip(go, p.Size.X, Depth, 1, 1.5f));
+                    break;
+                }
+            case WheelPieceKind.Spikes:
+                {
+                    var go = PieceObject("Spikes" + index, p);
+                    go.layer = LayerMask.NameToLayer("Ignore Raycast");
+                    mode.triggerList.Add(SharedPieces.Spikes(go, p.Size.X, p.Size.Y, Depth * 0.8f));
+                    break;
+                }
             case WheelPieceKind.Dropper:
                 {
                     var go = PieceObject("Dropper" + index, p);

@@ -21,4 +21,8 @@ public enum WheelPieceKind
     Stone,
     /// <summary>A plank held in the air until the first stroke is finished, then dropped for good.</summary>
     Dropper,
+    /// <summary>The speed strip of both draw modes, lying on the ground: the car crossing it drives half as hard again.</summary>
+    Speed,
+    /// <summary>The row of spikes of both draw modes, standing on the ground: the car touching it blows up.</summary>
+    Spikes,
 }

@@ -4,7 +4,10 @@ using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game.Tests.DrawWheel;
 
-/// <summary>Every shipped draw-wheel level is won by its tip, and the ground makes the shape of the car matter.</summary>
+/// <summary>
+/// Every shipped draw-wheel level is won by its tip at the first try, a hand's slightly different car wins too,
+/// and the ground makes the shape of the car matter: shapes a player might try lose where the tip wins.
+/// </summary>
 public class WheelContentTests
 {
     public static TheoryData<int> Levels()
@@ -16,7 +19,7 @@ public class WheelContentTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_bot_wins_the_level_by_drawing_its_tip(int id)
+    public void The_bot_wins_the_level_by_drawing_its_tip_once(int id)
     {
         using var s = new WheelScene(id);
         var bot = DrawWheelAutoplay.Attach(s.Runtime);
@@ -24,36 +27,114 @@ public class WheelContentTests
         s.Mode.RegisterRestart(() => resets++);
         Assert.True(s.Host.StepUntil(() => s.Mode.isEnd, 60 * 30), $"level {id} not won after {bot.Strokes} strokes and {resets} resets");
         Assert.True(s.Car.isEnd);
-        // One camera press per attempt.
-        Assert.Equal(resets + 1, bot.Taps);
-        // The tip wins; a level on the edge of its margins may need one more try, as a player's would.
-        Assert.True(bot.Strokes <= 3, $"level {id} took {bot.Strokes} strokes");
+        Assert.Equal((1, 1, 0), (bot.Taps, bot.Strokes, resets));
     }
 
-    /// <summary>Shapes that look reasonable but lose, each against the ground it is wrong for.</summary>
-    public static TheoryData<int, string, float[]> WrongShapes => new()
+    /// <summary>The tip drawn a little shorter, longer, flatter, taller, higher or off to a side, as a hand would.</summary>
+    static readonly (string what, Func<Vector2[], Vector2[]> vary)[] HandMade =
+    [
+        ("a tenth shorter", t => Reshape(t, 0.9f, 1f, Vector2.Zero)),
+        ("a tenth longer", t => Reshape(t, 1.1f, 1f, Vector2.Zero)),
+        ("a fifth flatter", t => Reshape(t, 1f, 0.8f, Vector2.Zero)),
+        ("a fifth taller", t => Reshape(t, 1f, 1.2f, Vector2.Zero)),
+        ("drawn higher", t => Reshape(t, 1f, 1f, new Vector2(0f, 0.4f))),
+        ("drawn further left", t => Reshape(t, 1f, 1f, new Vector2(-0.4f, 0f))),
+        ("drawn further right", t => Reshape(t, 1f, 1f, new Vector2(0.4f, 0f))),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_tip_wins_with_a_margin_a_hand_can_keep(int id)
     {
-        { 2007, "tall arch under the paddle", [-1.5f, 1.6f, 0f, 4f, 1.5f, 1.6f] },
-        { 2010, "tall arch under the bomb on the ledge", [-1.8f, 1.8f, 0f, 4.5f, 1.8f, 1.8f] },
-        { 2003, "tall arch under the bomb", [-1.5f, 1.5f, 0f, 4f, 1.5f, 1.5f] },
-        { 2006, "tall arch at the low roof", [-1.6f, 1.6f, 0f, 4f, 1.6f, 1.6f] },
-        { 2011, "long flat car on the ridge", [-2.8f, 1.6f, 2.8f, 1.6f] },
+        var tip = DrawWheelLevels.Find(id)!.Tip;
+        var lost = new List<string>();
+        foreach (var (what, vary) in HandMade)
+            if (!Plays(id, vary(tip), out _)) lost.Add(what);
+        Assert.True(lost.Count == 0, $"level {id}: the tip loses when drawn {string.Join(", ", lost)}");
+    }
+
+    /// <summary>Cars that look reasonable but lose, each against the ground it is wrong for: (level, what, length, arch height).</summary>
+    public static TheoryData<int, string, float, float> WrongShapes => new()
+    {
+        { 2001, "flat car at the step", 3f, 0f },
+        { 2001, "short tall car at the step", 1.5f, 2f },
+        { 2002, "short car over the spiky dip", 2f, 1f },
+        { 2002, "long flat car in the dip", 5f, 0f },
+        { 2003, "tall arch under the bomb", 3f, 2f },
+        { 2004, "short car in the pool", 2.5f, 1f },
+        { 2004, "car shorter than the pool", 3f, 1f },
+        { 2005, "long flat car at the step", 4.5f, 0f },
+        { 2006, "tall arch at the low tunnel", 3f, 2.4f },
+        { 2006, "flat car at the step out of the tunnel", 3f, 0f },
+        { 2007, "tall arch under the paddle", 3f, 2f },
+        { 2007, "flat car at the step after the paddle", 3f, 0f },
+        { 2008, "flat car in the dip", 3.5f, 0f },
+        { 2008, "short car in the dip", 1.6f, 1f },
+        { 2009, "tall arch under the roof past the plank", 3f, 2f },
+        { 2010, "short car on the steep climb", 2f, 1.5f },
+        { 2010, "long flat car on the steep climb", 5f, 0f },
+        { 2011, "tall arch under the roof past the ridge", 3f, 2.4f },
+        { 2012, "arched car under the bomb", 5f, 1.3f },
+        { 2012, "short car in the pool", 2f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(WrongShapes))]
-    public void A_car_of_the_wrong_shape_does_not_get_through(int id, string what, float[] zy)
+    public void A_car_of_the_wrong_shape_does_not_get_through(int id, string what, float length, float height)
+    {
+        Assert.False(Plays(id, Arch(length, height), out int resets), $"{what}: won level {id}");
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
+    public void The_levels_use_every_piece_and_the_pieces_shared_with_the_draw_line_mode()
+    {
+        var used = DrawWheelLevels.All.SelectMany(l => l.Pieces).Select(p => p.Kind).ToHashSet();
+        Assert.Equal(Enum.GetValues<WheelPieceKind>().ToHashSet(), used);
+        using var s = new WheelScene(2002);
+        Assert.Contains(s.Mode.triggerList, t => t is TrapItem && t is not WheelExplosionItem);
+        using var t = new WheelScene(2010);
+        Assert.Contains(t.Mode.triggerList, p => p is SpeedTriggerItem);
+    }
+
+    /// <summary>Draws <paramref name="stroke"/> through the pointer in a fresh level and plays the attempt out.</summary>
+    static bool Plays(int id, Vector2[] stroke, out int resets)
     {
         using var s = new WheelScene(id);
-        var stroke = new Vector2[zy.Length / 2];
-        for (int i = 0; i < stroke.Length; i++) stroke[i] = new Vector2(zy[2 * i], zy[2 * i + 1]);
-        int resets = 0;
-        s.Mode.RegisterRestart(() => resets++);
+        int count = 0;
+        s.Mode.RegisterRestart(() => count++);
         s.OpenPlayView();
         s.Draw(stroke);
-        Assert.True(s.Mode.carMoving, what);
-        s.Host.StepUntil(() => s.Mode.isEnd || resets > 0, 60 * 12);
-        Assert.False(s.Mode.isEnd, $"{what}: won level {id}");
-        Assert.Equal(1, resets);
+        Assert.True(s.Mode.carMoving, $"level {id}: the stroke started no car");
+        s.Host.StepUntil(() => s.Mode.isEnd || count > 0, 60 * 12);
+        resets = count;
+        return s.Mode.isEnd;
+    }
+
+    /// <summary>An arch <paramref name="length"/> wide and <paramref name="height"/> high over the start, back wheel first.</summary>
+    static Vector2[] Arch(float length, float height)
+    {
+        var points = new Vector2[9];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float t = i / 8f;
+            points[i] = new Vector2(-length / 2f + length * t, 1.6f + height * MathF.Sin(MathF.PI * t));
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// The stroke stretched about its middle (<paramref name="long"/> along the line from its first to its last point,
+    /// <paramref name="tall"/> across it) and moved by <paramref name="shift"/>.
+    /// </summary>
+    static Vector2[] Reshape(Vector2[] stroke, float @long, float tall, Vector2 shift)
+    {
+        Vector2 a = stroke[0], b = stroke[^1], mid = (a + b) / 2f;
+        return stroke.Select(p =>
+        {
+            float t = (p.X - a.X) / (b.X - a.X);
+            float under = a.Y + (b.Y - a.Y) * t;
+            return new Vector2(mid.X + (p.X - mid.X) * @long, under + (p.Y - under) * tall) + shift;
+        }).ToArray();
     }
 }

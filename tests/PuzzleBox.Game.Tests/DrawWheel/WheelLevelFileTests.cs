@@ -45,7 +45,7 @@ public class WheelLevelFileTests
         { "a member missing", t => Regex.Replace(t, @"""goal"": \[[^\]]*\],", ""), "goal" },
         { "an unknown member", t => t.Replace("\"power\": 10", "\"powr\": 10"), "powr" },
         { "an unknown piece kind", t => t.Replace("\"mover\"", "\"elevator\""), Damaged + ": " },
-        { "a point of three numbers", t => t.Replace("\"goal\": [20, 1.5]", "\"goal\": [20, 1.5, 0]"), "a point is written [z, y]" },
+        { "a point of three numbers", t => Regex.Replace(t, @"""goal"": \[([^\]]*)\]", "\"goal\": [$1, 0]"), "a point is written [z, y]" },
         { "a null ground line", t => Regex.Replace(t, @"""ground"": \[", "\"ground\": [null, "), Damaged + ": " },
         { "another level's id", t => t.Replace("\"id\": 2005", "\"id\": 2006"), "holds level 2006, whose file is \"DrawWheelLevel2006.json\"" },
     };

@@ -104,12 +104,13 @@ public class WheelPieceTests
             using var s = new WheelScene(2004);
             if (!water) s.Runtime.Scenes.FindAll<WaterForWheelItem>().Single().gameObject.SetActive(false);
             s.OpenPlayView();
-            s.Draw(Arch);
+            // The level's own car, long enough to float across the pool.
+            s.Draw(DrawWheelLevels.Find(2004)!.Tip);
             float lowest = float.MaxValue;
             for (int f = 0; f < 60 * 3 && !s.Mode.isEnd; f++)
             {
                 s.Host.Step(1);
-                if (s.Car.Instantiate_ForwardRig is { } w && w.transform.position.Z is > 7.5f and < 12.5f) lowest = MathF.Min(lowest, w.transform.position.Y);
+                if (s.Car.Instantiate_ForwardRig is { } w && w.transform.position.Z is > 7.3f and < 10.7f) lowest = MathF.Min(lowest, w.transform.position.Y);
             }
             if (water) Assert.True(lowest > -0.9f, $"the front wheel sank to {lowest}");
             else Assert.True(lowest < -1.5f, $"without water the front wheel only fell to {lowest}");
