@@ -321,6 +321,8 @@ public sealed partial class PhysicsWorld
             var own = j.GetComponent<Rigidbody>()?.entry;
             var other = j.connectedBody != null ? j.connectedBody.entry : null;
             if (own == null || (j.connectedBody != null && other == null)) continue;
+            PickUpMovedPose(own);
+            if (other != null) PickUpMovedPose(other);
             j.CreateConstraint(world, own, other);
             if (other != null && !j.enableCollision)
             {
@@ -332,6 +334,24 @@ public sealed partial class PhysicsWorld
                 ClearContacts(own);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a body where game code moved its transform since the last step: a joint made now is made where the
+    /// transforms are (the step would pick the move up only after the constraint had fixed the old pose).
+    /// </summary>
+    void PickUpMovedPose(BodyEntry e)
+    {
+        var f = e.frame;
+        int v = f.Version;
+        if (v == e.version) return;
+        var rot = f.rotation;
+        e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
+        e.body.Orientation = rot.ToJ();
+        e.body.SetActivationState(e.rb != null);
+        e.version = v;
+        poseChanges++;
+        if (f.lossyScale != e.scale) { e.shapesDirty = true; dirty = true; }
     }
 
     /// <summary>Takes a joint's constraint out and gives back its ignored pair (kept while another joint holds the same two bodies).</summary>

@@ -154,4 +154,23 @@ public class HingedCarTests
         Assert.True(a.isConnected && b.isConnected);
         Assert.Single(physics.Rules.IgnoredBodies);
     }
+
+    [Fact]
+    public void A_wheel_moved_and_hinged_to_another_chassis_in_one_frame_is_hinged_where_it_was_moved_to()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Flat", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 30));
+        var first = Chassis(s, new Vector3(0, 0.6f, 0f));
+        var second = Chassis(s, new Vector3(0, 0.6f, 6f), "Second");
+        var wheel = Wheel(s, new Vector3(0, 0.4f, 0.9f), first, 20f);
+        s.Seconds(0.5f);
+
+        wheel.wheel.transform.position = new Vector3(0, 0.4f, 6.9f);
+        wheel.hinge.connectedBody = second;
+        s.Seconds(1f);
+        // Hinged at the old place, the constraint would have dragged the wheel 6 m back into the second chassis.
+        Assert.InRange(Vector3.Distance(wheel.wheel.position, second.position), 0.85f, 1.0f);
+        Assert.InRange(wheel.wheel.position.Z, 6.7f, 7.1f);
+        Assert.InRange(second.position.Z, 5.8f, 6.2f);
+    }
 }
