@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     }
 
     // A ray that starts inside a shape reports it at distance 0 without a normal: not a hit.
-    static bool RayPost(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
+    internal static bool RayPost(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool? hitTriggers, RigidBody? exclude, Collider? only, out RaycastHit hit)
     {

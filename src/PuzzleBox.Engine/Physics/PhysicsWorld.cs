@@ -81,6 +81,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The Jitter world (for the engine and its benchmarks; game code never touches it).</summary>
     internal World JitterWorld => world;
     internal IReadOnlyList<BodyEntry> Entries => entries;
+    internal IReadOnlyList<WheelCollider> Wheels => wheels;
+    internal IReadOnlyList<Joint> Joints => joints;
     /// <summary>The rules of the pair filter (layers and ignored pairs).</summary>
     internal CollisionRules Rules => rules;
 

@@ -75,29 +75,45 @@ public sealed class WheelCollider : Collider
             hitCollider = null;
             travel = suspensionDistance;
             lastCompression = 0f;
-            // Free spin: motor against the wheel's own inertia, brake holds it.
-            float inertia = 0.5f * MathF.Max(mass, 1e-3f) * radiusValue * radiusValue;
-            float w = rpmValue * MathF.PI / 30f;
-            w += motorTorque / inertia * dt;
-            float brakeDw = brakeTorque / inertia * dt;
-            w = MathF.Abs(w) <= brakeDw ? 0f : w - MathF.Sign(w) * brakeDw;
-            rpmValue = w * 30f / MathF.PI;
+            rpmValue = FreeSpin(rpmValue, dt);
             return;
         }
         hitCollider = hit.collider;
         hitPoint = hit.point;
         hitNormal = hit.normal == Vector3.Zero ? up : hit.normal;
         travel = MathF.Max(0f, hit.distance - radiusValue);
-        float compression = MathF.Min(suspensionDistance, reach - hit.distance);
+        lastCompression = MathF.Min(suspensionDistance, reach - hit.distance);
+        var ground = hitCollider.home?.rb != null ? hitCollider.home.body : null;
+        var forward = Vector3.Transform(Vector3.UnitZ, t.rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY));
+        int share = Math.Max(1, world.GroundedWheelsOn(e));
+        rpmValue = Push(body, ground, up, forward, hitPoint, hitNormal, hit.distance, share, dt);
+    }
 
+    /// <summary>The wheel's spin off the ground: the motor against the wheel's own inertia, the brake holding it.</summary>
+    internal float FreeSpin(float rpm, float dt)
+    {
+        float inertia = 0.5f * MathF.Max(mass, 1e-3f) * radiusValue * radiusValue;
+        float w = rpm * MathF.PI / 30f;
+        w += motorTorque / inertia * dt;
+        float brakeDw = brakeTorque / inertia * dt;
+        w = MathF.Abs(w) <= brakeDw ? 0f : w - MathF.Sign(w) * brakeDw;
+        return w * 30f / MathF.PI;
+    }
+
+    /// <summary>
+    /// Pushes <paramref name="body"/> for one sub-step of a wheel whose ray down <paramref name="up"/> hit the ground
+    /// (of <paramref name="ground"/> when that moves) at <paramref name="hitDistance"/>: the suspension along the
+    /// ground's normal, tyre friction driving, braking and holding it sideways. Returns the wheel's spin in rpm.
+    /// Works on the Jitter bodies alone, so a bare world with the same wheels does the same work.
+    /// </summary>
+    internal float Push(RigidBody body, RigidBody? ground, Vector3 up, Vector3 forward, Vector3 point, Vector3 normal, float hitDistance, int share, float dt)
+    {
+        float reach = suspensionDistance + radiusValue;
+        float compression = MathF.Min(suspensionDistance, reach - hitDistance);
         var com = body.Position.ToV();
-        var r = hitPoint - com;
+        var r = point - com;
         var v = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), r);
-        if (hitCollider.home?.rb != null)
-        {
-            var ob = hitCollider.home.body;
-            v -= ob.Velocity.ToV() + Vector3.Cross(ob.AngularVelocity.ToV(), hitPoint - ob.Position.ToV());
-        }
+        if (ground != null) v -= ground.Velocity.ToV() + Vector3.Cross(ground.AngularVelocity.ToV(), point - ground.Position.ToV());
 
         // Suspension: implicit spring-damper against the effective mass at the contact (stable for stiff springs).
         float mUp = EffectiveMass(body, r, up);
@@ -107,30 +123,22 @@ public sealed class WheelCollider : Collider
         float jn = dt * (k * x + (k * dt + c) * vc) / (1f + dt * (k * dt + c) / mUp);
         if (compression <= 0f) jn = 0f;
         jn = MathF.Max(0f, jn);
-        lastCompression = compression;
 
         // Tyre frame on the ground plane.
-        var fwd = Vector3.Transform(Vector3.UnitZ, t.rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY));
-        fwd = Vec.Normalized(Vec.ProjectOnPlane(fwd, hitNormal));
-        var side = Vec.Normalized(Vector3.Cross(hitNormal, fwd));
-        float vLong, vLat;
-        int share = Math.Max(1, world.GroundedWheelsOn(e));
+        var fwd = Vec.Normalized(Vec.ProjectOnPlane(forward, normal));
+        var side = Vec.Normalized(Vector3.Cross(normal, fwd));
 
         float jMaxF = MathF.Max(0f, forwardFriction.extremumValue * forwardFriction.stiffness) * jn;
         float jMaxS = MathF.Max(0f, sidewaysFriction.extremumValue * sidewaysFriction.stiffness) * jn;
 
         // Tyre forces act at the contact point raised to the centre-of-mass height, so that they steer and
         // drive the body without rolling it over (and the impulses below settle in one pass).
-        var fp = hitPoint + hitNormal * Vector3.Dot(com - hitPoint, hitNormal);
+        var fp = point + normal * Vector3.Dot(com - point, normal);
         var rf = fp - com;
         var vf = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), rf);
-        if (hitCollider.home?.rb != null)
-        {
-            var ob = hitCollider.home.body;
-            vf -= ob.Velocity.ToV() + Vector3.Cross(ob.AngularVelocity.ToV(), fp - ob.Position.ToV());
-        }
-        vLong = Vector3.Dot(vf, fwd);
-        vLat = Vector3.Dot(vf, side);
+        if (ground != null) vf -= ground.Velocity.ToV() + Vector3.Cross(ground.AngularVelocity.ToV(), fp - ground.Position.ToV());
+        float vLong = Vector3.Dot(vf, fwd);
+        float vLat = Vector3.Dot(vf, side);
 
         float mLat = EffectiveMass(body, rf, side) / share;
         float jLat = Math.Clamp(-vLat * mLat, -jMaxS, jMaxS);
@@ -146,13 +154,13 @@ public sealed class WheelCollider : Collider
         jLong = Math.Clamp(jLong, -jMaxF, jMaxF);
 
         // The ground pushes along its normal; the strut only decides how hard.
-        var jp = hitPoint.ToJ();
+        var jp = point.ToJ();
         // A parked car may fall asleep; only the motor wakes it.
         bool wake = motorTorque != 0f;
-        if (jn > 0f) { var jnv = (hitNormal * jn).ToJ(); body.ApplyImpulse(jnv, jp, wake); }
+        if (jn > 0f) { var jnv = (normal * jn).ToJ(); body.ApplyImpulse(jnv, jp, wake); }
         var friction = side * jLat + fwd * jLong;
         if (friction != Vector3.Zero) { var jf = friction.ToJ(); var jfp = fp.ToJ(); body.ApplyImpulse(jf, jfp, wake); }
-        rpmValue = vLong / (2f * MathF.PI * radiusValue) * 60f;
+        return vLong / (2f * MathF.PI * radiusValue) * 60f;
     }
 
     internal void AfterStep(float dt)

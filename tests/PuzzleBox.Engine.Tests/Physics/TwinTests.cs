@@ -121,4 +121,89 @@ public class TwinTests
         Assert.True(crateCopy.Shapes[0].WorldBoundingBox.Min.Y > 2f, "the crate's copy kept its old bounds");
         Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
     }
+
+    static WheelCollider RayWheel(GameObject chassis, Vector3 local)
+    {
+        var w = new GameObject("Wheel");
+        w.layer = LayerMask.NameToLayer("Wheel");
+        w.transform.SetParent(chassis.transform, false);
+        w.transform.localScale = new Vector3(1f / chassis.transform.localScale.X, 1f / chassis.transform.localScale.Y, 1f / chassis.transform.localScale.Z);
+        w.transform.localPosition = local / chassis.transform.localScale;
+        var wc = w.AddComponent<WheelCollider>();
+        wc.radius = 0.4f;
+        wc.suspensionDistance = 0.3f;
+        wc.suspensionSpring = new JointSpring { spring = 20000f, damper = 2000f, targetPosition = 0.5f };
+        return wc;
+    }
+
+    [Fact]
+    public void Left_to_itself_the_twin_holds_a_car_up_on_its_own_wheel_rays_and_drives_it_by_their_motors()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Road", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 200), layer: "Ground");
+        var chassis = s.Box("Chassis", new Vector3(0, 1.0f, 0), new Vector3(2, 0.5f, 4), body: true, mass: 200f, layer: "Car");
+        var wheels = new[] { new Vector3(-0.9f, -0.25f, 1.5f), new Vector3(0.9f, -0.25f, 1.5f), new Vector3(-0.9f, -0.25f, -1.5f), new Vector3(0.9f, -0.25f, -1.5f) }
+            .Select(p => RayWheel(chassis, p)).ToArray();
+        s.Seconds(1.5f);
+        float rideY = chassis.transform.position.Y;
+        Assert.InRange(rideY, 0.6f, 1.2f);
+        var physics = s.Host.Runtime.Physics;
+        using var twin = JitterTwin.Follow(physics);
+        foreach (var w in wheels) w.motorTorque = 100f;
+        s.Host.Step(); // copies the engine's state once; from here on the twin runs alone
+        Assert.Equal(4, twin.WheelCount);
+        var copy = twin.CopyOf(chassis.GetComponent<Rigidbody>()!.entry!.body)!;
+        float startZ = copy.Position.Z;
+        for (int i = 0; i < 100; i++) twin.Step(Dt);
+
+        // Without its rays the chassis would have dropped onto the road (its centre at 0.25) within a second.
+        Assert.InRange(copy.Position.Y, rideY - 0.1f, rideY + 0.1f);
+        Assert.All(wheels, w => Assert.True(twin.Grounded(w)));
+        Assert.True(copy.Position.Z - startZ > 1.5f, $"the copy went {copy.Position.Z - startZ} m under the wheels' motors");
+        Assert.InRange(MathF.Abs(copy.Position.X), 0f, 0.2f);
+    }
+
+    [Fact]
+    public void The_twin_holds_the_engines_hinges_between_its_copies_and_follows_a_wheel_hinged_to_a_new_chassis()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Flat", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 30));
+        Rigidbody Chassis(float z) => s.Box("Chassis", new Vector3(0, 0.6f, z), new Vector3(1.2f, 0.2f, 2.0f), body: true, mass: 2f).GetComponent<Rigidbody>()!;
+        var first = Chassis(0f);
+        var hinges = new[] { -0.9f, 0.9f }.Select(dz =>
+        {
+            var go = s.Sphere("Wheel", new Vector3(0, 0.4f, dz), 0.4f);
+            var hinge = go.AddComponent<HingeJoint>();
+            hinge.axis = Vector3.UnitX;
+            hinge.connectedBody = first;
+            return hinge;
+        }).ToArray();
+        s.Seconds(0.5f);
+        var physics = s.Host.Runtime.Physics;
+        using var twin = JitterTwin.Follow(physics);
+
+        // The second chassis stands beside the first; the front wheel moves over to it, as a drawn car is re-hinged.
+        var second = Chassis(5f);
+        s.Host.Step();
+        hinges[1].transform.position = new Vector3(0, 0.4f, 5.9f);
+        hinges[1].connectedBody = second;
+        s.Host.Step(2);
+        Assert.Equal(2, twin.HingeCount);
+        foreach (var h in hinges)
+        {
+            var copy = twin.HingeOf(h.constraint!)!;
+            Assert.NotNull(copy);
+            Assert.Same(twin.CopyOf(h.constraint!.Body1), copy.Body1);
+            Assert.Same(twin.CopyOf(h.constraint.Body2), copy.Body2);
+        }
+
+        // Left alone and kicked apart, the copies stay on their axles: the twin's hinges hold them.
+        var wheelCopy = twin.CopyOf(hinges[1].constraint!.Body1)!;
+        var chassisCopy = twin.CopyOf(second.entry!.body)!;
+        float axle = (wheelCopy.Position - chassisCopy.Position).Length();
+        wheelCopy.Velocity = new Jitter2.LinearMath.JVector(0, 3f, 2f);
+        for (int i = 0; i < 50; i++) twin.Step(Dt);
+        Assert.InRange((wheelCopy.Position - chassisCopy.Position).Length(), axle - 0.05f, axle + 0.05f);
+        Assert.True(wheelCopy.Position.Y < 1.5f, "the wheel flew off its axle");
+    }
 }

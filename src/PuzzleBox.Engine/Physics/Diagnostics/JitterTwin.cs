@@ -23,7 +23,7 @@ namespace PuzzleBox.Engine;
 /// velocities, sleep), so both step the same bodies in the same places.
 /// </para>
 /// </remarks>
-public sealed class JitterTwin : IDisposable
+public sealed partial class JitterTwin : IDisposable
 {
     sealed class Copy(RigidBody source, RigidBody body, RigidBodyShape[] sourceShapes)
     {
@@ -176,6 +176,8 @@ public sealed class JitterTwin : IDisposable
     void Sync()
     {
         MirrorStructure();
+        MirrorHinges();
+        MirrorWheels();
         awake.Clear();
         var entries = source.Entries;
         if (awake.Capacity < entries.Count) awake.Capacity = entries.Count * 2;
