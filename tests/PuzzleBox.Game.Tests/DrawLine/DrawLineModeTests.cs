@@ -1,5 +1,8 @@
 using System.Numerics;
 using PuzzleBox.Engine;
+using PuzzleBox.Content;
+using PuzzleBox.Game.Tests.Flow;
+using PuzzleBox.Game.Tests.Services;
 using static PuzzleBox.Game.Tests.DrawLine.DrawLineBoard;
 
 namespace PuzzleBox.Game.Tests.DrawLine;
@@ -215,19 +218,35 @@ public class DrawLineModeTests
     }
 
     [Theory]
-    [InlineData(3, new[] { 1, 2, 0, 1, 2, 0 })]
-    [InlineData(2, new[] { 1, 0, 1, 0 })]
-    public void Restarts_count_towards_the_interstitial_and_every_nth_one_asks_for_it(int cd, int[] counts)
+    [InlineData(3, new[] { 1, 2, 0, 1, 2, 0 }, new[] { 0, 0, 1, 1, 1, 2 })]
+    [InlineData(2, new[] { 1, 0, 1, 0 }, new[] { 0, 1, 1, 2 })]
+    public void Every_nth_restart_shows_an_interstitial(int cd, int[] counts, int[] shown)
     {
-        using var b = new DrawLineBoard();
+        using var g = new ServicesGame(serverUrl: null);
+        g.Runtime.MakeCurrent();
+        g.Runtime.Scenes.LoadSceneNow(ContentScenes.Start);
+        LevelEntry.Begin(GameController.GameMode.DrawLine, 1001, exitOnEnd: false);
+        Assert.True(g.Host.StepUntil(() => DrawLineMode.Instance is { IsPaused: false }, 60 * 10));
+        // Set once the built-in configuration is in force (the start-up installs it); no start-up delay, and one
+        // second between interstitials, so the counter alone decides.
         Config.BMSConfig.FullAdRefreshCD = cd;
-        b.WaitForDrawing();
-        var seen = new List<int>();
+        Config.BMSConfig.FullAdFirstCD = 0;
+        Config.BMSConfig.ShowFullAd_Interval = 1;
+        var game = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
+        var seenCounts = new List<int>();
+        var seenShown = new List<int>();
         foreach (var _ in counts)
         {
-            b.Mode.Restart();
-            seen.Add(b.Mode.restartTimes);
+            // The HUD's restart control goes through the game controller.
+            game.Restart();
+            g.Host.StepSeconds(1.5f);
+            seenCounts.Add(DrawLineMode.Instance!.restartTimes);
+            seenShown.Add(g.Sdk.Ads.InterstitialsShown);
         }
-        Assert.Equal(counts, seen);
+        Assert.Equal(counts, seenCounts);
+        Assert.Equal(shown, seenShown);
+        // Each one shown is counted in the record, and the simulated ad closed again.
+        Assert.Equal(shown[^1], ((PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!).PlayerData.fullAdTimes);
+        Assert.False(g.Sdk.Ads.IsShowing);
     }
 }

@@ -187,6 +187,7 @@ public class WheelPieceTests
         Config.BMSConfig.ShowFullAd_Interval = 1;
         var game = (GameController)GameManager.Instance!.GetController(ControllerType.Game)!;
         var asked = new List<int>();
+        var shown = new List<int>();
         for (int i = 1; i <= 5; i++)
         {
             g.Runtime.Log.ClearRecent();
@@ -194,8 +195,12 @@ public class WheelPieceTests
             game.Restart();
             g.Host.StepSeconds(1.5f);
             if (g.Logged("播放插屏...")) asked.Add(i);
+            shown.Add(g.Sdk.Ads.InterstitialsShown);
         }
         Assert.Equal([2, 4], asked);
+        // The simulated interstitial was shown each time it was asked for, and the record counted it.
+        Assert.Equal([0, 1, 1, 2, 2], shown);
+        Assert.Equal(2, ((PlayerController)GameManager.Instance!.GetController(ControllerType.Player)!).PlayerData.fullAdTimes);
         Assert.Equal(1, DrawLineWheelMode.Instance!.restartTimes);
     }
 }
