@@ -195,7 +195,8 @@ public static class DrawDiorama
     }
 
     // A prism across x: the quadrilateral (z0, y0) (z1, y1) (z1, bottom) (z0, bottom), w wide. Faces have their own
-    // corners so each is lit flat.
+    // corners so each is lit flat. Each quad is wound a, c, b / a, d, c, so that the engine's front normal,
+    // (b − a) × (c − a) of a triangle, points out of the prism and the faces towards the camera are lit.
     static Mesh Wedge(float w, float z0, float y0, float z1, float y1, float bottom)
     {
         float h = w * 0.5f;
@@ -215,7 +216,7 @@ public static class DrawDiorama
         {
             int i = verts.Count;
             verts.Add(a); verts.Add(b); verts.Add(c); verts.Add(d);
-            tris.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+            tris.AddRange([i, i + 2, i + 1, i, i + 3, i + 2]);
         }
         var m = new Mesh("Wedge") { vertices = verts.ToArray(), triangles = tris.ToArray() };
         m.RecalculateNormals();
