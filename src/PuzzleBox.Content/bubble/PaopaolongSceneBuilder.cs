@@ -130,42 +130,16 @@ public static class PaopaolongSceneBuilder
         var go = new GameObject("PaopaoEffect");
         go.SetActive(false);
         // Sparks from the bubble's top, so they are not hidden inside it.
-        var sparkGo = new GameObject("Sparks");
-        sparkGo.transform.SetParent(go.transform, false);
-        sparkGo.transform.localPosition = new Vector3(0f, 0.5f, 0f);
-        var sparks = sparkGo.AddComponent<ParticleEffect>();
-        sparks.playOnAwake = true;
-        sparks.looping = false;
-        sparks.burstCount = 28;
-        sparks.direction = Vector3.UnitY;
-        sparks.coneAngle = 89f;
-        sparks.minSpeed = 6f; sparks.maxSpeed = 10f;
-        sparks.gravityModifier = 0f;
-        sparks.drag = 6f;
-        sparks.minLifetime = 0.16f; sparks.maxLifetime = 0.2f;
-        sparks.minSize = 0.22f; sparks.maxSize = 0.4f;
-        sparks.endSizeFactor = 0.3f;
-        sparks.startColor = Color.Hex("#FFF3B0");
-        sparks.startColorAlt = Color.Hex("#FFFFFF");
-        sparks.endColor = new Color(1f, 1f, 1f, 0f);
-        sparks.maxParticles = 28;
-        var flash = new GameObject("Flash");
-        flash.transform.SetParent(go.transform, false);
-        flash.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-        var glow = flash.AddComponent<ParticleEffect>();
-        glow.playOnAwake = true;
-        glow.burstCount = 2;
-        glow.coneAngle = 180f;
-        glow.minSpeed = 0f; glow.maxSpeed = 0.1f;
-        glow.gravityModifier = 0f;
-        glow.minLifetime = 0.18f; glow.maxLifetime = 0.2f;
-        glow.minSize = 0.9f; glow.maxSize = 1.1f;
-        glow.endSizeFactor = 2.2f;
-        glow.startColor = new Color(1f, 1f, 1f, 0.85f);
-        glow.startColorAlt = new Color(1f, 0.95f, 0.75f, 0.85f);
-        glow.endColor = new Color(1f, 1f, 1f, 0f);
-        glow.additive = true;
-        glow.maxParticles = 2;
+        new ParticleLook
+        {
+            Count = 28, Cone = 89f, Speed = (6f, 10f), Gravity = 0f, Drag = 6f, Life = (0.16f, 0.2f), Size = (0.22f, 0.4f),
+            EndSize = 0.3f, Colors = (Color.Hex("#FFF3B0"), Color.Hex("#FFFFFF")), Max = 28,
+        }.AddChild(go.transform, "Sparks", new Vector3(0f, 0.5f, 0f));
+        (ParticleLook.Glow with
+        {
+            Count = 2, Speed = (0f, 0.1f), Life = (0.18f, 0.2f), Size = (0.9f, 1.1f), EndSize = 2.2f,
+            Colors = (new Color(1f, 1f, 1f, 0.85f), new Color(1f, 0.95f, 0.75f, 0.85f)), Max = 2,
+        }).AddChild(go.transform, "Flash", new Vector3(0f, 0.3f, 0f));
         go.AddComponent<PaopaoBurst>();
         return go;
     }

@@ -233,26 +233,8 @@ public static class DrawCars
         return item;
     }
 
-    static ParticleEffect Explosion(Transform parent)
+    static ParticleEffect Explosion(Transform parent) => (ParticleLook.Explosion with
     {
-        var go = new GameObject("Explosion");
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0f, 0.3f, OriginBehind);
-        var p = go.AddComponent<ParticleEffect>();
-        p.playOnAwake = false;
-        p.burstCount = 40;
-        p.coneAngle = 180f;
-        p.minSpeed = 2f; p.maxSpeed = 5f;
-        p.gravityModifier = 0.4f;
-        p.drag = 1.2f;
-        p.minLifetime = 0.35f; p.maxLifetime = 0.8f;
-        p.minSize = 0.18f; p.maxSize = 0.42f;
-        p.endSizeFactor = 1.6f;
-        p.startColor = Color.Hex("#FFB347");
-        p.startColorAlt = Color.Hex("#FF5A36");
-        p.endColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        p.maxParticles = 60;
-        go.SetActive(false);
-        return p;
-    }
+        Count = 40, Speed = (2f, 5f), Gravity = 0.4f, Drag = 1.2f, Life = (0.35f, 0.8f), Size = (0.18f, 0.42f), EndSize = 1.6f, Max = 60,
+    }).AddChild(parent, "Explosion", new Vector3(0f, 0.3f, OriginBehind));
 }

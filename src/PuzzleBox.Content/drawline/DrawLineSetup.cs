@@ -94,22 +94,11 @@ public static class DrawLineSetup
         mode.aniCustomer = DrawCars.Person(ctx, goal.transform, new Vector3(-0.2f, 0f, 4.5f), Color.Hex("#FF8FB1"));
 
         var confetti = ctx.Empty("ParticleWin", new Vector3(0.5f, 1.5f, 2.2f), goal.transform);
-        var p = confetti.AddComponent<ParticleEffect>();
-        p.playOnAwake = false;
-        p.burstCount = 90;
-        p.coneAngle = 55f;
-        p.minSpeed = 4f; p.maxSpeed = 8f;
-        p.gravityModifier = 0.6f;
-        p.drag = 1.4f;
-        p.minLifetime = 1.2f; p.maxLifetime = 2f;
-        p.minSize = 0.09f; p.maxSize = 0.18f;
-        p.endSizeFactor = 0.8f;
-        p.startColor = Color.Hex("#FFD166");
-        p.startColorAlt = Color.Hex("#6C63FF");
-        p.endColor = new Color(1f, 0.5f, 0.7f, 0f);
-        p.maxParticles = 120;
-        confetti.SetActive(false);
-        mode.particleWin = p;
+        mode.particleWin = new ParticleLook
+        {
+            OnCall = true, Count = 90, Cone = 55f, Speed = (4f, 8f), Gravity = 0.6f, Drag = 1.4f, Life = (1.2f, 2f), Size = (0.09f, 0.18f),
+            EndSize = 0.8f, Colors = (Color.Hex("#FFD166"), Color.Hex("#6C63FF")), End = new Color(1f, 0.5f, 0.7f, 0f), Max = 120,
+        }.AddTo(confetti);
 
         if (snow)
         {

@@ -170,13 +170,8 @@ public static class DrawPieceBuilders
             float a = i * 90f * Mathf.Deg2Rad;
             ctx.Visual("Stud", ctx.Cylinder(0.05f, 0.2f, 6), Steel, new Vector3(MathF.Cos(a) * 0.3f, 0.2f, MathF.Sin(a) * 0.3f), go.transform);
         }
-        var blast = new GameObject("Blast");
-        blast.transform.SetParent(go.transform, false);
-        var fx = blast.AddComponent<ParticleEffect>();
-        fx.playOnAwake = false; fx.burstCount = 36; fx.coneAngle = 70f; fx.minSpeed = 2.5f; fx.maxSpeed = 5f;
-        fx.gravityModifier = 0.3f; fx.minLifetime = 0.3f; fx.maxLifetime = 0.7f; fx.minSize = 0.2f; fx.maxSize = 0.4f;
-        fx.startColor = Color.Hex("#FFB347"); fx.startColorAlt = Color.Hex("#FF5A36"); fx.endColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        blast.SetActive(false);
+        var fx = (ParticleLook.Explosion with { Count = 36, Cone = 70f, Speed = (2.5f, 5f), Gravity = 0.3f, Life = (0.3f, 0.7f), Size = (0.2f, 0.4f) })
+            .AddChild(go.transform, "Blast", Vector3.Zero);
         var mine = go.AddComponent<ExplosionItem>();
         mine.collisionWtihLine = p.Bool("line", true);
         mine.restartDelay = p.Float("restartDelay", 0.8f);

@@ -330,48 +330,17 @@ public static class DrawWheelSceneBuilder
         return rb;
     }
 
-    static ParticleEffect BuildExplosion(Transform parent)
+    static ParticleEffect BuildExplosion(Transform parent) => (ParticleLook.Explosion with
     {
-        var go = new GameObject("Explosion");
-        go.transform.SetParent(parent, false);
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.playOnAwake = false;
-        fx.burstCount = 60;
-        fx.coneAngle = 180f;
-        fx.minSpeed = 2f; fx.maxSpeed = 6f;
-        fx.gravityModifier = 0.6f;
-        fx.drag = 1.2f;
-        fx.minLifetime = 0.4f; fx.maxLifetime = 0.8f;
-        fx.minSize = 0.25f; fx.maxSize = 0.6f;
-        fx.startColor = Color.Hex("#FFD24A");
-        fx.startColorAlt = Color.Hex("#FF5A2E");
-        fx.endColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        fx.additive = true;
-        fx.maxParticles = 80;
-        go.SetActive(false);
-        return fx;
-    }
+        Count = 60, Speed = (2f, 6f), Gravity = 0.6f, Drag = 1.2f, Life = (0.4f, 0.8f), Size = (0.25f, 0.6f),
+        Colors = (Color.Hex("#FFD24A"), Color.Hex("#FF5A2E")), Additive = true, Max = 80,
+    }).AddChild(parent, "Explosion", Vector3.Zero);
 
-    static ParticleEffect BuildWinEffect(Vector2 at)
+    static ParticleEffect BuildWinEffect(Vector2 at) => new ParticleLook
     {
-        var go = new GameObject("WinEffect");
-        go.transform.position = new Vector3(0.5f, at.Y, at.X);
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.playOnAwake = false;
-        fx.burstCount = 70;
-        fx.direction = Vector3.UnitY;
-        fx.coneAngle = 50f;
-        fx.minSpeed = 4f; fx.maxSpeed = 8f;
-        fx.gravityModifier = 0.8f;
-        fx.minLifetime = 0.9f; fx.maxLifetime = 1.5f;
-        fx.minSize = 0.15f; fx.maxSize = 0.3f;
-        fx.startColor = Color.Hex("#FFE45C");
-        fx.startColorAlt = Color.Hex("#FF6FB1");
-        fx.endColor = new Color(0.4f, 0.9f, 1f, 0f);
-        fx.maxParticles = 90;
-        go.SetActive(false);
-        return fx;
-    }
+        OnCall = true, Count = 70, Cone = 50f, Speed = (4f, 8f), Gravity = 0.8f, Life = (0.9f, 1.5f), Size = (0.15f, 0.3f),
+        Colors = (Color.Hex("#FFE45C"), Color.Hex("#FF6FB1")), End = new Color(0.4f, 0.9f, 1f, 0f), Max = 90,
+    }.AddChild(null, "WinEffect", new Vector3(0.5f, at.Y, at.X));
 
     // ---- the goal ---------------------------------------------------------------------------------
 

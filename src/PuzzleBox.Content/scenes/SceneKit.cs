@@ -72,39 +72,15 @@ public static class SceneKit
     /// </summary>
     public static void ClearEffect(GameObject go, Vector3 direction, float gravity)
     {
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.playOnAwake = true;
-        fx.looping = false;
-        fx.burstCount = 40;
-        fx.direction = direction;
-        fx.coneAngle = 88f;
-        fx.minSpeed = 2.2f; fx.maxSpeed = 4.2f;
-        fx.gravityModifier = gravity;
-        fx.drag = 3f;
-        fx.minLifetime = 0.3f; fx.maxLifetime = 0.48f;
-        fx.minSize = 0.18f; fx.maxSize = 0.34f;
-        fx.endSizeFactor = 0.2f;
-        fx.startColor = Color.Hex("#FFC928");
-        fx.startColorAlt = Color.Hex("#FF4FA0");
-        fx.endColor = new Color(1f, 1f, 1f, 0f);
-        fx.additive = false;
-        fx.maxParticles = 72;
-
-        var glowGo = new GameObject("Glow");
-        glowGo.transform.SetParent(go.transform, false);
-        var glow = glowGo.AddComponent<ParticleEffect>();
-        glow.playOnAwake = true;
-        glow.burstCount = 4;
-        glow.coneAngle = 180f;
-        glow.minSpeed = 0.05f; glow.maxSpeed = 0.2f;
-        glow.gravityModifier = 0f;
-        glow.minLifetime = 0.25f; glow.maxLifetime = 0.35f;
-        glow.minSize = 0.45f; glow.maxSize = 0.6f;
-        glow.endSizeFactor = 1.8f;
-        glow.startColor = new Color(1f, 1f, 0.9f, 0.8f);
-        glow.startColorAlt = new Color(1f, 0.95f, 0.7f, 0.8f);
-        glow.endColor = new Color(1f, 1f, 1f, 0f);
-        glow.additive = true;
-        glow.maxParticles = 8;
+        new ParticleLook
+        {
+            Count = 40, Direction = direction, Cone = 88f, Speed = (2.2f, 4.2f), Gravity = gravity, Drag = 3f,
+            Life = (0.3f, 0.48f), Size = (0.18f, 0.34f), Colors = (Color.Hex("#FFC928"), Color.Hex("#FF4FA0")), Max = 72,
+        }.AddTo(go);
+        (ParticleLook.Glow with
+        {
+            Count = 4, Speed = (0.05f, 0.2f), Life = (0.25f, 0.35f), Size = (0.45f, 0.6f), EndSize = 1.8f,
+            Colors = (new Color(1f, 1f, 0.9f, 0.8f), new Color(1f, 0.95f, 0.7f, 0.8f)), Max = 8,
+        }).AddChild(go.transform, "Glow", Vector3.Zero);
     }
 }
