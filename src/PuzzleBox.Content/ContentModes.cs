@@ -10,11 +10,11 @@ public static class ContentModes
 {
     public static readonly IReadOnlyList<ModeContent> All =
     [
-        new(new TripleModeDefinition(), TripleScene.Register),
+        new(new TripleModeDefinition(), TripleScene.Register, MinLevels: 60),
         new(new CylinderModeDefinition(), runtime => CylinderSceneBuilder.RegisterAll(runtime.Scenes),
-            res => res.CylinderGameLevelList.MaxBy(l => CylinderLevels.Counts(l.Id).Count(c => c > 0))!.Id),
-        new(new DiskModeDefinition(), DiskScene.Register),
-        new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register),
+            res => res.CylinderGameLevelList.MaxBy(l => CylinderLevels.Counts(l.Id).Count(c => c > 0))!.Id, MinLevels: 20),
+        new(new DiskModeDefinition(), DiskScene.Register, MinLevels: 20),
+        new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register, MinLevels: 20),
         new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest),
         new(new DrawLineModeDefinition(), DrawLineContent.Register, DrawLineContent.Heaviest),
         new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.HeaviestId),
@@ -30,13 +30,18 @@ public static class ContentModes
     /// <summary>The shipped mode whose id range holds the id, or null.</summary>
     public static PlayModeDefinition? OfId(int id) => All.Select(m => m.Definition).FirstOrDefault(d => d.Holds(id));
 
+    /// <summary>The mode's table by the name the content knows it under: its path without "Json/".</summary>
+    public static string TableName(PlayModeDefinition mode)
+    {
+        const string prefix = "Json/";
+        return mode.TablePath.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? mode.TablePath[prefix.Length..] : mode.TablePath;
+    }
+
     /// <summary>Whether the mode's shipped table has a row with that id (read from the table itself, before any game runs).</summary>
     public static bool HasLevel(PlayModeDefinition mode, int id)
     {
         if (!mode.Holds(id)) return false;
-        const string prefix = "Json/";
-        string name = mode.TablePath.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? mode.TablePath[prefix.Length..] : mode.TablePath;
-        string? text = ContentRegistry.ReadTable(name);
+        string? text = ContentRegistry.ReadTable(TableName(mode));
         if (text == null) return false;
         try
         {

@@ -5,15 +5,14 @@ using PuzzleBox.Game;
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// Checks the tables against what the modes rely on: ids unique and in their mode's range, scene names
-/// known, triple counts multiples of 3 with existing templates, disk counts of 3, jelly numbers and layer
-/// sizes, and every language key the game uses present in both language tables.
+/// Checks the tables against what the modes rely on: every level table the shipped modes read, with ids unique
+/// and in the range of a mode that reads it, each mode's fewest levels, scene names known; triple counts multiples
+/// of 3 with existing templates, disk counts of 3, jelly numbers and layer sizes; and every language key the game
+/// uses present in both language tables.
 /// </summary>
 public static class ContentValidator
 {
     public const int MaxTripleProps = 90;
-    public const int MinTripleLevels = 60;
-    public const int MinModeLevels = 20;
 
     /// <summary>
     /// Checks the shipped tables; <paramref name="knownScenes"/> are the scene names that exist and
@@ -44,22 +43,22 @@ public static class ContentValidator
         var templates = new HashSet<string>(TriplePropCatalog.Names, StringComparer.Ordinal);
         var r = new ContentReport();
 
-        var triple = Levels<GameLevelInfo>(r, readTable, "GameLevelTriple", 4001, 4999, MinTripleLevels, scenes);
+        var triple = Levels<GameLevelInfo>(r, readTable, GameController.GameMode.Triple, scenes);
         foreach (var row in triple) CheckTriple(r, row, templates);
         if (triple.Count > 0 && !triple.Exists(x => x.Id == 4001 && Props(x).Any(p => p.name == TriplePropCatalog.GuideProp)))
             r.Error("GameLevelTriple", "4001", $"the first level must hold \"{TriplePropCatalog.GuideProp}\" for its guide");
 
-        Levels<GameLevelInfo>(r, readTable, "GameLevelCylinder", 5001, 5999, MinModeLevels, scenes);
+        Levels<GameLevelInfo>(r, readTable, GameController.GameMode.Cylinder, scenes);
 
-        foreach (var row in Levels<GameLevelInfo>(r, readTable, "GameLevelDisk", 6001, 6999, MinModeLevels, scenes))
+        foreach (var row in Levels<GameLevelInfo>(r, readTable, GameController.GameMode.Disk, scenes))
             CheckDisk(r, row, templates);
 
-        foreach (var row in Levels<Game2048Info>(r, readTable, "GameLevel2048", 7001, 7999, MinModeLevels, scenes))
+        foreach (var row in Levels<Game2048Info>(r, readTable, GameController.GameMode.Jelly2048, scenes))
             CheckJelly(r, row);
 
-        // The free table holds the rows of both draw modes; each mode checks its own.
-        var free = Levels<GameLevelInfo>(r, readTable, "GameLevelFree", 1001, 2999, 1, scenes);
-        var bubble = Levels<GamePaopaoInfo>(r, readTable, PaopaoContentCheck.Table, 3001, 3999, 1, scenes);
+        // The free table holds the rows of both draw modes, read and checked once; each mode then checks its own rows.
+        var free = Levels<GameLevelInfo>(r, readTable, GameController.GameMode.DrawLine, scenes);
+        var bubble = Levels<GamePaopaoInfo>(r, readTable, GameController.GameMode.Paopaolong, scenes);
         foreach (var row in bubble) CheckInts(r, PaopaoContentCheck.Table, Id(row), "Queue", row.Queue, '|');
         PaopaoContentCheck.Check(r, bubble);
 
@@ -103,19 +102,38 @@ public static class ContentValidator
         }
     }
 
-    static List<T> Levels<T>(ContentReport r, Func<string, string?> readTable, string table, int minId, int maxId, int minRows, HashSet<string>? scenes)
+    /// <summary>The shipped modes that read the same table as <paramref name="mode"/> (itself among them).</summary>
+    static List<ModeContent> ModesOfTable(GameController.GameMode mode)
+    {
+        string table = ContentModes.Find(mode)!.TableName;
+        return ContentModes.All.Where(m => m.TableName == table).ToList();
+    }
+
+    /// <summary>
+    /// The rows of the table <paramref name="mode"/> reads, checked against every shipped mode that reads it: each id
+    /// unique and in one of their ranges, each mode with at least its fewest levels, scenes and names present.
+    /// </summary>
+    static List<T> Levels<T>(ContentReport r, Func<string, string?> readTable, GameController.GameMode mode, HashSet<string>? scenes)
         where T : GameLevelInfo
     {
+        var modes = ModesOfTable(mode);
+        string table = modes[0].TableName;
         var rows = Read<T>(r, readTable, table);
         if (rows == null) return new List<T>();
         r.Checked.Add((table, rows.Count));
-        if (rows.Count < minRows) r.Error(table, null, $"has {rows.Count} levels, needs at least {minRows}");
+        foreach (var m in modes)
+        {
+            int count = rows.Count(row => m.Definition.Holds(row.Id));
+            string levels = modes.Count == 1 ? "levels" : m.Definition.Name + " levels";
+            if (count < m.MinLevels) r.Error(table, null, $"has {count} {levels}, needs at least {m.MinLevels}");
+        }
+        string ranges = string.Join(" or ", modes.Select(m => $"{m.Definition.FirstId}…{m.Definition.IdBase + 999}"));
         var seen = new HashSet<int>();
         foreach (var row in rows)
         {
             string id = Id(row);
             if (!seen.Add(row.Id)) r.Error(table, id, "id is not unique");
-            if (row.Id < minId || row.Id > maxId) r.Error(table, id, $"id is outside {minId}…{maxId}");
+            if (!modes.Exists(m => m.Definition.Holds(row.Id))) r.Error(table, id, $"id is outside {ranges}");
             if (string.IsNullOrEmpty(row.SceneName)) r.Error(table, id, "has no SceneName");
             else if (scenes != null && !scenes.Contains(row.SceneName)) r.Error(table, id, $"scene \"{row.SceneName}\" is not known");
             if (string.IsNullOrWhiteSpace(row.InfoName)) r.Error(table, id, "has no InfoName");
@@ -244,7 +262,7 @@ public static class ContentValidator
         }
     }
 
-    static readonly string[] LevelTables = ["GameLevelTriple", "GameLevelCylinder", "GameLevelDisk", "GameLevel2048", "GameLevelFree", PaopaoContentCheck.Table];
+    static IEnumerable<string> LevelTables => ContentModes.All.Select(m => m.TableName).Distinct();
 
     static Dictionary<string, string>? Language(ContentReport r, Func<string, string?> readTable, string table)
     {

@@ -53,6 +53,41 @@ public class ContentValidatorTests
         Assert.Contains(report.Errors, e => e.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("GameLevelTriple", 4060, 4060, "GameLevelTriple: has 59 levels, needs at least 60")]
+    [InlineData("GameLevel2048", 7001, 7001, "GameLevel2048: has 19 levels, needs at least 20")]
+    [InlineData("GameLevelFree", 1001, 1999, "GameLevelFree: has 0 drawline levels, needs at least 1")]
+    [InlineData("GameLevelFree", 2001, 2999, "GameLevelFree: has 0 drawwheel levels, needs at least 1")]
+    public void Each_mode_reading_a_table_needs_its_fewest_levels_in_its_own_range(string table, int from, int to, string expected)
+    {
+        var report = Check(table, rows =>
+        {
+            foreach (var row in rows.Where(r => (int)r!["Id"]! >= from && (int)r!["Id"]! <= to).ToList()) rows.Remove(row);
+        });
+        Assert.Contains(expected, report.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void A_row_of_a_shared_table_outside_every_range_of_its_modes_is_named()
+    {
+        // 2000 lies between the draw-line and draw-wheel ranges; 3005 is a bubble id in the draw modes' table.
+        var report = Check("GameLevelFree", rows =>
+        {
+            Row(rows, 1010)["Id"] = 2000;
+            Row(rows, 2010)["Id"] = 3005;
+        });
+        Assert.Contains("GameLevelFree row 2000: id is outside 1001…1999 or 2001…2999", report.Errors.Select(e => e.ToString()));
+        Assert.Contains("GameLevelFree row 3005: id is outside 1001…1999 or 2001…2999", report.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void Every_table_a_registered_mode_reads_is_checked_once()
+    {
+        var report = ContentValidator.ValidateShipped(Scenes);
+        var levelTables = ContentModes.All.Select(m => m.TableName).Distinct().Order();
+        Assert.Equal(levelTables, report.Checked.Select(c => c.Table).Where(t => t.StartsWith("GameLevel", StringComparison.Ordinal)).Order());
+    }
+
     [Fact]
     public void A_language_key_missing_from_one_table_is_named()
     {
