@@ -9,6 +9,10 @@ namespace PuzzleBox.Engine;
 /// Every step except <c>wait</c> takes at least one frame: its events land, then the next step starts on the
 /// following frame (a tap is down in one frame and up in the next). A step that cannot run (no UI object of
 /// that name, no screen capture) stops the script with <see cref="Error"/> set.
+///
+/// Waits and drags run on the script's own clock: each frame's time as the game's clocks take it (no more than
+/// <see cref="TimeState.maximumDeltaTime"/> for a long frame), but going on while the game is paused. So a wait
+/// covers as much of the game's own timers on a loaded machine, whose frames run long, as on a quick one.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -16,6 +20,7 @@ public sealed class ScriptRunner
     readonly Runtime runtime;
     int next;
     bool yieldFrame;
+    float clock;
     float waitUntil = float.NegativeInfinity;
     bool dragging;
     Vector2 dragFrom, dragTo;
@@ -44,12 +49,14 @@ public sealed class ScriptRunner
     /// <summary>Line of the step running now (0 before the first).</summary>
     public int CurrentLine { get; private set; }
 
-    bool IsTimeUp => runtime.TimeState.unscaledTime >= waitUntil - 1e-5f;
+    bool IsTimeUp => clock >= waitUntil - 1e-5f;
     InputInjector Injector => runtime.Input.Injector;
 
     /// <summary>Queues this frame's input. Call once before each frame.</summary>
     public void BeforeFrame()
     {
+        var time = runtime.TimeState;
+        clock += MathF.Min(time.unscaledDeltaTime, time.maximumDeltaTime);
         if (Error != null) return;
         runtime.MakeCurrent();
         // Events of the previous step still landing (the release of a tap, a key's up).
@@ -72,7 +79,7 @@ public sealed class ScriptRunner
         switch (s.Op)
         {
             case InputScript.Op.Wait:
-                waitUntil = runtime.TimeState.unscaledTime + s.Seconds;
+                waitUntil = clock + s.Seconds;
                 return;
             case InputScript.Op.Tap: Injector.Tap(ToScreen(s.From)); break;
             case InputScript.Op.Press: Injector.Press(ToScreen(s.From)); break;
@@ -82,7 +89,7 @@ public sealed class ScriptRunner
                 dragFrom = ToScreen(s.From);
                 dragTo = ToScreen(s.To);
                 dragSeconds = s.Seconds;
-                dragStart = runtime.TimeState.unscaledTime;
+                dragStart = clock;
                 dragging = true;
                 Injector.Press(dragFrom);
                 break;
@@ -115,7 +122,7 @@ public sealed class ScriptRunner
 
     void AdvanceDrag()
     {
-        float t = dragSeconds <= 0f ? 1f : (runtime.TimeState.unscaledTime - dragStart) / dragSeconds;
+        float t = dragSeconds <= 0f ? 1f : (clock - dragStart) / dragSeconds;
         if (t >= 1f)
         {
             Injector.Move(dragTo);

@@ -70,6 +70,8 @@ public class ScriptRunnerTests
     [InlineData(1f / 30f, 1f, 31)]
     [InlineData(1f / 60f, 0.5f, 31)]
     [InlineData(1f / 60f, 0f, 1)]
+    // Frames longer than the game's longest step count as that step, as the game's own clocks count them.
+    [InlineData(0.25f, 1f, 11)]
     public void Wait_counts_game_time_not_frames(float frameTime, float seconds, int pressFrame)
     {
         var (frames, _, host) = Play(FormattableString.Invariant($"wait {seconds}\ntap 10 10"), frameTime: frameTime);
