@@ -28,17 +28,21 @@ public sealed class CrashSafetyTests : IDisposable
     public void Fifty_kills_at_random_moments_never_leave_a_torn_store_or_lose_more_than_the_last_save()
     {
         var random = new Random(12);
-        int previousPlayed = 0, withRecord = 0;
+        int previousPlayed = 0, withRecord = 0, saving = 0;
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        string store = Path.Combine(dir, FileSettingsStore.FileName);
         for (int kill = 0; kill < 50; kill++)
         {
+            var started = File.Exists(store) ? File.GetLastWriteTimeUtc(store) : DateTime.MinValue;
             using (var p = Start(dir, kill))
             {
-                // On a loaded machine a start can take longer than the kill window: the first run waits for the
-                // first save (bounded only so a broken build cannot hang the suite), so the record exists to be torn.
-                var guard = System.Diagnostics.Stopwatch.StartNew();
-                while (!File.Exists(Path.Combine(dir, FileSettingsStore.FileName)) && !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(10);
-                Thread.Sleep(200 + random.Next(1300));
+                // Until a run first writes the store there is nothing of it to tear, and on a loaded machine its start
+                // alone can outlast any fixed kill window: each run is killed at a random moment once it has begun to
+                // save (the wait is bounded only so a broken build cannot hang the suite).
+                var guard = Stopwatch.StartNew();
+                while (!(File.Exists(store) && File.GetLastWriteTimeUtc(store) > started) && !p.HasExited && guard.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+                if (File.Exists(store) && File.GetLastWriteTimeUtc(store) > started) saving++;
+                Thread.Sleep(random.Next(1000));
                 if (!p.HasExited) p.Kill(); // SIGKILL: no shutdown code runs
                 p.WaitForExit();
             }
@@ -53,6 +57,7 @@ public sealed class CrashSafetyTests : IDisposable
                 if (f.EndsWith(".json", StringComparison.Ordinal) || f.EndsWith(".bak", StringComparison.Ordinal))
                     using (JsonDocument.Parse(File.ReadAllText(f))) { }
         }
+        Assert.Equal(50, saving);
         Assert.True(withRecord > 25, $"only {withRecord} of 50 runs got as far as saving a record");
     }
 }
