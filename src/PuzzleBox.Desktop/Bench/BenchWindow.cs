@@ -1,17 +1,26 @@
 using PuzzleBox.Engine.Raylib;
+using PuzzleBox.Engine.Raylib.Diagnostics;
 
 namespace PuzzleBox.Desktop;
 
 /// <summary>
 /// The real window a window benchmark draws in: opened as the game opens it (MSAA 4× when the driver takes it) but
-/// unthrottled (no vsync, no frame cap), at exactly the size asked for, with the game's renderer and font.
+/// unthrottled (no vsync, no frame cap), at exactly the size asked for, with the game's renderer and font. After each
+/// recorded frame of the built level (every frame of a scenario without a level) the render twin draws that same frame
+/// again straight through Raylib-cs, so the two are timed alternately, frame by frame.
 /// </summary>
 public sealed class BenchWindow : IDisposable
 {
+    const int MaxPairs = 60 * 60 * 10;
+    readonly RenderTwin twin;
+    readonly double[] ours = new double[MaxPairs], bare = new double[MaxPairs];
+    int pairs, twinTriangles, twinDrawCalls, mismatched;
+
     BenchWindow(RaylibWindow window, RaylibRenderer renderer)
     {
         Window = window;
         Renderer = renderer;
+        twin = new RenderTwin(renderer);
     }
 
     public RaylibWindow Window { get; }
@@ -34,10 +43,21 @@ public sealed class BenchWindow : IDisposable
         return new BenchWindow(window, renderer);
     }
 
-    /// <summary>Records the renderer's figures with each of the recorder's frames.</summary>
+    /// <summary>Records the renderer's figures with each of the recorder's frames, and has the twin draw each one again.</summary>
     public void Attach(FrameRecorder recorder)
     {
         recorder.RenderSource = () => Renderer.LastFrame;
+        recorder.AfterFrame = kind =>
+        {
+            if (kind == FrameKind.Loading || pairs == MaxPairs) return;
+            var t = twin.Draw();
+            ours[pairs] = Renderer.LastFrame.Milliseconds;
+            bare[pairs] = t.Milliseconds;
+            twinTriangles = t.Triangles;
+            twinDrawCalls = t.DrawCalls;
+            if (t.Triangles != Renderer.LastFrame.Triangles || t.DrawCalls != Renderer.LastFrame.DrawCalls) mismatched++;
+            pairs++;
+        };
     }
 
     /// <summary>The window's own figures on the scenario's line.</summary>
@@ -45,10 +65,28 @@ public sealed class BenchWindow : IDisposable
     {
         result.Extra.Add(("window", $"{Window.Width}x{Window.Height}"));
         result.Extra.Add(("msaa", Window.MsaaEnabled));
+        double oursP50 = Median(ours), twinP50 = Median(bare);
+        result.Extra.Add(("twin_render_ms", pairs > 0 ? twinP50 : null));
+        result.Extra.Add(("paired_render_ms", pairs > 0 ? oursP50 : null));
+        result.Extra.Add(("render_ratio", pairs > 0 && twinP50 > 0 ? oursP50 / twinP50 : null));
+        result.Extra.Add(("render_pairs", pairs));
+        result.Extra.Add(("twin_triangles", twinTriangles));
+        result.Extra.Add(("twin_draw_calls", twinDrawCalls));
+        // Frames the twin drew with other draws or triangles than ours: it must draw the very same frame.
+        result.Extra.Add(("twin_mismatched_frames", mismatched));
+    }
+
+    double Median(double[] values)
+    {
+        if (pairs == 0) return 0;
+        var sorted = values[..pairs];
+        Array.Sort(sorted);
+        return sorted[pairs / 2];
     }
 
     public void Dispose()
     {
+        twin.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

@@ -21,7 +21,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
     FontLibrary? fonts;
     float scale = 1f, canvasHeight;
     int clipDepth;
-    readonly Vector2[] fan = new Vector2[64];
+    readonly UiScript script = new();
 
     /// <summary>CJK font file from the settings (.ttf, .otf or .ttc); set before the first draw. Null: find one on the system.</summary>
     public string? FontPath { get; set; }
@@ -31,6 +31,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
     public FontLibrary? Fonts => fonts;
     /// <summary>The renderer's batch, counted: flushed before every scissor change and kept from filling up unseen.</summary>
     internal BatchCounter? Counter { get; set; }
+    /// <summary>The last frame's UI as the Raylib calls that drew it (the render twin plays them again).</summary>
+    internal UiScript Script => script;
 
     /// <summary>Draws the UI of the last built frame into the current framebuffer.</summary>
     public void Draw(Runtime runtime)
@@ -47,14 +49,11 @@ public sealed class RaylibCanvasRenderer : IDisposable
         scale = RL.GetScreenWidth() / canvas.X;
         canvasHeight = canvas.Y;
         clipDepth = 0;
+        script.Clear();
         var cmds = list.Commands;
-        for (int i = 0; i < cmds.Length; i++)
-        {
-            ref readonly var cmd = ref cmds[i];
-            Counter?.MakeRoom(cmd.kind == UiDrawKind.Text && cmd.text != null ? cmd.text.Length * 4 + 64 : 4096);
-            DrawCommand(in cmd);
-        }
-        if (clipDepth > 0) EndScissor();
+        for (int i = 0; i < cmds.Length; i++) DrawCommand(in cmds[i]);
+        if (clipDepth > 0) script.EndScissor();
+        script.Play(Counter);
     }
 
     Rectangle ToWindow(Rect r) => new(r.x * scale, (canvasHeight - r.yMax) * scale, r.width * scale, r.height * scale);
@@ -81,7 +80,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 float t = MathF.Max(1f, cmd.thickness * scale);
                 var inner = new Rectangle(r.X + t, r.Y + t, MathF.Max(0, r.Width - 2 * t), MathF.Max(0, r.Height - 2 * t));
                 float rad = MathF.Max(0, cmd.radius * scale - t);
-                RL.DrawRectangleRoundedLinesEx(inner, Roundness(inner, rad), Segments(rad), t, C(cmd.color));
+                script.RoundedLines(inner, Roundness(inner, rad), Segments(rad), t, C(cmd.color));
                 break;
             }
             case UiDrawKind.Shadow: SoftShadow(ToWindow(cmd.rect), cmd.radius * scale, cmd.thickness * scale, C(cmd.color)); break;
@@ -92,7 +91,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
             case UiDrawKind.PushClip:
             {
                 var r = ToWindow(cmd.rect);
-                BeginScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                script.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 clipDepth++;
                 break;
             }
@@ -100,24 +99,12 @@ public sealed class RaylibCanvasRenderer : IDisposable
             {
                 if (clipDepth == 0) break;
                 clipDepth--;
-                if (clipDepth == 0) { EndScissor(); break; }
+                if (clipDepth == 0) { script.EndScissor(); break; }
                 var r = ToWindow(cmd.rect);
-                BeginScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                script.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 break;
             }
         }
-    }
-
-    void BeginScissor(int x, int y, int w, int h)
-    {
-        Counter?.Flush();
-        RL.BeginScissorMode(x, y, w, h);
-    }
-
-    void EndScissor()
-    {
-        Counter?.Flush();
-        RL.EndScissorMode();
     }
 
     static float Roundness(Rectangle r, float radius)
@@ -127,29 +114,27 @@ public sealed class RaylibCanvasRenderer : IDisposable
     }
 
     /// <summary>A (rounded) rectangle; the soft edge is a faint one-pixel rim that hides the stair steps.</summary>
-    static void FillRounded(Rectangle r, float radius, RColor c, bool softEdge)
+    void FillRounded(Rectangle r, float radius, RColor c, bool softEdge)
     {
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        if (radius < 0.5f) { RL.DrawRectangleRec(r, c); return; }
+        if (radius < 0.5f) { script.Rect(r, c); return; }
         int seg = Segments(radius);
-        RL.DrawRectangleRounded(r, Roundness(r, radius), seg, c);
-        if (softEdge) RL.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), seg, 1f, Fade(c, 0.35f));
+        script.Rounded(r, Roundness(r, radius), seg, c);
+        if (softEdge) script.RoundedLines(r, Roundness(r, radius), seg, 1f, Fade(c, 0.35f));
     }
 
-    static void FillEllipse(Rectangle r, RColor c)
+    void FillEllipse(Rectangle r, RColor c)
     {
         if (c.A == 0) return;
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         if (MathF.Abs(r.Width - r.Height) < 0.5f)
         {
             float rad = r.Width / 2;
-            RL.DrawCircleV(center, rad, c);
-            RL.DrawRing(center, rad, rad + 1f, 0, 360, Segments(rad) * 2, Fade(c, 0.35f));
+            script.Circle(center, rad, c);
+            script.Ring(center, rad, rad + 1f, Segments(rad) * 2, Fade(c, 0.35f));
         }
-        else RL.DrawEllipse((int)center.X, (int)center.Y, r.Width / 2, r.Height / 2, c);
+        else script.Ellipse(center, r.Width / 2, r.Height / 2, c);
     }
-
-    const int RlTriangles = 0x0004, RlQuads = 0x0007;
 
     void Gradient(Rectangle r, float radius, RColor from, RColor to, bool vertical)
     {
@@ -157,8 +142,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
         if (radius < 0.5f)
         {
             // 'from' is the bottom (canvas Y up) or the left.
-            if (vertical) RL.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), to, from);
-            else RL.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), from, to);
+            var box = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            if (vertical) script.Gradient(box, true, to, from);
+            else script.Gradient(box, false, from, to);
             return;
         }
         // Rounded: one fan over the outline with a colour per vertex; the GPU interpolates the gradient
@@ -168,9 +154,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         RColor At(Vector2 p) => Lerp(from, to, vertical ? 1f - (p.Y - r.Y) / r.Height : (p.X - r.X) / r.Width);
         var cc = At(centre);
-        Rlgl.CheckRenderBatchLimit(n * 3 + n * 6);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RlTriangles);
+        script.BeginTriangles();
         for (int i = 0; i < n; i++)
         {
             var a = outline[i]; var b = outline[(i + 1) % n];
@@ -187,15 +171,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
             Vertex(a - na, ca); Vertex(b + nb, cb); Vertex(a + na, ca);
             Vertex(a - na, ca); Vertex(b - nb, cb); Vertex(b + nb, cb);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    void Vertex(Vector2 p, RColor c) => script.Vertex(p, c);
 
     // One pixel out from the outline, away from the nearest corner centre (or straight out along an edge).
     static Vector2 Outward(Vector2 p, Vector2 centre, Rectangle r, float radius)
@@ -259,21 +237,16 @@ public sealed class RaylibCanvasRenderer : IDisposable
         float[] xs = [g.X, g.X + zone, g.X + g.Width - zone, g.X + g.Width];
         float[] ys = [g.Y, g.Y + zone, g.Y + g.Height - zone, g.Y + g.Height];
         float[] us = [0f, 0.5f, 0.5f, 1f];
-        Rlgl.CheckRenderBatchLimit(9 * 4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        script.BeginQuads(tex, c);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
-                Rlgl.TexCoord2f(us[i], us[j]); Rlgl.Vertex2f(xs[i], ys[j]);
-                Rlgl.TexCoord2f(us[i], us[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], us[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], us[j]); Rlgl.Vertex2f(xs[i + 1], ys[j]);
+                script.Vertex(new Vector2(xs[i], ys[j]), new Vector2(us[i], us[j]));
+                script.Vertex(new Vector2(xs[i], ys[j + 1]), new Vector2(us[i], us[j + 1]));
+                script.Vertex(new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i + 1], us[j + 1]));
+                script.Vertex(new Vector2(xs[i + 1], ys[j]), new Vector2(us[i + 1], us[j]));
             }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     Texture2D ShadowTexture(int ratioStep)
@@ -314,11 +287,12 @@ public sealed class RaylibCanvasRenderer : IDisposable
         float a0 = cmd.flag ? start : start - sweep, a1 = cmd.flag ? start + sweep : start;
         if (cmd.thickness > 0.5f && MathF.Abs(r.Width - r.Height) < 1f)
         {
-            RL.DrawCircleSector(center, r.Width / 2, a0, a1, Math.Max(8, (int)(sweep / 6)), color);
+            script.Sector(center, r.Width / 2, a0, a1, Math.Max(8, (int)(sweep / 6)), color);
             return;
         }
         // Square or rectangular: a fan from the centre to points on the rectangle's edge.
-        int steps = Math.Clamp((int)(sweep / 6) + 2, 3, fan.Length - 2);
+        int steps = Math.Clamp((int)(sweep / 6) + 2, 3, 62);
+        var fan = script.Fan(steps + 2, color);
         fan[0] = center;
         for (int i = 0; i <= steps; i++)
         {
@@ -329,7 +303,6 @@ public sealed class RaylibCanvasRenderer : IDisposable
             float ty = MathF.Abs(dir.Y) < 1e-5f ? float.MaxValue : r.Height / 2 / MathF.Abs(dir.Y);
             fan[i + 1] = center + dir * MathF.Min(tx, ty);
         }
-        RL.DrawTriangleFan(fan, steps + 2, color);
     }
 
     void Icon(in UiDrawCommand cmd)
@@ -349,13 +322,13 @@ public sealed class RaylibCanvasRenderer : IDisposable
             Vector2 P(Vector2 u) => ToWindow(origin + u * side);
             switch (s.kind)
             {
-                case VectorShapeKind.Circle: RL.DrawCircleV(P(s.a), s.size * px, col); break;
+                case VectorShapeKind.Circle: script.Circle(P(s.a), s.size * px, col); break;
                 case VectorShapeKind.Ring:
-                    RL.DrawRing(P(s.a), (s.size - s.stroke / 2) * px, (s.size + s.stroke / 2) * px, 0, 360, 36, col); break;
+                    script.Ring(P(s.a), (s.size - s.stroke / 2) * px, (s.size + s.stroke / 2) * px, 36, col); break;
                 case VectorShapeKind.Rect:
                 {
                     var a = P(new Vector2(s.a.X, s.b.Y)); var b = P(new Vector2(s.b.X, s.a.Y));
-                    RL.DrawRectangleRec(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), col);
+                    script.Rect(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), col);
                     break;
                 }
                 case VectorShapeKind.RoundedRect:
@@ -368,9 +341,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 {
                     var a = P(s.a); var b = P(s.b);
                     float w = s.stroke * px;
-                    RL.DrawLineEx(a, b, w, col);
-                    RL.DrawCircleV(a, w / 2, col);
-                    RL.DrawCircleV(b, w / 2, col);
+                    script.Line(a, b, w, col);
+                    script.Circle(a, w / 2, col);
+                    script.Circle(b, w / 2, col);
                     break;
                 }
                 case VectorShapeKind.Triangle:
@@ -378,7 +351,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
                     var a = P(s.a); var b = P(s.b); var c = P(s.c);
                     // Raylib wants counter-clockwise on screen; the flip may have reversed the order.
                     float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-                    if (cross > 0) RL.DrawTriangle(a, c, b, col); else RL.DrawTriangle(a, b, c, col);
+                    if (cross > 0) script.Triangle(a, c, b, col); else script.Triangle(a, b, c, col);
                     break;
                 }
             }
@@ -392,7 +365,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
         var font = fonts.FontFor(size);
         var r = ToWindow(cmd.rect);
         var pos = new Vector2(MathF.Round(r.X), MathF.Round(r.Y + (r.Height - size) / 2));
-        RL.DrawTextEx(font, cmd.text, pos, size, 0f, C(cmd.color));
+        script.Text(font, cmd.text, pos, size, C(cmd.color));
     }
 
     void TextureQuad(in UiDrawCommand cmd)
@@ -407,7 +380,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
         // UVs are bottom-left origin; texture pixels are top-left (render textures are stored flipped).
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.yMax) * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
         if (flip) src = new Rectangle(src.X, uv.y * tex.Height, src.Width, -src.Height);
-        RL.DrawTexturePro(tex, src, ToWindow(cmd.rect), Vector2.Zero, 0f, C(cmd.color));
+        script.Texture(tex, src, ToWindow(cmd.rect), C(cmd.color));
     }
 
     public void Dispose()

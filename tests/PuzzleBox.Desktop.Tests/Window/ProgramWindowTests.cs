@@ -63,6 +63,11 @@ public sealed class ProgramWindowTests : IDisposable
         int triangles = j.GetProperty("triangles").GetInt32(), calls = j.GetProperty("draw_calls").GetInt32();
         Assert.True(triangles >= 200 && calls >= 2 && calls < triangles, $"{triangles} triangles in {calls} draws");
         Assert.True(j.GetProperty("triangles_max").GetInt32() >= triangles);
+        // The twin drew every recorded frame again, the same triangles, for a ratio.
+        Assert.Equal(BenchScenarios.HomeFrames, j.GetProperty("render_pairs").GetInt32());
+        Assert.Equal(0, j.GetProperty("twin_mismatched_frames").GetInt32());
+        Assert.True(j.GetProperty("twin_triangles").GetInt32() > 0);
+        Assert.True(j.GetProperty("render_ratio").GetDouble() > 0);
     }
 
     [Fact]

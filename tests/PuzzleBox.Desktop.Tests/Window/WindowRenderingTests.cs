@@ -205,6 +205,12 @@ public class WindowRenderingTests
             s.Frames(2);
             f = s.Renderer.LastFrame;
             Assert.Equal((meshes.Length + 3, meshTriangles + 2 * 5), (f.DrawCalls, f.Triangles));
+
+            // The render twin draws that frame again, straight: the same draws and triangles.
+            using var twin = new PuzzleBox.Engine.Raylib.Diagnostics.RenderTwin(s.Renderer);
+            var t = twin.Draw();
+            Assert.Equal((f.DrawCalls, f.Triangles), (t.DrawCalls, t.Triangles));
+            Assert.True(t.Milliseconds > 0);
         });
     }
 
