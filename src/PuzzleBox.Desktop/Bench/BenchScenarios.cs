@@ -41,6 +41,7 @@ public static class BenchScenarios
         };
         foreach (var mode in BenchModes.All)
             list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", (run, screen) => Play(run, mode, screen), InWindow: true));
+        list.Add(new(BareName, $"a bare Raylib-cs program's heap level (a table, {PuzzleBox.BareScene.BareScene.Props} lit props of about 250 triangles, a HUD of rounded panels with Chinese text) in the same window, {HomeFrames} frames (window only)", Bare, Headless: false, InWindow: true));
         list.Add(new("memory", $"{MemoryLevels} level loads in a row: working set after the first and after the last", (run, _) => Memory(run)));
         return list;
     }
@@ -97,6 +98,24 @@ public static class BenchScenarios
         var r = rec.Result("home");
         screen?.AddFigures(r);
         r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
+        return r;
+    }
+
+    static BenchResult Bare(RunContext run, BenchWindow? screen)
+    {
+        if (screen == null) throw new InvalidOperationException("the bare scene draws in the window");
+        var (cjk, latin) = PuzzleBox.Engine.Raylib.Text.FontLibrary.FindFaces(run.Settings.CjkFontPath);
+        var bare = PuzzleBox.BareScene.BareScene.Run(HomeFrames, 60, cjk, latin, run.Seed);
+        var rec = FrameRecorder.Of(bare.FrameMs);
+        var r = rec.Result(BareName);
+        // Every frame of the bare program is drawing: its render time is its frame time.
+        r.Extra.Add(("render_ms", rec.Percentile(0.50)));
+        r.Extra.Add(("render_p99_ms", rec.Percentile(0.99)));
+        r.Extra.Add(("triangles", bare.Triangles));
+        r.Extra.Add(("mesh_draws", bare.MeshDraws));
+        r.Extra.Add(("props", PuzzleBox.BareScene.BareScene.Props));
+        r.Extra.Add(("prop_triangles", bare.PropTriangles));
+        screen.AddFigures(r);
         return r;
     }
 

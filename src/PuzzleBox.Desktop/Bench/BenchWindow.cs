@@ -65,10 +65,11 @@ public sealed class BenchWindow : IDisposable
     {
         result.Extra.Add(("window", $"{Window.Width}x{Window.Height}"));
         result.Extra.Add(("msaa", Window.MsaaEnabled));
+        if (pairs == 0) return; // nothing of ours was drawn (the bare scene)
         double oursP50 = Median(ours), twinP50 = Median(bare);
-        result.Extra.Add(("twin_render_ms", pairs > 0 ? twinP50 : null));
-        result.Extra.Add(("paired_render_ms", pairs > 0 ? oursP50 : null));
-        result.Extra.Add(("render_ratio", pairs > 0 && twinP50 > 0 ? oursP50 / twinP50 : null));
+        result.Extra.Add(("twin_render_ms", twinP50));
+        result.Extra.Add(("paired_render_ms", oursP50));
+        result.Extra.Add(("render_ratio", twinP50 > 0 ? oursP50 / twinP50 : null));
         result.Extra.Add(("render_pairs", pairs));
         result.Extra.Add(("twin_triangles", twinTriangles));
         result.Extra.Add(("twin_draw_calls", twinDrawCalls));

@@ -30,6 +30,19 @@ public sealed class FrameRecorder
         drawCalls = new int[capacity];
     }
 
+    /// <summary>A recorder holding frames timed elsewhere (all of the steady kind), for their figures.</summary>
+    public static FrameRecorder Of(double[] frameMs)
+    {
+        var rec = new FrameRecorder(frameMs.Length);
+        foreach (double t in frameMs)
+        {
+            rec.ms[rec.Count] = t;
+            rec.kinds[rec.Count] = FrameKind.Resting;
+            rec.Count++;
+        }
+        return rec;
+    }
+
     /// <summary>The renderer's figures of the frame just run (window runs); null headless.</summary>
     public Func<RenderStats>? RenderSource { get; set; }
     /// <summary>Runs after each recorded frame, outside its figures (the render twin's turn).</summary>

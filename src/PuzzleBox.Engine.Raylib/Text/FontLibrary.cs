@@ -39,6 +39,17 @@ public sealed class FontLibrary : IDisposable
             Debug.Log($"UI font: {CjkPath}" + (LatinPath != null ? $" with {LatinPath} for Latin text" : ""));
     }
 
+    /// <summary>
+    /// The faces the UI would draw with, as font file bytes (one face taken out of a collection): the CJK face found
+    /// from <paramref name="configuredPath"/> or the system, and the Latin one; null where none is found.
+    /// </summary>
+    public static (byte[]? cjk, byte[]? latin) FindFaces(string? configuredPath)
+    {
+        var cjk = ResolveCjk(configuredPath);
+        var latin = ResolveLatin();
+        return (cjk == null ? null : LoadFace(cjk), latin == null ? null : LoadFace(latin));
+    }
+
     public string? CjkPath { get; }
     public string? LatinPath { get; }
     public bool HasCjk => cjkData != null;

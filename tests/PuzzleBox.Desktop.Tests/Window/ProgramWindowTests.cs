@@ -71,6 +71,22 @@ public sealed class ProgramWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_bare_reference_scene_draws_its_ninety_props_of_about_250_triangles_in_the_window()
+    {
+        var r = ProgramProcess.Run(["--bench", "bare", "--window", "360x640", "--data-dir", dir, "--seed", "3"], needsDisplay: true, timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        Assert.DoesNotContain("Failed to package", r.Error);
+        var j = System.Text.Json.JsonDocument.Parse(r.Output.Trim().Split('\n').Single()).RootElement;
+        Assert.Equal("bare", j.GetProperty("scenario").GetString());
+        Assert.Equal(90, j.GetProperty("props").GetInt32());
+        int props = j.GetProperty("prop_triangles").GetInt32();
+        Assert.InRange(props, 90 * 200, 90 * 300);
+        Assert.True(j.GetProperty("triangles").GetInt32() > props);
+        Assert.True(j.GetProperty("p50_ms").GetDouble() > 0);
+        Assert.Equal(j.GetProperty("p50_ms").GetDouble(), j.GetProperty("render_ms").GetDouble());
+    }
+
+    [Fact]
     public void A_scripted_click_reaches_the_showcase_button_in_the_window()
     {
         string shot = Path.Combine(dir, "clicked.png");
