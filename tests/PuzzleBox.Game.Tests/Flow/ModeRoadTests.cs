@@ -122,17 +122,46 @@ public class ModeRoadTests
                 Assert.False(RegionalDisk.Instance!.IsDray);
                 Assert.Equal(0f, RegionalDisk.Instance.PropRoot!.scenePropGroops[1].transform.eulerAngles.Y);
             }),
+        ["triple"] = new(GameMode.Triple, 4002,
+            road =>
+            {
+                var mode = TripleTown.Instance!;
+                Assert.True(road.Host.StepUntil(() => !mode.IsSpawning, 600));
+                road.Host.StepSeconds(2f);
+                var cam = Camera.main!;
+                var item = mode.TripleTownItems.First(i => TripleAutoplay.Reachable(i, cam, out _));
+                TripleAutoplay.Reachable(item, cam, out var point);
+                road.Host.Input.Tap(point);
+                road.Host.StepSeconds(1f);
+            },
+            _ =>
+            {
+                Assert.Empty(TripleTown.Instance!.QueueProp);
+                Assert.DoesNotContain(TripleTown.Instance.TripleTownItems, i => i.IsEnterQueue);
+            }),
+        ["jelly2048"] = new(GameMode.Jelly2048, 7001,
+            road => Drag(road, new Vector2(375f, 600f), f => new Vector2(0f, 20f * f)),
+            _ => Assert.False(JellyGame.Instance!.canPlay)),
+        ["drawline"] = new(GameMode.DrawLine, 1001,
+            road => Drag(road, new Vector2(250f, 900f), f => new Vector2(30f * f, 0f)),
+            _ =>
+            {
+                Assert.Equal(0, DrawLineMode.Instance!.StrokeCount);
+                Assert.False(DrawLineMode.Instance.IsDrawing);
+            }),
+        ["drawwheel"] = new(GameMode.DrawWheel, 2001,
+            road => Drag(road, new Vector2(250f, 900f), f => new Vector2(30f * f, 0f)),
+            _ => Assert.False(DrawLineWheelMode.Instance!.IsCkickScene)),
     };
 
     public static TheoryData<string> RefusedPressModes => new(RefusedPresses.Keys);
 
+    // Presses and moves, still held at the end: what the press started shows before the release.
     static void Drag(ProgramRoad road, Vector2 from, Func<int, Vector2> by)
     {
         road.Host.Input.Press(from);
         road.Host.Step(1);
         for (int f = 0; f < 8; f++) { road.Host.Input.Move(from + by(f)); road.Host.Step(1); }
-        road.Host.Input.Release();
-        road.Host.StepSeconds(1f);
     }
 
     /// <summary>Stands in for the HUD: counts the unlimited-energy offers it is asked to show.</summary>
@@ -165,6 +194,9 @@ public class ModeRoadTests
         int before = hud.Offers;
 
         row.Press(road);
+        row.Unmoved(road);
+        if (road.Runtime.Input.PointerDown) road.Host.Input.Release();
+        road.Host.StepSeconds(1f);
 
         Assert.Equal(before + 1, hud.Offers);
         row.Unmoved(road);
