@@ -16,7 +16,6 @@ public class LevelRoad : IDisposable, IDataEvent
     /// <summary>Plays ads on the desktop ad simulator: a card that counts down <paramref name="seconds"/> and completes.</summary>
     public LevelRoad WithAds(float seconds)
     {
-        AdManager.Reset();
         TolvekDesktopSdk.Install(Runtime, new AdSimulatorSettings { Duration = seconds });
         return this;
     }
