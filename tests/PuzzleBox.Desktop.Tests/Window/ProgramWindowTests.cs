@@ -138,7 +138,7 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.NotNull(s.WindowY);
     }
 
-    static string ReadmeScript()
+    internal static string ReadmeScript()
     {
         var dirInfo = new DirectoryInfo(AppContext.BaseDirectory);
         while (dirInfo != null && !File.Exists(Path.Combine(dirInfo.FullName, "PuzzleBox.slnx"))) dirInfo = dirInfo.Parent;
