@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace PuzzleBox.Engine;
 
@@ -109,6 +110,8 @@ public sealed partial class PhysicsWorld
     int quietLayerChanges;
     /// <summary>Bodies that are not where the last trigger pass saw them (this pass's).</summary>
     readonly List<BodyEntry> movedEntries = new(64);
+    /// <summary>The bounds of each of <see cref="movedEntries"/>.</summary>
+    readonly List<JBoundingBox> movedBoxes = new(64);
 
     /// <summary>
     /// Whether a body is where the previous trigger pass saw it (same pose, same shapes, same layers): worked out
@@ -158,9 +161,14 @@ public sealed partial class PhysicsWorld
         bool afresh = triggerRulesChanged;
         triggerRulesChanged = false;
         movedEntries.Clear();
+        movedBoxes.Clear();
         var list = entries;
         for (int i = 0; i < list.Count; i++)
-            if (!Still(list[i]) || afresh) movedEntries.Add(list[i]);
+            if (!Still(list[i]) || afresh)
+            {
+                movedEntries.Add(list[i]);
+                movedBoxes.Add(BoundsOf(list[i]));
+            }
         var tree = world.DynamicTree;
         for (int t = 0; t < triggers.Count; t++)
         {
@@ -168,6 +176,7 @@ public sealed partial class PhysicsWorld
             var home = tc.home;
             if (home == null) continue;
             bool triggerStill = !afresh && home.still;
+            bool heard = HearsTriggers(tc);
             foreach (var s in tc.shapes)
             {
                 var box = s.WorldBoundingBox;
@@ -177,6 +186,8 @@ public sealed partial class PhysicsWorld
                     {
                         var me = movedEntries[m];
                         if (me == home) continue;
+                        var meBox = movedBoxes[m];
+                        if (!Overlaps(in meBox, in box)) continue;
                         var mcs = me.colliders;
                         for (int c = 0; c < mcs.Count; c++)
                         {
@@ -186,8 +197,8 @@ public sealed partial class PhysicsWorld
                             {
                                 var o = os[k];
                                 var ob = o.WorldBoundingBox;
-                                if (ob.Min.X > box.Max.X || ob.Max.X < box.Min.X || ob.Min.Y > box.Max.Y || ob.Max.Y < box.Min.Y || ob.Min.Z > box.Max.Z || ob.Max.Z < box.Min.Z) continue;
-                                TestTriggerPair(tc, home, s, o);
+                                if (!Overlaps(in ob, in box)) continue;
+                                TestTriggerPair(tc, home, s, o, heard);
                             }
                         }
                     }
@@ -196,7 +207,7 @@ public sealed partial class PhysicsWorld
                 queryList.Clear();
                 tree.Query(queryList, in box);
                 foreach (var proxy in queryList)
-                    if (proxy is RigidBodyShape o) TestTriggerPair(tc, home, s, o);
+                    if (proxy is RigidBodyShape o) TestTriggerPair(tc, home, s, o, heard);
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
@@ -210,25 +221,90 @@ public sealed partial class PhysicsWorld
         }
         // Kept past the pass, the list would hold a finished level's bodies while the next one has no trigger.
         movedEntries.Clear();
+        movedBoxes.Clear();
         quietPoseChanges = poseChanges;
         quietLayerChanges = GameObject.LayerChanges;
     }
 
+    static bool Overlaps(in JBoundingBox a, in JBoundingBox b)
+        => !(a.Min.X > b.Max.X || a.Max.X < b.Min.X || a.Min.Y > b.Max.Y || a.Max.Y < b.Min.Y || a.Min.Z > b.Max.Z || a.Max.Z < b.Min.Z);
+
+    /// <summary>The bounds of all of a body's shapes (a drawn stroke is dozens of them, tested against each trigger).</summary>
+    static JBoundingBox BoundsOf(BodyEntry e)
+    {
+        // Empty (overlapping nothing) until a shape is merged in.
+        var box = JBoundingBox.SmallBox;
+        var cs = e.colliders;
+        for (int c = 0; c < cs.Count; c++)
+        {
+            var shapes = cs[c].shapes;
+            for (int k = 0; k < shapes.Count; k++) JBoundingBox.CreateMerged(box, shapes[k].WorldBoundingBox, out box);
+        }
+        return box;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="bounds"/> lie wholly inside a box trigger shape: what they bound overlaps it then,
+    /// with no exact test (a car driving through a trigger zone is inside it for hundreds of steps).
+    /// </summary>
+    static bool BoundsInsideBox(RigidBodyShape trigger, in JBoundingBox bounds)
+    {
+        JVector size, offset = JVector.Zero;
+        var local = JMatrix.Identity;
+        if (trigger is BoxShape box) size = box.Size;
+        else if (trigger is TransformedShape { OriginalShape: BoxShape inner } placed)
+        {
+            size = inner.Size;
+            offset = placed.Translation;
+            local = placed.Transformation;
+        }
+        else return false;
+        var body = trigger.RigidBody;
+        var ori = body.Orientation;
+        var d = (bounds.Min + bounds.Max) * 0.5f - (body.Position + JVector.Transform(offset, ori));
+        var e = (bounds.Max - bounds.Min) * 0.5f;
+        // Along each of the box's axes, the bounds' centre and their half-extent must stay within its half-size.
+        return Within(JVector.Transform(JVector.Transform(JVector.UnitX, local), ori), size.X)
+            && Within(JVector.Transform(JVector.Transform(JVector.UnitY, local), ori), size.Y)
+            && Within(JVector.Transform(JVector.Transform(JVector.UnitZ, local), ori), size.Z);
+
+        bool Within(JVector axis, float extent)
+            => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z <= 0.5f * extent;
+    }
+
+    const int TriggerBits = TriggerEnterBit | TriggerStayBit | TriggerExitBit;
+
+    /// <summary>
+    /// Whether a trigger callback of this collider's pairs reaches anyone: a behaviour on its object or on its body's
+    /// implements one. A pair that nobody on either side hears is never tested (thrown objects flying through a heap
+    /// as triggers would otherwise cost an exact overlap test with every object they pass).
+    /// </summary>
+    bool HearsTriggers(Collider c)
+    {
+        var go = c.owner;
+        if (go == null) return false;
+        int mask = c.receivers.MaskOf(go, this);
+        var bodyGo = c.home?.rb?.owner;
+        if (bodyGo != null && bodyGo != go) mask |= c.bodyReceivers.MaskOf(bodyGo, this);
+        return (mask & TriggerBits) != 0;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o)
+    void TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o, bool triggerHeard)
     {
         var ta = s.RigidBody;
         if (o.RigidBody == ta) return;
         var oc = OwnerOf(o);
         if (oc == null || oc.home == null || oc == tc) return;
         if (home.rb == null && oc.home.rb == null) return;
+        if (!triggerHeard && !HearsTriggers(oc)) return;
         if (!Collides(tc, oc)) return;
         long key = PairKey(tc, oc, true);
         if (pairs.TryGetValue(key, out var existing) && existing.seen) return;
         var ob = o.RigidBody;
         var oriA = ta.Orientation; var oriB = ob.Orientation;
         var posA = ta.Position; var posB = ob.Position;
-        if (NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB))
+        if (BoundsInsideBox(s, o.WorldBoundingBox) || NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB))
             (existing ?? GetPair(tc, oc, true, key)).seen = true;
     }
 }

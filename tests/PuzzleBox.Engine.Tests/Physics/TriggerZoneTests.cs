@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace PuzzleBox.Engine.Tests.Physics;
+
+/// <summary>Trigger zones that bodies drive through: where they count as inside, and who hears it.</summary>
+public class TriggerZoneTests
+{
+    /// <summary>Carries its kinematic body along a straight line, a fixed step a physics step.</summary>
+    sealed class Slide : Behaviour
+    {
+        public Vector3 step;
+        protected override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.MovePosition(rb.position + step);
+        }
+    }
+
+    static GameObject Zone(PhysicsScene s, float yaw, Vector3 centre, bool sphere)
+    {
+        var zone = new GameObject("Zone");
+        zone.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        if (sphere) zone.AddComponent<SphereCollider>().radius = 1.5f;
+        else
+        {
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(3f, 2f, 3f);
+            box.center = centre;
+        }
+        zone.GetComponent<Collider>()!.isTrigger = true;
+        return zone;
+    }
+
+    [Theory]
+    [InlineData(0f, false, false)]
+    [InlineData(45f, false, false)]    // its bounds reach far beyond the box
+    [InlineData(30f, true, false)]     // the box off its object's origin, turned with it
+    [InlineData(0f, false, true)]      // a sphere: no shortcut
+    public void A_body_driven_through_a_zone_enters_once_stays_while_inside_and_leaves_once(float yaw, bool offCentre, bool sphere)
+    {
+        using var s = new PhysicsScene();
+        var centre = offCentre ? new Vector3(0.5f, 0f, -0.4f) : Vector3.Zero;
+        var zone = Zone(s, yaw, centre, sphere);
+        var rec = zone.AddComponent<ContactRecorder>();
+        var mover = s.Box("Mover", new Vector3(-4f, 0f, 0f) + Vector3.Transform(centre, zone.transform.rotation), new Vector3(0.3f, 0.3f, 0.3f), body: true);
+        var rb = mover.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        // 0.05 m a step along x, through the zone's centre: 160 steps from one side to the other.
+        mover.AddComponent<Slide>().step = new Vector3(0.05f, 0f, 0f);
+
+        int insideSteps = 0;
+        for (int i = 0; i < 160; i++)
+        {
+            s.Host.Step();
+            if (rec.triggerEnter > rec.triggerExit) insideSteps++;
+        }
+        Assert.Equal(new[] { "TriggerEnter Mover", "TriggerExit Mover" }, rec.log);
+        // Inside for about the zone's width along the path (3 m across, or the 45° box's 3 × √2 diagonal).
+        float width = sphere ? 3f : yaw == 45f ? 3f * MathF.Sqrt(2f) : yaw == 30f ? 3f / MathF.Cos(30f * Mathf.Deg2Rad) : 3f;
+        Assert.InRange(insideSteps * 0.05f, width - 0.2f, width + 0.6f);
+        Assert.True(rec.triggerStay > 0);
+    }
+
+    [Fact]
+    public void A_body_in_the_corner_of_a_turned_zones_bounds_but_outside_the_zone_is_not_inside()
+    {
+        using var s = new PhysicsScene();
+        var zone = Zone(s, 45f, Vector3.Zero, sphere: false);
+        var rec = zone.AddComponent<ContactRecorder>();
+        // The 3 m box turned 45°: its bounds reach ±2.12 along x and z, the box itself only ±2.12 along the diagonals.
+        var mover = s.Box("Mover", new Vector3(1.7f, 0f, 1.7f), new Vector3(0.2f, 0.2f, 0.2f), body: true);
+        mover.GetComponent<Rigidbody>()!.isKinematic = true;
+        mover.AddComponent<Slide>().step = new Vector3(0f, 0f, 0.0001f); // moving, so tested every step
+        s.Host.Step(20);
+        Assert.Empty(rec.log);
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_zone_with_a_body_already_inside_hears_it_enter_and_leave()
+    {
+        using var s = new PhysicsScene();
+        var zone = Zone(s, 0f, Vector3.Zero, sphere: false);
+        var mover = s.Box("Mover", new Vector3(0f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.3f), body: true);
+        var rb = mover.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        var slide = mover.AddComponent<Slide>();
+        slide.step = new Vector3(0.01f, 0f, 0f);
+        s.Host.Step(10); // inside, with nobody listening on either side
+
+        var rec = zone.AddComponent<ContactRecorder>();
+        s.Host.Step(2);
+        Assert.Equal(new[] { "TriggerEnter Mover" }, rec.log);
+        slide.step = new Vector3(0.2f, 0f, 0f);
+        s.Host.Step(20);
+        Assert.Equal(new[] { "TriggerEnter Mover", "TriggerExit Mover" }, rec.log);
+        // Heard on the body's side alone, too.
+        var bodyRec = mover.AddComponent<ContactRecorder>();
+        slide.step = new Vector3(-0.2f, 0f, 0f);
+        s.Host.Step(20);
+        Assert.Equal(new[] { "TriggerEnter Zone" }, bodyRec.log);
+    }
+}
