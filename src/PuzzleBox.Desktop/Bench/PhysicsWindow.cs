@@ -45,13 +45,13 @@ public sealed class PhysicsWindow : IDisposable
     /// </summary>
     public int Frame(FrameRecorder rec, Action frame, FrameKind kind, bool timed)
     {
-        long ticks0 = probe.StepTicks, count0 = probe.StepCount, bare0 = twin.BareTicks, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
+        long ticks0 = probe.StepTicks, count0 = probe.StepCount, bare0 = BareTicks, sync0 = twin.SyncTicks, syncBytes0 = twin.SyncBytes;
         rec.Frame(frame, kind);
         rec.Discount(twin.SyncTicks - sync0, twin.SyncBytes - syncBytes0);
         int n = (int)(probe.StepCount - count0);
         if (n == 0 || !timed) return n;
         double each = (probe.StepTicks - ticks0) * 1000.0 / Stopwatch.Frequency / n;
-        double bareEach = (twin.BareTicks - bare0) * 1000.0 / Stopwatch.Frequency / n;
+        double bareEach = (BareTicks - bare0) * 1000.0 / Stopwatch.Frequency / n;
         for (int i = 0; i < n && Count < ours.Length; i++)
         {
             ours[Count] = each;
@@ -60,6 +60,9 @@ public sealed class PhysicsWindow : IDisposable
         }
         return n;
     }
+
+    /// <summary>The twin's steps, and the bodies it made and dropped where our steps made and dropped theirs.</summary>
+    long BareTicks => twin.BareTicks + twin.BareStructureTicks;
 
     /// <summary>Our and the twin's time (ms) over recorded steps [from, to), each sum without the slowest 2 % of its steps.</summary>
     public (double ours, double bare) Sums(int from, int to) => (Trimmed(ours, from, to), Trimmed(bare, from, to));

@@ -32,9 +32,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps taken so far (counted as each begins: within a step, the number of that step).</summary>
     internal long stepCount;
 
+    /// <summary>The last step whose own flush applied structural changes (bodies, shapes or joints made or dropped).</summary>
+    internal long structureChangedInStep = -1;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Step(float dt)
     {
+        stepCount++;
+        if (dirty) structureChangedInStep = stepCount;
         Flush();
         PreStep(dt);
         stepProbe?.BeforeJitterStep();
@@ -54,7 +59,6 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PreStep(float dt)
     {
-        stepCount++;
         float invDt = 1f / dt;
         var list = entries;
         bool rescaled = false;

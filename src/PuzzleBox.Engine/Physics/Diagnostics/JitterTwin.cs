@@ -129,6 +129,12 @@ public sealed partial class JitterTwin : IDisposable
 
     /// <summary>Stopwatch ticks of the bare steps taken alongside the engine (<see cref="StepAlongside"/>).</summary>
     public long BareTicks { get; private set; }
+    /// <summary>
+    /// Stopwatch ticks spent making and dropping copies, and their hinges, for the bodies and joints the engine's
+    /// steps made or dropped in their own flush (the engine times that work within its step).
+    /// </summary>
+    public long BareStructureTicks { get; private set; }
+
     /// <summary>Bare steps taken alongside the engine.</summary>
     public long BareSteps { get; private set; }
 
@@ -175,8 +181,13 @@ public sealed partial class JitterTwin : IDisposable
     /// </summary>
     void Sync()
     {
+        // Bodies and joints the engine's step made or dropped in its own flush: a bare program makes and drops them
+        // in its own frame too, so this copying is the twin's work then (not when they were made outside a step).
+        bool structural = source.structureChangedInStep == source.stepCount;
+        long t0 = structural ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         MirrorStructure();
         MirrorHinges();
+        if (structural) BareStructureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         MirrorWheels();
         awake.Clear();
         var entries = source.Entries;
