@@ -57,10 +57,12 @@ public static class WindowLoop
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: false);
         Action? beforeLast = shotPath == null ? null : () => renderer.CaptureScreenshot(shotPath);
+        var startup = new StartupClock();
         int code = loop.Run(() => window.ShouldClose, () =>
         {
             window.PumpEvents(runtime);
             runtime.Frame(window.FrameTime);
+            if (!startup.PanelShown && startup.Look(runtime)) Debug.Log(startup.Describe());
         }, beforeLast);
 
         RememberPlacement(run, window);

@@ -49,7 +49,20 @@ public sealed class FrameRecorder
     public Action<FrameKind>? AfterFrame { get; set; }
 
     public int Count { get; private set; }
-    public long PeakWorkingSet { get; private set; }
+    /// <summary>The largest working set sampled while recording (every 64th frame and at the end).</summary>
+    public long SampledPeakWorkingSet { get; private set; }
+    /// <summary>
+    /// The process's largest working set since it started, as the system keeps it (so a peak before the recording, such
+    /// as the start-up's, or between two samples counts), and never below a sample.
+    /// </summary>
+    public long PeakWorkingSet
+    {
+        get
+        {
+            using var p = Process.GetCurrentProcess();
+            return Math.Max(SampledPeakWorkingSet, p.PeakWorkingSet64);
+        }
+    }
 
     /// <summary>Runs one frame and records it.</summary>
     public void Frame(Action frame, FrameKind kind)
@@ -103,7 +116,7 @@ public sealed class FrameRecorder
     public void SampleWorkingSet()
     {
         using var p = Process.GetCurrentProcess();
-        PeakWorkingSet = Math.Max(PeakWorkingSet, p.WorkingSet64);
+        SampledPeakWorkingSet = Math.Max(SampledPeakWorkingSet, p.WorkingSet64);
     }
 
     public double Percentile(double q) => Percentile(q, false);
@@ -200,6 +213,7 @@ public sealed class FrameRecorder
             if (jitted[i] > 0) jitFrames++;
             compileMs += jitMs[i];
         }
+        r.Extra.Add(("scenario_peak_ws_mb", SampledPeakWorkingSet / (1024.0 * 1024.0)));
         r.Extra.Add(("jit_frames", jitFrames));
         r.Extra.Add(("jit_ms", compileMs));
         r.Extra.Add(("worst_frames", WorstFrames(5)));
