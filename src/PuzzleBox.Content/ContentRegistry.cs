@@ -77,13 +77,31 @@ public static class ContentRegistry
         GameSounds.Effects.Keys.ToDictionary(name => name, name => new Lazy<(float[] samples, int rate, int channels)>(
             () => (GameSounds.Effect(name, out int r, out int c), r, c)));
 
-    /// <summary>The sound clips, loaded by the audio manager from the folder "Audio" by their names.</summary>
+    static int synthesisStarted;
+
+    /// <summary>
+    /// The sound clips, loaded by the audio manager from the folder "Audio" by their names. Their samples are
+    /// synthesised on a background thread from the first registration on (a fifth of a second of work, most of it the
+    /// tune), so the start-up's first frames do not wait for them; a clip asked for earlier waits for its samples.
+    /// </summary>
     public static void RegisterSounds(AssetRegistry assets)
     {
+        if (Interlocked.Exchange(ref synthesisStarted, 1) == 0)
+            new Thread(SynthesiseAll) { IsBackground = true, Name = "sound synthesis", Priority = ThreadPriority.BelowNormal }.Start();
         assets.Register(AudioPrefix + "RemoveItem", () => MakeClip("RemoveItem", RemoveItemSamples.Value));
         assets.Register(AudioPrefix + "bgm", () => MakeClip("bgm", BgmSamples.Value));
         foreach (var (name, samples) in EffectSamples)
             assets.Register(AudioPrefix + name, () => MakeClip(name, samples.Value));
+    }
+
+    static void SynthesiseAll()
+    {
+        // A failure stays in its Lazy and is thrown where the clip is asked for, on the game's thread.
+        foreach (var samples in EffectSamples.Values.Prepend(RemoveItemSamples).Prepend(BgmSamples))
+        {
+            try { _ = samples.Value; }
+            catch (Exception) { }
+        }
     }
 
     static AudioClip MakeClip(string name, (float[] samples, int rate, int channels) sound)

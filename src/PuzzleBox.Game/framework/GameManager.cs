@@ -1,3 +1,4 @@
+using System.Collections;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.UI;
 
@@ -42,13 +43,21 @@ public partial class GameManager : Behaviour
         StartCoroutine(BMSConfigData.LoadBMSConfig());
         StartGame();
         AddTolvekInfo();
-        // Every clip is made here, under the start-up loading screen, rather than at the first sound of a level.
-        Singleton<AudioManger>.Instance.Warm();
+        StartCoroutine(WarmAudio());
         var events = EventSystem.current;
         if (events != null) events.buttonClicked += OnButtonClicked;
         // Under the start-up screen: the game's code compiles on spare cores, then the templates of every mode are built.
         CodeWarmUp.StartGame();
         StartCoroutine(ResWarmUp.Run(null));
+    }
+
+    // Every clip is made under the start-up screen rather than at the first sound of a level, but not before the screen
+    // is up: it arrives a frame after this one, and the clips' samples are made meanwhile on a spare core.
+    static IEnumerator WarmAudio()
+    {
+        yield return null;
+        yield return null;
+        Singleton<AudioManger>.Instance.Warm();
     }
 
     // Every button of the game answers a tap with the same small tick.

@@ -2,7 +2,7 @@ using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game.Tests.ResourcesAndAudio;
 
-/// <summary>Start-up loads every clip of the audio folder before any panel plays a sound.</summary>
+/// <summary>Start-up loads every clip of the audio folder under the start-up screen, before any panel plays a sound.</summary>
 public class AudioWarmUpTests
 {
     [Theory]
@@ -21,6 +21,9 @@ public class AudioWarmUpTests
         Assert.False(AudioManger.IsLoaded);
 
         using var g = new GameHost().Start();
+        // Not in the first frame, which the start-up screen waits for; two frames later, with the screen up.
+        Assert.False(AudioManger.IsLoaded);
+        g.Host.Step(2);
         Assert.Null(UIPanelMain.Instance);
         Assert.True(AudioManger.IsLoaded);
         var audio = Singleton<AudioManger>.Instance;
