@@ -77,7 +77,42 @@ public static class ContentRegistry
         GameSounds.Effects.Keys.ToDictionary(name => name, name => new Lazy<(float[] samples, int rate, int channels)>(
             () => (GameSounds.Effect(name, out int r, out int c), r, c)));
 
-    static int synthesisStarted;
+    static int synthesisStarted, preloadStarted;
+
+    /// <summary>
+    /// Starts, each on a background thread, the content work the start-up would otherwise do on the game's thread
+    /// before its first frame: reading the draw-line and draw-wheel level files (registering their scenes needs them)
+    /// and synthesising the sounds. A host calls it as early as it knows it will play, before its window opens;
+    /// <see cref="RegisterAll"/> then finds the levels read, or waits for the rest. Once per process.
+    /// </summary>
+    public static void StartPreload()
+    {
+        if (Interlocked.Exchange(ref preloadStarted, 1) != 0) return;
+        StartSynthesis();
+        // A file that cannot be read is a problem the library keeps for its registration to report.
+        InBackground("draw-line levels", () => _ = DrawLevelLibrary.Levels);
+        InBackground("draw-wheel levels", () => _ = DrawWheelLevels.Set);
+    }
+
+    static void InBackground(string name, Action work) => new Thread(() =>
+    {
+        // A failure stays in the work's Lazy and is thrown where its value is asked for, on the game's thread.
+        try { work(); }
+        catch (Exception) { }
+    }) { IsBackground = true, Name = name }.Start();
+
+    static void StartSynthesis()
+    {
+        if (Interlocked.Exchange(ref synthesisStarted, 1) != 0) return;
+        InBackground("sound synthesis", () =>
+        {
+            foreach (var samples in EffectSamples.Values.Prepend(RemoveItemSamples).Prepend(BgmSamples))
+            {
+                try { _ = samples.Value; }
+                catch (Exception) { }
+            }
+        });
+    }
 
     /// <summary>
     /// The sound clips, loaded by the audio manager from the folder "Audio" by their names. Their samples are
@@ -86,22 +121,11 @@ public static class ContentRegistry
     /// </summary>
     public static void RegisterSounds(AssetRegistry assets)
     {
-        if (Interlocked.Exchange(ref synthesisStarted, 1) == 0)
-            new Thread(SynthesiseAll) { IsBackground = true, Name = "sound synthesis", Priority = ThreadPriority.BelowNormal }.Start();
+        StartSynthesis();
         assets.Register(AudioPrefix + "RemoveItem", () => MakeClip("RemoveItem", RemoveItemSamples.Value));
         assets.Register(AudioPrefix + "bgm", () => MakeClip("bgm", BgmSamples.Value));
         foreach (var (name, samples) in EffectSamples)
             assets.Register(AudioPrefix + name, () => MakeClip(name, samples.Value));
-    }
-
-    static void SynthesiseAll()
-    {
-        // A failure stays in its Lazy and is thrown where the clip is asked for, on the game's thread.
-        foreach (var samples in EffectSamples.Values.Prepend(RemoveItemSamples).Prepend(BgmSamples))
-        {
-            try { _ = samples.Value; }
-            catch (Exception) { }
-        }
     }
 
     static AudioClip MakeClip(string name, (float[] samples, int rate, int channels) sound)

@@ -16,6 +16,7 @@ public static class HeadlessGame
     /// </summary>
     public static HeadlessHost? Create(RunContext run, string dataDirectory, bool logToConsole, out string? problem, IRenderer? renderer = null)
     {
+        ContentRegistry.StartPreload();
         var size = run.Options.Window ?? new WindowSize((int)CanvasSpace.ReferenceWidth, (int)CanvasSpace.ReferenceHeight);
         var host = new HeadlessHost(run.Seed, dataDirectory, o =>
         {

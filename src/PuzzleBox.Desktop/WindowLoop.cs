@@ -1,6 +1,8 @@
 using System.Globalization;
+using PuzzleBox.Content;
 using PuzzleBox.Engine;
 using PuzzleBox.Engine.Raylib;
+using PuzzleBox.Engine.Raylib.Text;
 
 namespace PuzzleBox.Desktop;
 
@@ -17,6 +19,10 @@ public static class WindowLoop
         string? shotPath = run.Options.Screenshot == null ? null : Path.GetFullPath(run.Options.Screenshot);
         if (shotPath != null && Path.GetDirectoryName(shotPath) is { Length: > 0 } shotDir) Directory.CreateDirectory(shotDir);
 
+        // Opening the window keeps this thread in the graphics driver for a good part of the start-up: the content's
+        // level files, sounds and fonts are read meanwhile on other cores.
+        ContentRegistry.StartPreload();
+        FontFaces.Preload(run.Settings.CjkFontPath);
         RaylibWindow window;
         // A size from the command line opens where the system puts it; the settings' size comes with its place.
         bool remembered = run.Options.Window == null && size != null;

@@ -6,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace PuzzleBox.Engine.Raylib.Text;
 
 /// <summary>
-/// The UI's fonts: a CJK face (from the configured path, else found on the system) for wide characters
-/// and a Latin face for the rest, merged into one glyph atlas per size bucket. The atlas holds exactly the
+/// The UI's fonts: a CJK face (from the configured path, else found on the system; see <see cref="FontFaces"/>) for
+/// wide characters and a Latin face for the rest, merged into one glyph atlas per size bucket. The atlas holds exactly the
 /// characters the UI has laid out (<see cref="UiGlyphSet"/>); when new ones appear it is rebuilt at the
 /// next frame. Without a CJK font the game still runs: one log line names the package to install.
 /// Must be used on the window's thread.
@@ -29,10 +29,12 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Finds the fonts; <paramref name="configuredPath"/> (a .ttf, .otf or .ttc) wins when it exists.</summary>
     public FontLibrary(string? configuredPath = null)
     {
-        CjkPath = ResolveCjk(configuredPath);
-        LatinPath = ResolveLatin();
-        if (CjkPath != null) cjkData = LoadFace(CjkPath);
-        if (LatinPath != null) latinData = LoadFace(LatinPath);
+        var faces = FontFaces.For(configuredPath);
+        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        CjkPath = faces.CjkPath;
+        LatinPath = faces.LatinPath;
+        cjkData = faces.Cjk;
+        latinData = faces.Latin;
         if (cjkData == null)
             Debug.LogWarning("No CJK font found: Chinese text will show as '?'. Install fonts-noto-cjk or fonts-droid-fallback, or set the font path in the settings.");
         else
@@ -45,9 +47,9 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public static (byte[]? cjk, byte[]? latin) FindFaces(string? configuredPath)
     {
-        var cjk = ResolveCjk(configuredPath);
-        var latin = ResolveLatin();
-        return (cjk == null ? null : LoadFace(cjk), latin == null ? null : LoadFace(latin));
+        var faces = FontFaces.Find(configuredPath);
+        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        return (faces.Cjk, faces.Latin);
     }
 
     public string? CjkPath { get; }
@@ -144,7 +146,7 @@ public sealed class FontLibrary : IDisposable
 
     // ---- finding fonts ------------------------------------------------------------------------------
 
-    internal static byte[]? LoadFace(string path)
+    internal static byte[]? LoadFace(string path, List<string> warnings)
     {
         try
         {
@@ -155,17 +157,17 @@ public sealed class FontLibrary : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Debug.LogWarning($"Font {path} could not be read: {e.Message}");
+            warnings.Add($"Font {path} could not be read: {e.Message}");
             return null;
         }
     }
 
-    internal static string? ResolveCjk(string? configured)
+    internal static string? ResolveCjk(string? configured, List<string> warnings)
     {
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (File.Exists(configured)) return configured;
-            Debug.LogWarning($"The configured font {configured} does not exist; looking for a system font.");
+            warnings.Add($"The configured font {configured} does not exist; looking for a system font.");
         }
         var candidates = new List<string>();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

@@ -17,10 +17,12 @@ public sealed class FontMetrics : ITextMeasurer
 
     public FontMetrics(string? configuredPath = null)
     {
-        CjkPath = FontLibrary.ResolveCjk(configuredPath);
-        LatinPath = FontLibrary.ResolveLatin();
-        if (CjkPath != null) cjk = FontLibrary.LoadFace(CjkPath);
-        if (LatinPath != null) latin = FontLibrary.LoadFace(LatinPath);
+        var faces = FontFaces.Find(configuredPath);
+        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        CjkPath = faces.CjkPath;
+        LatinPath = faces.LatinPath;
+        cjk = faces.Cjk;
+        latin = faces.Latin;
     }
 
     public string? CjkPath { get; }
