@@ -7,7 +7,9 @@ namespace PuzzleBox.Bench;
 /// <summary>
 /// One physics step of 100 boxes resting on a table: through the engine (the runtime's fixed-step path:
 /// transform pick-up, step, pose write-back, trigger tests, contact callbacks) beside the same bodies in a
-/// bare Jitter2 world with the same settings. The ratio is the engine's overhead. Also ray casts into the heap.
+/// bare Jitter2 world with the same settings, stepping the states the engine stepped (<see cref="TwinReplay"/>:
+/// 200 engine steps recorded after the heap settled, replayed in turn). The ratio is the engine's overhead. Also
+/// ray casts into the heap.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -17,7 +19,7 @@ public class PhysicsBenchmarks
 
     HeadlessHost host = null!;
     PhysicsWorld physics = null!;
-    Jitter2.World twin = null!;
+    TwinReplay twin = null!;
     Ray[] rays = null!;
 
     /// <summary>Whether resting bodies may fall asleep (the game's default) or are kept awake (worst case).</summary>
@@ -34,7 +36,8 @@ public class PhysicsBenchmarks
         host.Step(200); // settle for 4 s
         if (!Sleeping) foreach (var rb in host.Runtime.Scenes.FindAll<Rigidbody>()) rb.WakeUp();
         host.Step(5);
-        twin = JitterTwin.Build(physics);
+        host.Runtime.MakeCurrent();
+        twin = TwinReplay.Record(physics, 200, () => physics.FixedStep(Dt));
         var rng = new Random(3);
         rays = new Ray[RayCount];
         for (int i = 0; i < RayCount; i++)
@@ -68,7 +71,7 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark(Baseline = true, Description = "bare Jitter2 step")]
-    public void BareStep() => twin.Step(Dt, false);
+    public void BareStep() => twin.Step(Dt);
 
     [Benchmark(Description = "engine physics step")]
     public void EngineStep()

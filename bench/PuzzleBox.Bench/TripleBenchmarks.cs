@@ -9,7 +9,8 @@ namespace PuzzleBox.Bench;
 /// <summary>
 /// Frames of the largest triple level (90 props) on the headless host, one fixed physics step per frame:
 /// while the heap settles (the second after the last drop) and once it rests. Beside them, a bare Jitter2
-/// world holding the same bodies with the same settings, stepped the same number of times. Each invocation
+/// world holding the same bodies with the same settings, stepping the states the engine stepped
+/// (<see cref="TwinReplay"/>: the same settling steps from the drop; at rest, 200 recorded steps in turn). Each invocation
 /// runs <see cref="Frames"/> frames; per-frame p50 and p99 of the engine frames are printed at cleanup. The
 /// engine's physics step alone is measured too, so the frame's cost splits into physics and the rest.
 /// </summary>
@@ -26,23 +27,48 @@ public class TripleBenchmarks
     public HeapPhase Phase { get; set; }
 
     HeadlessHost host = null!;
-    Jitter2.World twin = null!;
+    TwinReplay? twin;
     // Per-frame times, kept in a fixed ring so recording them allocates nothing.
     readonly double[] frameMs = new double[1 << 18];
     int recorded;
     readonly long[] stamps = new long[Frames + 1];
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(EngineFrame), nameof(EnginePhysicsStep)])]
     public void Setup()
     {
         if (Phase == HeapPhase.Resting) BuildLevel(restSeconds: 6f);
     }
 
-    [IterationSetup]
+    [GlobalSetup(Target = nameof(BareJitterStep))]
+    public void BareSetup()
+    {
+        if (Phase != HeapPhase.Resting) return;
+        BuildLevel(restSeconds: 6f);
+        Record(200);
+    }
+
+    [IterationSetup(Targets = [nameof(EngineFrame), nameof(EnginePhysicsStep)])]
     public void IterationSetup()
     {
         // A settling heap changes with every frame, so each iteration starts from a fresh drop.
         if (Phase == HeapPhase.Settling) BuildLevel(restSeconds: 0f);
+    }
+
+    [IterationSetup(Target = nameof(BareJitterStep))]
+    public void BareIterationSetup()
+    {
+        if (Phase != HeapPhase.Settling) return;
+        // The same drop, its first steps taken by the engine (untimed) for the twin to replay.
+        BuildLevel(restSeconds: 0f);
+        Record(Frames);
+    }
+
+    void Record(int steps)
+    {
+        var physics = host.Runtime.Physics;
+        host.Runtime.MakeCurrent();
+        twin?.Dispose();
+        twin = TwinReplay.Record(physics, steps, () => physics.FixedStep(Dt));
     }
 
     void BuildLevel(float restSeconds)
@@ -56,7 +82,6 @@ public class TripleBenchmarks
         mode.info = new GameLevelInfo { Id = 4060, Prop = FullLevel };
         host.StepUntil(() => mode.TripleTownItems.Count == 90 && !mode.IsSpawning, 1000);
         if (restSeconds > 0f) host.StepSeconds(restSeconds);
-        twin = JitterTwin.Build(host.Runtime.Physics);
     }
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame (update + physics)")]
@@ -85,7 +110,7 @@ public class TripleBenchmarks
     [Benchmark(OperationsPerInvoke = Frames, Baseline = true, Description = "bare Jitter2 step")]
     public void BareJitterStep()
     {
-        for (int i = 0; i < Frames; i++) twin.Step(Dt, false);
+        for (int i = 0; i < Frames; i++) twin!.Step(Dt);
     }
 
     [GlobalCleanup]
@@ -99,6 +124,7 @@ public class TripleBenchmarks
             double P(double q) => sorted[Math.Min(n - 1, (int)(q * n))];
             Console.WriteLine($"// triple {Phase}: engine frame p50 {P(0.50):F3} ms, p99 {P(0.99):F3} ms over {n} frames");
         }
+        twin?.Dispose();
         host?.Dispose();
     }
 }

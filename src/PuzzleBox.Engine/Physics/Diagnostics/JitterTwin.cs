@@ -17,10 +17,10 @@ namespace PuzzleBox.Engine;
 /// something to filter, as in the engine). Trigger overlap tests, contact events and pose write-back are the
 /// engine's own work and have no counterpart here; neither have joints.
 /// <para>
-/// A free-running twin (<see cref="Build"/>) drifts from the engine's world within a few steps: a settling heap is
-/// chaotic, and which of the two falls asleep first then decides most of a comparison. <see cref="Follow"/> gives
-/// a twin set to the engine's state right before each engine step (bodies added or removed, shapes rebuilt, poses,
-/// velocities, sleep), so both step the same bodies in the same places.
+/// A free-running twin drifts from the engine's world within a few steps: a settling heap is chaotic, and which of
+/// the two falls asleep first then decides most of a comparison. <see cref="Follow"/> gives a twin set to the
+/// engine's state right before each engine step (bodies added or removed, shapes rebuilt, poses, velocities, sleep),
+/// so both step the same bodies in the same places.
 /// </para>
 /// </remarks>
 public sealed partial class JitterTwin : IDisposable
@@ -101,8 +101,11 @@ public sealed partial class JitterTwin : IDisposable
         MirrorStructure();
     }
 
-    /// <summary>The twin of <paramref name="source"/>, in its current state, running free. Step it with <c>Step(dt, false)</c>.</summary>
-    public static World Build(PhysicsWorld source) => new JitterTwin(source).world;
+    /// <summary>
+    /// A twin of <paramref name="source"/> in its current state that neither follows it nor steps alongside it: for a
+    /// caller that sets its bodies itself (a benchmark replaying the engine's recorded steps).
+    /// </summary>
+    public static JitterTwin Of(PhysicsWorld source) => new(source);
 
     /// <summary>
     /// A twin of <paramref name="source"/> that is set to its state right before each of its Jitter steps (untimed:
