@@ -22,8 +22,8 @@ public sealed record DrawWheelLevel(int Id, DrawWheelTheme Theme)
     public float OverviewHeight { get; init; } = 26f;
     /// <summary>The tip's stroke, back wheel first; the bot draws it.</summary>
     public required Vector2[] Tip { get; init; }
-    /// <summary>Where the follow camera sits relative to the front wheel (z ahead, y above).</summary>
-    public Vector2 Follow { get; init; } = new(0.2f, 1.5f);
+    /// <summary>Where the follow camera sits relative to the front wheel (z ahead, y above): a little ahead, so the road to come shows.</summary>
+    public Vector2 Follow { get; init; } = new(1.6f, 1.5f);
     /// <summary>Lowest point of the level: a car falling below it has fallen out.</summary>
     public float Floor { get; init; } = -12f;
 }

@@ -75,15 +75,27 @@ public static class DrawWheelMeshes
         return Make("Grass", verts, norms, cols, tris);
     }
 
+    const float SkyBand = 80f;
+
     /// <summary>A vertical quad facing +x from <paramref name="bottom"/> to <paramref name="top"/>, coloured from below to above.</summary>
     public static Mesh Gradient(float width, float bottom, float top, Color low, Color high)
     {
         float h = width * 0.5f;
-        var verts = new List<Vector3> { new(0, top, -h), new(0, top, h), new(0, bottom, h), new(0, bottom, -h) };
-        var norms = new List<Vector3> { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX, Vector3.UnitX };
-        var cols = new List<Color> { high, high, low, low };
+        // The ramp, with a band of each end's colour beyond it, so a camera pulled far back sees sky to its edges.
+        float[] ys = [top + SkyBand, top, bottom, bottom - SkyBand];
+        Color[] cs = [high, high, low, low];
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var cols = new List<Color>();
         var tris = new List<int>();
-        Quad(tris, 0, 1, 2, 3);
+        for (int i = 0; i < ys.Length; i++)
+        {
+            verts.Add(new Vector3(0, ys[i], -h));
+            verts.Add(new Vector3(0, ys[i], h));
+            norms.Add(Vector3.UnitX); norms.Add(Vector3.UnitX);
+            cols.Add(cs[i]); cols.Add(cs[i]);
+            if (i > 0) Quad(tris, 2 * i - 2, 2 * i - 1, 2 * i + 1, 2 * i);
+        }
         return Make("Sky", verts, norms, cols, tris);
     }
 

@@ -21,7 +21,7 @@ public static class DrawWheelSceneBuilder
     public const float Depth = 3f;
     public const float WheelRadius = 0.36f;
     public const float WheelMass = 3f;
-    public const float EarthBottom = -30f;
+    public const float EarthBottom = -60f;
     public static readonly Color LineColor = Color.Hex("#FF8A3D");
 
     public static string SceneName(int id) => ScenePrefix + id.ToString(CultureInfo.InvariantCulture);
@@ -88,6 +88,8 @@ public static class DrawWheelSceneBuilder
         mode.particleWin = BuildWinEffect(level.Goal + new Vector2(0f, level.GoalSize.Y * 0.5f));
     }
 
+    const float DesignAspect = CameraAdjust.DesignWidth / CameraAdjust.DesignHeight;
+
     static float Fov(float height) => 2f * MathF.Atan(height * 0.5f / CameraDistance) * Mathf.Rad2Deg;
 
     static Vector3 CameraPosition(Vector2 at) => new(CameraDistance, at.Y, at.X);
@@ -98,9 +100,11 @@ public static class DrawWheelSceneBuilder
     {
         var go = new GameObject("CameraWheelAni");
         var ani = go.AddComponent<CameraWheelAni>();
-        ani.cam1 = VirtualCam("CM_Overview", level.Overview, level.OverviewHeight, go.transform);
-        ani.cam2 = VirtualCam("CM_Play", level.View, level.ViewHeight, go.transform);
-        ani.cam3 = VirtualCam("CM_Follow", level.View, level.ViewHeight * 1.05f, go.transform);
+        // Each shows on any window at least what it shows on the design's shape: the overview the whole level, the
+        // play view the drawing area; a wider window shows more to the sides, never less height than the play view.
+        ani.cam1 = VirtualCam("CM_Overview", level.Overview, level.OverviewHeight * DesignAspect, level.ViewHeight, go.transform);
+        ani.cam2 = VirtualCam("CM_Play", level.View, level.ViewHeight * DesignAspect, level.ViewHeight, go.transform);
+        ani.cam3 = VirtualCam("CM_Follow", level.View, level.ViewHeight * 1.05f * DesignAspect, level.ViewHeight * 1.05f, go.transform);
         ani.cam3.followOffset = new Vector3(CameraDistance, level.Follow.Y, level.Follow.X);
         ani.cam3.followDamping = 0.25f;
         ani.cam1.enabled = true;
@@ -109,14 +113,21 @@ public static class DrawWheelSceneBuilder
         return ani;
     }
 
-    static VirtualCamera VirtualCam(string name, Vector2 at, float height, Transform parent)
+    static VirtualCamera VirtualCam(string name, Vector2 at, float width, float height, Transform parent)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.position = CameraPosition(at);
         go.transform.rotation = Quat.LookRotation(-Vector3.UnitX);
+        // Set up while inactive: the fit reads its numbers when it wakes.
+        go.SetActive(false);
         var v = go.AddComponent<VirtualCamera>();
         v.fieldOfView = Fov(height);
+        var fit = go.AddComponent<VirtualCameraFit>();
+        fit.width = width;
+        fit.height = height;
+        fit.distance = CameraDistance;
+        go.SetActive(true);
         return v;
     }
 

@@ -74,7 +74,7 @@ public class WheelContentTests
         { 2010, "short car on the steep climb", 2f, 1.5f },
         { 2010, "long flat car on the steep climb", 5f, 0f },
         { 2011, "tall arch under the roof past the ridge", 3f, 2.4f },
-        { 2012, "arched car under the bomb", 5f, 1.3f },
+        { 2012, "arched car under the bomb", 5f, 1.8f },
         { 2012, "short car in the pool", 2f, 0f },
     };
 
@@ -95,6 +95,22 @@ public class WheelContentTests
         Assert.Contains(s.Mode.triggerList, t => t is TrapItem && t is not WheelExplosionItem);
         using var t = new WheelScene(2010);
         Assert.Contains(t.Mode.triggerList, p => p is SpeedTriggerItem);
+    }
+
+    [Theory]
+    [InlineData(600, 1334)]
+    [InlineData(750, 1334)]
+    [InlineData(1334, 750)]
+    public void The_tip_car_fits_the_play_view_with_room_on_both_sides_at_any_window_shape(int width, int height)
+    {
+        foreach (var level in DrawWheelLevels.All)
+        {
+            using var s = new WheelScene(level.Id, width: width, height: height);
+            s.OpenPlayView();
+            float left = s.Screen(level.Tip.MinBy(p => p.X) - new Vector2(0.6f, 0f)).X;
+            float right = s.Screen(level.Tip.MaxBy(p => p.X) + new Vector2(0.6f, 0f)).X;
+            Assert.True(left > 0f && right < width, $"level {level.Id} at {width}x{height}: the tip spans {left:F0}…{right:F0} px");
+        }
     }
 
     /// <summary>Draws <paramref name="stroke"/> through the pointer in a fresh level and plays the attempt out.</summary>

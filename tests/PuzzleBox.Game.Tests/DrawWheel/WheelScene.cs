@@ -13,10 +13,10 @@ public sealed class WheelScene : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public WheelScene(int levelId = 2001, int seed = 12345)
+    public WheelScene(int levelId = 2001, int seed = 12345, int width = 750, int height = 1334)
     {
         GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
+        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = width; o.ScreenHeight = height; });
         Host.Runtime.SetService<ISettingsStore>(new MemorySettingsStore());
         ContentRegistry.RegisterAll(Host.Runtime);
         Host.Runtime.MakeCurrent();

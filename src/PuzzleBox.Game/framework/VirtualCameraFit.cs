@@ -1,0 +1,45 @@
+using PuzzleBox.Engine;
+
+namespace PuzzleBox.Game;
+
+/// <summary>
+/// Keeps what a virtual camera on this object shows of a plane <see cref="distance"/> in front of it at least
+/// <see cref="width"/> wide and <see cref="height"/> high on the current window: on a narrow window the lens opens
+/// until the width fits, on a wide one it closes until the width just fits, never below the height. Follows the
+/// window as it is resized.
+/// </summary>
+public class VirtualCameraFit : Behaviour
+{
+    public float width = 8f;
+    public float height = 14f;
+    public float distance = 30f;
+
+    [NonSerialized] VirtualCamera? cam;
+    [NonSerialized] int fittedWidth, fittedHeight;
+
+    protected override void Awake()
+    {
+        cam = GetComponent<VirtualCamera>();
+        Fit();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
+    }
+
+    void Fit()
+    {
+        fittedWidth = Screen.width;
+        fittedHeight = Screen.height;
+        if (cam != null) cam.fieldOfView = FieldOfViewFor(width, height, distance, fittedWidth, fittedHeight);
+    }
+
+    /// <summary>The vertical field of view (degrees) that shows at least <paramref name="w"/> × <paramref name="h"/> at <paramref name="d"/> on a screen of that size.</summary>
+    public static float FieldOfViewFor(float w, float h, float d, int screenWidth, int screenHeight)
+    {
+        float aspect = screenWidth > 0 && screenHeight > 0 ? screenWidth / (float)screenHeight : CameraAdjust.DesignWidth / CameraAdjust.DesignHeight;
+        float shown = MathF.Max(h, w / aspect);
+        return 2f * MathF.Atan(shown * 0.5f / d) * Mathf.Rad2Deg;
+    }
+}
