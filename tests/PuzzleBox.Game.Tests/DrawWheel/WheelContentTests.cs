@@ -17,15 +17,24 @@ public class WheelContentTests
         return data;
     }
 
+    /// <summary>Every level at 60 frames a second and at 30, as a loaded machine draws the window.</summary>
+    public static TheoryData<int, int> LevelsAtTwoRates()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var l in DrawWheelLevels.All) { data.Add(l.Id, 60); data.Add(l.Id, 30); }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_bot_wins_the_level_by_drawing_its_tip_once(int id)
+    [MemberData(nameof(LevelsAtTwoRates))]
+    public void The_bot_wins_the_level_by_drawing_its_tip_once(int id, int framesPerSecond)
     {
         using var s = new WheelScene(id);
+        s.Host.FrameTime = 1f / framesPerSecond;
         var bot = DrawWheelAutoplay.Attach(s.Runtime);
         int resets = 0;
         s.Mode.RegisterRestart(() => resets++);
-        Assert.True(s.Host.StepUntil(() => s.Mode.isEnd, 60 * 30), $"level {id} not won after {bot.Strokes} strokes and {resets} resets");
+        Assert.True(s.Host.StepUntil(() => s.Mode.isEnd, framesPerSecond * 30), $"level {id} not won after {bot.Strokes} strokes and {resets} resets");
         Assert.True(s.Car.isEnd);
         Assert.Equal((1, 1, 0), (bot.Taps, bot.Strokes, resets));
     }
