@@ -8,32 +8,23 @@ namespace PuzzleBox.Game;
 /// slots, a table's edges) stay on screen; on the design shape and wider ones the camera is left as built.
 /// Follows the window as it is resized.
 /// </summary>
-public class CameraWidthFit : Behaviour
+public class CameraWidthFit : WindowShapeFit
 {
     /// <summary>The vertical field of view the camera was built with, for the design's shape.</summary>
     public float designFieldOfView;
 
     [NonSerialized] Camera? cam;
-    [NonSerialized] int fittedWidth, fittedHeight;
 
-    protected override void Awake()
+    protected override void Take()
     {
         cam = GetComponent<Camera>();
         if (cam != null && designFieldOfView <= 0f) designFieldOfView = cam.fieldOfView;
-        Fit();
     }
 
-    protected override void LateUpdate()
+    protected override void Fit(int width, int height)
     {
-        if (Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
-    }
-
-    void Fit()
-    {
-        fittedWidth = Screen.width;
-        fittedHeight = Screen.height;
         if (cam == null || cam.orthographic || designFieldOfView <= 0f) return;
-        cam.fieldOfView = FieldOfViewFor(designFieldOfView, fittedWidth, fittedHeight);
+        cam.fieldOfView = FieldOfViewFor(designFieldOfView, width, height);
     }
 
     /// <summary>

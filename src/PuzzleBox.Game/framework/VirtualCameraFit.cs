@@ -8,31 +8,19 @@ namespace PuzzleBox.Game;
 /// until the width fits, on a wide one it closes until the width just fits, never below the height. Follows the
 /// window as it is resized.
 /// </summary>
-public class VirtualCameraFit : Behaviour
+public class VirtualCameraFit : WindowShapeFit
 {
     public float width = 8f;
     public float height = 14f;
     public float distance = 30f;
 
     [NonSerialized] VirtualCamera? cam;
-    [NonSerialized] int fittedWidth, fittedHeight;
 
-    protected override void Awake()
-    {
-        cam = GetComponent<VirtualCamera>();
-        Fit();
-    }
+    protected override void Take() => cam = GetComponent<VirtualCamera>();
 
-    protected override void LateUpdate()
+    protected override void Fit(int screenWidth, int screenHeight)
     {
-        if (Screen.width != fittedWidth || Screen.height != fittedHeight) Fit();
-    }
-
-    void Fit()
-    {
-        fittedWidth = Screen.width;
-        fittedHeight = Screen.height;
-        if (cam != null) cam.fieldOfView = FieldOfViewFor(width, height, distance, fittedWidth, fittedHeight);
+        if (cam != null) cam.fieldOfView = FieldOfViewFor(width, height, distance, screenWidth, screenHeight);
     }
 
     /// <summary>The vertical field of view (degrees) that shows at least <paramref name="w"/> × <paramref name="h"/> at <paramref name="d"/> on a screen of that size.</summary>

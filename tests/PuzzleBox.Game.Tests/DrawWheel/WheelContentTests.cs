@@ -122,6 +122,18 @@ public class WheelContentTests
         }
     }
 
+    [Fact]
+    public void A_window_made_narrow_while_drawing_still_shows_the_whole_tip_car()
+    {
+        var level = DrawWheelLevels.All.MaxBy(l => l.Tip.Max(p => p.X) - l.Tip.Min(p => p.X))!;
+        using var s = new WheelScene(level.Id);
+        s.OpenPlayView();
+        s.Runtime.SetScreenSize(600, 1334);
+        s.Host.Step(2);
+        Assert.InRange(s.Screen(level.Tip.MinBy(p => p.X) - new Vector2(0.6f, 0f)).X, 0f, 600f);
+        Assert.InRange(s.Screen(level.Tip.MaxBy(p => p.X) + new Vector2(0.6f, 0f)).X, 0f, 600f);
+    }
+
     /// <summary>Draws <paramref name="stroke"/> through the pointer in a fresh level and plays the attempt out.</summary>
     static bool Plays(int id, Vector2[] stroke, out int resets)
     {
