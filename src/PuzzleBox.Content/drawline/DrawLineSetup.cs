@@ -31,10 +31,10 @@ public static class DrawLineSetup
         mode.drawPlaneX = 0f;
 
         float cz = level.view.at.Length > 0 ? level.view.at[0] : 0f, cy = level.view.at.Length > 1 ? level.view.at[1] : 1.5f;
-        mode.camera1 = Cam("Camera1", DrawDiorama.ViewPose(cz, cy + 0.6f, level.view.width * 1.3f), null);
-        mode.camera2 = Cam("Camera2", DrawDiorama.ViewPose(cz, cy, level.view.width), (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView));
+        mode.camera1 = Cam("Camera1", cz, cy + 0.6f, level.view.width * 1.3f, null);
+        mode.camera2 = Cam("Camera2", cz, cy, level.view.width, (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView));
         float gz = level.goal.Z, gy = level.goal.Y;
-        mode.camera3 = Cam("Camera3", DrawDiorama.ViewPose(gz + 2.8f, gy + 2.6f, GoalViewWidth), (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
+        mode.camera3 = Cam("Camera3", gz + 2.8f, gy + 2.6f, GoalViewWidth, (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
         mode.camera2.gameObject.SetActive(false);
         mode.camera3.gameObject.SetActive(false);
 
@@ -43,17 +43,30 @@ public static class DrawLineSetup
         Goal(ctx, mode, snow);
     }
 
-    static VirtualCamera Cam(string name, (Vector3 position, Quaternion rotation) pose, (float start, float end)? zoom)
+    /// <summary>
+    /// A virtual camera showing <paramref name="width"/> of the drawing plane around (z, y); on a window of another
+    /// shape it keeps that width, and on a wide one comes closer until three quarters of it shows upwards.
+    /// </summary>
+    static VirtualCamera Cam(string name, float z, float y, float width, (float start, float end)? zoom)
     {
+        var pose = DrawDiorama.ViewPose(z, y, width);
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(pose.position, pose.rotation);
+        // Set up while inactive: the fit reads its numbers when it wakes.
+        go.SetActive(false);
+        var fit = go.AddComponent<ViewDistanceFit>();
+        fit.target = DrawSceneContext.W(z, y);
+        fit.width = width;
+        fit.height = width * 0.75f;
+        fit.fieldOfView = DrawDiorama.PlayFieldOfView;
+        go.SetActive(true);
         var v = go.AddComponent<VirtualCamera>();
         v.fieldOfView = zoom?.end ?? DrawDiorama.PlayFieldOfView;
-        if (zoom is { } z)
+        if (zoom is { } zm)
         {
             var ani = go.AddComponent<CameraAni>();
-            ani.startField = z.start;
-            ani.endField = z.end;
+            ani.startField = zm.start;
+            ani.endField = zm.end;
             ani.playOnEnable = true;
         }
         return v;

@@ -14,10 +14,10 @@ public sealed class DrawLineBoard : IDisposable
     public HeadlessHost Host { get; }
     public DrawLineMode Mode { get; private set; }
 
-    public DrawLineBoard(string scene = "DrawLineLevel1001", int seed = 7)
+    public DrawLineBoard(string scene = "DrawLineLevel1001", int seed = 7, int width = 750, int height = 1334)
     {
         GameHost.ResetProcessState();
-        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; });
+        Host = new HeadlessHost(seed, configure: o => { o.ScreenWidth = width; o.ScreenHeight = height; });
         ContentRegistry.RegisterAll(Host.Runtime);
         Host.Runtime.MakeCurrent();
         Host.Runtime.Scenes.LoadSceneNow(scene);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBox.Content;
 using PuzzleBox.Engine;
 
 namespace PuzzleBox.Game.Tests.DrawLine;
@@ -6,6 +7,28 @@ namespace PuzzleBox.Game.Tests.DrawLine;
 /// <summary>The built draw-line scenes as the renderer gets them.</summary>
 public class DrawLineSceneTests
 {
+    /// <summary>
+    /// On the design's shape, a narrow and a wide window, every level's car and goal flag are on screen once drawing
+    /// opens, and on the wide one the course is not lost in the middle: car to flag spans most of the width.
+    /// </summary>
+    [Theory]
+    [InlineData(750, 1334, 0.45f)]
+    [InlineData(600, 1334, 0.45f)]
+    [InlineData(1334, 750, 0.5f)]
+    public void The_play_view_frames_the_course_on_any_window_shape(int width, int height, float span)
+    {
+        foreach (var scene in DrawLevelLibrary.OfMode(DrawLineSetup.Mode).Select(l => l.scene))
+        {
+            using var b = new DrawLineBoard(scene, width: width, height: height);
+            b.WaitForDrawing();
+            var car = b.Screen(b.Car.transform.position);
+            var flag = b.Screen(b.Runtime.Scenes.FindAll<Transform>().First(t => t.name == CarItem.WinName).position);
+            foreach (var (what, p) in new[] { ("car", car), ("flag", flag) })
+                Assert.True(p.X > 0f && p.X < width && p.Y > 0f && p.Y < height, $"{scene} at {width}x{height}: the {what} is at {p}, off screen");
+            Assert.True(MathF.Abs(flag.X - car.X) > span * width, $"{scene} at {width}x{height}: car to flag spans only {MathF.Abs(flag.X - car.X):F0} px");
+        }
+    }
+
     [Theory]
     [InlineData("DrawLineLevel1017")]
     [InlineData("DrawLineLevel1009")]
