@@ -65,8 +65,11 @@ public sealed class DrawWheelAutoplay : Behaviour
                 if (tip.Length == 0 && !LoadTip(live)) return;
                 if (!live.IsCkickScene)
                 {
+                    var at = ScreenPoint(tip[0]);
+                    // A screen still over the level (the loading screen fading out) would take the tap: wait for it, as a player does.
+                    if (Runtime.Current.Ui.Raycast(at).gameObject != null) { wait = 0; return; }
                     // The first press of an attempt only moves the camera.
-                    injector.Tap(ScreenPoint(tip[0]));
+                    injector.Tap(at);
                     Taps++;
                     phase = Phase.Tapped;
                 }
