@@ -25,8 +25,15 @@ public sealed class BenchGame : IDisposable
     public Runtime Runtime => host.Runtime;
     public GameController? Game => GameManager.Instance?.gameController;
 
+    /// <summary>When the first frames ended, from the process's start (a scenario runs in a process of its own).</summary>
+    public StartupClock Startup { get; } = new();
+
     /// <summary>One frame of 1/60 s.</summary>
-    public void Frame() => host.Step(1);
+    public void Frame()
+    {
+        host.Step(1);
+        if (!Startup.PanelShown) Startup.Look(Runtime);
+    }
 
     /// <summary>
     /// True once the start-up sequence has ended at the interactive home panel: the controllers are made, the

@@ -51,8 +51,7 @@ public static class BenchScenarios
         var rec = new FrameRecorder(StartupFrames);
         long t0 = Stopwatch.GetTimestamp();
         using var game = new BenchGame(run, "startup");
-        var clock = new StartupClock();
-        if (!game.RunUntil(() => { clock.Look(game.Runtime); return game.StartedUp; }, StartupFrames, rec)) throw new InvalidOperationException("the start-up did not finish within 30 s of game time");
+        if (!game.RunUntil(() => game.StartedUp, StartupFrames, rec)) throw new InvalidOperationException("the start-up did not finish within 30 s of game time");
         double wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double gameSeconds = game.Runtime.TimeState.unscaledTime;
         var r = rec.Result("startup");
@@ -67,8 +66,8 @@ public static class BenchScenarios
         r.Extra.Add(("warmup_methods", code?.Prepared));
         r.Extra.Add(("wall_ms", wall));
         // From the process's start (the runtime's own start included): the first frame, the first with the start-up panel.
-        r.Extra.Add(("first_present_ms", clock.FirstFrameMs));
-        r.Extra.Add(("first_frame_ms", clock.PanelFrameMs));
+        r.Extra.Add(("first_present_ms", game.Startup.FirstFrameMs));
+        r.Extra.Add(("first_frame_ms", game.Startup.PanelFrameMs));
         r.Extra.Add(("game_seconds", (double)gameSeconds));
         // The start-up panel stays up a fixed 3 s of game time; headless frames are not paced, so the whole wall
         // time is the machine's own cost.
@@ -101,6 +100,8 @@ public static class BenchScenarios
         if (!game.StartedUp) throw new InvalidOperationException("the home panel did not stay up");
         var r = rec.Result("home");
         screen?.AddFigures(r);
+        // The window opened at the process's start: when the start-up panel was first on screen.
+        r.Extra.Add(("first_frame_ms", game.Startup.PanelFrameMs));
         r.Extra.Add(("exceptions", game.Runtime.Log.ExceptionCount));
         return r;
     }
