@@ -29,6 +29,13 @@ public sealed class FontFaces
     /// <summary>What the log should say: a configured font that does not exist, a face that could not be read.</summary>
     public IReadOnlyList<string> Warnings { get; }
 
+    /// <summary>Writes the <see cref="Warnings"/> to the log (on the game's thread); returns these faces.</summary>
+    public FontFaces Logged()
+    {
+        foreach (var warning in Warnings) Debug.LogWarning(warning);
+        return this;
+    }
+
     /// <summary>Finds and reads the faces now, on the calling thread; logs nothing (see <see cref="Warnings"/>).</summary>
     public static FontFaces Find(string? configuredPath)
     {

@@ -29,8 +29,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Finds the fonts; <paramref name="configuredPath"/> (a .ttf, .otf or .ttc) wins when it exists.</summary>
     public FontLibrary(string? configuredPath = null)
     {
-        var faces = FontFaces.For(configuredPath);
-        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        var faces = FontFaces.For(configuredPath).Logged();
         CjkPath = faces.CjkPath;
         LatinPath = faces.LatinPath;
         cjkData = faces.Cjk;
@@ -47,8 +46,7 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public static (byte[]? cjk, byte[]? latin) FindFaces(string? configuredPath)
     {
-        var faces = FontFaces.Find(configuredPath);
-        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        var faces = FontFaces.Find(configuredPath).Logged();
         return (faces.Cjk, faces.Latin);
     }
 

@@ -17,8 +17,7 @@ public sealed class FontMetrics : ITextMeasurer
 
     public FontMetrics(string? configuredPath = null)
     {
-        var faces = FontFaces.Find(configuredPath);
-        foreach (var warning in faces.Warnings) Debug.LogWarning(warning);
+        var faces = FontFaces.Find(configuredPath).Logged();
         CjkPath = faces.CjkPath;
         LatinPath = faces.LatinPath;
         cjk = faces.Cjk;
