@@ -19,7 +19,7 @@ public class TripleBenchmarks
 {
     const float Dt = 0.02f;
     const int Frames = 50;
-    const string FullLevel = "cookie|6,candy|6,lollipop|6,icecream|6,gem_red|6,gem_blue|6,gem_green|6,star|6,heart|6,bell|6,gift|6,duck|6,juese_03_03|6,apple|6,banana|3,cherry|3";
+    internal const string FullLevel = "cookie|6,candy|6,lollipop|6,icecream|6,gem_red|6,gem_blue|6,gem_green|6,star|6,heart|6,bell|6,gift|6,duck|6,juese_03_03|6,apple|6,banana|3,cherry|3";
 
     public enum HeapPhase { Settling, Resting }
 
@@ -74,14 +74,23 @@ public class TripleBenchmarks
     void BuildLevel(float restSeconds)
     {
         host?.Dispose();
-        host = new HeadlessHost(seed: 11, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; }) { FrameTime = Dt };
+        host = DropHeap(FullLevel, 90, out _);
+        if (restSeconds > 0f) host.StepSeconds(restSeconds);
+    }
+
+    /// <summary>The triple scene on a 750 × 1334 host with <paramref name="props"/> (a level row) dropped until all <paramref name="count"/> are on the table.</summary>
+    internal static HeadlessHost DropHeap(string props, int count, out TripleTown mode)
+    {
+        var host = new HeadlessHost(seed: 11, configure: o => { o.ScreenWidth = 750; o.ScreenHeight = 1334; }) { FrameTime = Dt };
         ContentRegistry.RegisterAll(host.Runtime);
         host.Runtime.MakeCurrent();
         host.Runtime.Scenes.LoadSceneNow(ContentScenes.Triple);
-        var mode = host.Runtime.Scenes.FindAll<TripleTown>().Single();
-        mode.info = new GameLevelInfo { Id = 4060, Prop = FullLevel };
-        host.StepUntil(() => mode.TripleTownItems.Count == 90 && !mode.IsSpawning, 1000);
-        if (restSeconds > 0f) host.StepSeconds(restSeconds);
+        var m = host.Runtime.Scenes.FindAll<TripleTown>().Single();
+        m.info = new GameLevelInfo { Id = 4060, Prop = props };
+        if (!host.StepUntil(() => m.TripleTownItems.Count == count && !m.IsSpawning, 20 * count))
+            throw new InvalidOperationException($"the heap of {count} did not finish dropping");
+        mode = m;
+        return host;
     }
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame (update + physics)")]

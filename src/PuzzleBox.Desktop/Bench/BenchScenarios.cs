@@ -42,6 +42,7 @@ public static class BenchScenarios
         foreach (var mode in BenchModes.All)
             list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", (run, screen) => Play(run, mode, screen), InWindow: true));
         list.Add(new(BareName, $"a bare Raylib-cs program's heap level (a table, {PuzzleBox.BareScene.BareScene.Props} lit props of about 250 triangles, a HUD of rounded panels with Chinese text) in the same window, {HomeFrames} frames (window only)", Bare, Headless: false, InWindow: true));
+        list.Add(new(HeapScenario.Name, "the heaviest triple level's heap at rest as shipped (90 props) and doubled and quadrupled (180, 360), each heap's frame against the first's", (run, screen) => HeapScenario.Run(run, screen, StartedGame), InWindow: true));
         list.Add(new("memory", $"{MemoryLevels} level loads in a row: working set after the first and after the last", (run, _) => Memory(run)));
         return list;
     }

@@ -43,10 +43,11 @@ public sealed class BenchWindow : IDisposable
         return new BenchWindow(window, renderer);
     }
 
-    /// <summary>Records the renderer's figures with each of the recorder's frames, and has the twin draw each one again.</summary>
-    public void Attach(FrameRecorder recorder)
+    /// <summary>Records the renderer's figures with each of the recorder's frames, and (unless <paramref name="twinToo"/> is false) has the twin draw each one again.</summary>
+    public void Attach(FrameRecorder recorder, bool twinToo = true)
     {
         recorder.RenderSource = () => Renderer.LastFrame;
+        if (!twinToo) return;
         recorder.AfterFrame = kind =>
         {
             if (kind == FrameKind.Loading || pairs == MaxPairs) return;

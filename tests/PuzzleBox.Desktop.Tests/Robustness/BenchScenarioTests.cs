@@ -54,6 +54,22 @@ public sealed class BenchScenarioTests : IDisposable
         Assert.True(lastHeap - j.GetProperty("heap_after_first_mb").GetDouble() < 4.0);
     }
 
+    [Fact]
+    public void The_heap_scenario_rests_the_heaviest_triple_row_as_shipped_doubled_and_quadrupled()
+    {
+        var r = ProgramProcess.Run(["--bench", "heap", "--seed", "3", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var j = Line(r.Output, "heap");
+        Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
+        Assert.Equal(90, j.GetProperty("props").GetInt32());
+        Assert.Equal(HeapScenario.Frames, j.GetProperty("frames").GetInt32());
+        foreach (int props in new[] { 180, 360 })
+        {
+            Assert.True(j.GetProperty($"p50_ms_{props}").GetDouble() > 0, props.ToString());
+            Assert.True(j.GetProperty($"frame_growth_{props}").GetDouble() > 0, props.ToString());
+        }
+    }
+
     [Theory]
     [InlineData("--bench startup --window 708x1260", "runs only headless: drop --window")]
     [InlineData("--bench memory --window 708x1260", "runs only headless: drop --window")]
