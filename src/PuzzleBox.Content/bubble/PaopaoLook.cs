@@ -28,7 +28,9 @@ public static class PaopaoLook
     static readonly Material?[] materials = new Material?[ColourCount + 1];
     static Material? shineMaterial, bandMaterial;
 
-    public static Mesh Sphere { get { lock (Gate) return sphere ??= MeshFactory.Sphere(1f, 28, 18, Color.white); } }
+    // A bubble is drawn about 30 px in radius at 750 × 1334 (under 50 on the largest screens): twenty segments keep
+    // its outline within half a pixel of the circle there, at 360 triangles instead of 952.
+    public static Mesh Sphere { get { lock (Gate) return sphere ??= MeshFactory.Sphere(1f, 20, 10, Color.white); } }
 
     static Mesh Shine { get { lock (Gate) return shine ??= MeshFactory.Sphere(1f, 12, 8, Color.white); } }
 
