@@ -110,23 +110,36 @@ public static class MeshFactory
         // Each face is a grid; every point is pushed onto the rounded surface: the nearest point of the
         // inner box plus r along the direction from it.
         int n = Math.Max(1, segments) * 2 + 1;
+        Span<float> us = stackalloc float[n + 1], ws = stackalloc float[n + 1];
         for (int f = 0; f < 6; f++)
         {
             FaceAxes(BoxFaceNormals[f], out var nrm, out var u, out var w);
+            int cu = GridLines(n, Dot(h, u), Dot(inner, u), us), cw = GridLines(n, Dot(h, w), Dot(inner, w), ws);
             int first = b.Count;
-            for (int j = 0; j <= n; j++)
-                for (int i = 0; i <= n; i++)
+            for (int j = 0; j < cw; j++)
+                for (int i = 0; i < cu; i++)
                 {
-                    float su = i / (float)n * 2f - 1f, sw = j / (float)n * 2f - 1f;
-                    var p = nrm * Dot(h, nrm) + u * (su * Dot(h, u)) + w * (sw * Dot(h, w));
+                    var p = nrm * Dot(h, nrm) + u * (us[i] * Dot(h, u)) + w * (ws[j] * Dot(h, w));
                     var core = Vector3.Clamp(p, -inner, inner);
                     var dir = Vec.Normalized(p - core);
                     if (dir == Vector3.Zero) dir = nrm;
-                    b.Add(core + dir * r, dir, new Vector2(i / (float)n, j / (float)n));
+                    b.Add(core + dir * r, dir, new Vector2((us[i] + 1f) * 0.5f, (ws[j] + 1f) * 0.5f));
                 }
-            b.Grid(first, n, n);
+            b.Grid(first, cu - 1, cw - 1);
         }
         return b.ToMesh("RoundedBox");
+    }
+
+    // The lines (−1…1 across the face) of a face's even grid of n cells that shape it: a line whose points and
+    // both neighbours' lie on the flat middle adds nothing (same plane, same normal) and is left out, so a flat
+    // stretch is one cell however many the grid has. Returns the count written to lines.
+    static int GridLines(int n, float half, float flatHalf, Span<float> lines)
+    {
+        bool Flat(int k) => k >= 0 && k <= n && MathF.Abs((k / (float)n * 2f - 1f) * half) <= flatHalf;
+        int count = 0;
+        for (int k = 0; k <= n; k++)
+            if (k == 0 || k == n || !(Flat(k - 1) && Flat(k) && Flat(k + 1))) lines[count++] = k / (float)n * 2f - 1f;
+        return count;
     }
 
     /// <summary>A flat plane in XZ facing +Y, <paramref name="width"/> along X and <paramref name="depth"/> along Z, subdivided into a grid.</summary>

@@ -98,6 +98,25 @@ public class MeshTests
     static bool Less(Vector3 a, Vector3 b) => a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
 
     [Fact]
+    public void A_rounded_box_lies_on_its_rounded_surface_and_spends_one_cell_on_each_flat()
+    {
+        var size = new Vector3(4, 2, 3);
+        const float r = 0.2f;
+        var m = MeshFactory.RoundedBox(size, r, 3);
+        var inner = size * 0.5f - new Vector3(r);
+        for (int i = 0; i < m.vertexCount; i++)
+        {
+            var v = m.vertices[i];
+            var core = Vector3.Clamp(v, -inner, inner);
+            Assert.Equal(r, (v - core).Length(), 4);
+            Assert.True(Vector3.Distance((v - core) / r, m.normals[i]) < 1e-3f, $"vertex {v} has normal {m.normals[i]}");
+        }
+        // Every corner region keeps its segments; between two rounded edges a face is flat, and flat is one cell.
+        Assert.Equal(6 * 3 * 3 * 2, m.triangles.Length / 3);
+        Assert.Equal(6 * 2, MeshFactory.RoundedBox(size, 0f, 3).triangles.Length / 3);
+    }
+
+    [Fact]
     public void Closed_shapes_point_their_normals_outwards()
     {
         foreach (var m in new[] { Make("sphere"), Make("box"), Make("rounded"), Make("capsule") })
