@@ -12,6 +12,8 @@ public class TriplePropDetailTests
 {
     /// <summary>Triangles the props of the fullest heap may draw at 750 × 1334 (every prop drawn in full came to 211k).</summary>
     const int HeapBudget = 40_000;
+    /// <summary>Triangles the heap of any shipped level may come to in stand-ins (a few rows of heavy kinds pass the fullest heap).</summary>
+    const int AnyHeapBudget = 48_000;
 
     static List<GameLevelInfo> Levels()
         => GameJson.Deserialize<List<GameLevelInfo>>(ContentRegistry.ReadTable("GameLevelTriple")!)!;
@@ -43,6 +45,19 @@ public class TriplePropDetailTests
         Assert.True(triangles <= HeapBudget, $"level {row.Id}: its {draws.Count} props draw {triangles} triangles");
         // Each prop that has a coarser stand-in draws it on the table.
         Assert.All(draws, d => Assert.Same(d.item.GetComponent<MeshFilter>()!.sharedMesh!.LodFor(0f), d.mesh));
+    }
+
+    [Fact]
+    public void No_shipped_level_heaps_up_more_triangles_than_the_budget()
+    {
+        using var board = new TripleBoard("apple|3");
+        var onTable = TriplePropCatalog.Names.ToDictionary(n => n,
+            n => Resources.Load<GameObject>(TriplePropCatalog.PathOf(n))!.GetComponent<MeshFilter>()!.sharedMesh!.LodFor(0f).triangles.Length / 3);
+        foreach (var row in Levels())
+        {
+            int triangles = row.GetPropList().Sum(p => onTable[p.Key] * p.Value);
+            Assert.True(triangles <= AnyHeapBudget, $"level {row.Id}: its heap comes to {triangles} triangles");
+        }
     }
 
     [Fact]
