@@ -198,7 +198,8 @@ public sealed partial class PhysicsWorld
                                 var o = os[k];
                                 var ob = o.WorldBoundingBox;
                                 if (!Overlaps(in ob, in box)) continue;
-                                TestTriggerPair(tc, home, s, o, heard);
+                                // Settled for the whole collider: the rest of a compound need not be looked at.
+                                if (TestTriggerPair(tc, home, s, o, heard)) break;
                             }
                         }
                     }
@@ -207,7 +208,7 @@ public sealed partial class PhysicsWorld
                 queryList.Clear();
                 tree.Query(queryList, in box);
                 foreach (var proxy in queryList)
-                    if (proxy is RigidBodyShape o) TestTriggerPair(tc, home, s, o, heard);
+                    if (proxy is RigidBodyShape o) _ = TestTriggerPair(tc, home, s, o, heard);
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
@@ -289,22 +290,27 @@ public sealed partial class PhysicsWorld
         return (mask & TriggerBits) != 0;
     }
 
+    /// <summary>
+    /// Tests a trigger shape against a shape of another collider. True when that settles the pair for this pass for
+    /// every shape of that collider (they overlap, or the pair is not tested at all); false when only this shape missed.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o, bool triggerHeard)
+    bool TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o, bool triggerHeard)
     {
         var ta = s.RigidBody;
-        if (o.RigidBody == ta) return;
+        if (o.RigidBody == ta) return true;
         var oc = OwnerOf(o);
-        if (oc == null || oc.home == null || oc == tc) return;
-        if (home.rb == null && oc.home.rb == null) return;
-        if (!triggerHeard && !HearsTriggers(oc)) return;
-        if (!Collides(tc, oc)) return;
+        if (oc == null || oc.home == null || oc == tc) return true;
+        if (home.rb == null && oc.home.rb == null) return true;
+        if (!triggerHeard && !HearsTriggers(oc)) return true;
+        if (!Collides(tc, oc)) return true;
         long key = PairKey(tc, oc, true);
-        if (pairs.TryGetValue(key, out var existing) && existing.seen) return;
+        if (pairs.TryGetValue(key, out var existing) && existing.seen) return true;
         var ob = o.RigidBody;
         var oriA = ta.Orientation; var oriB = ob.Orientation;
         var posA = ta.Position; var posB = ob.Position;
-        if (BoundsInsideBox(s, o.WorldBoundingBox) || NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB))
-            (existing ?? GetPair(tc, oc, true, key)).seen = true;
+        if (!BoundsInsideBox(s, o.WorldBoundingBox) && !NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB)) return false;
+        (existing ?? GetPair(tc, oc, true, key)).seen = true;
+        return true;
     }
 }

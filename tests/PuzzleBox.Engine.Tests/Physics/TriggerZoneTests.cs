@@ -99,4 +99,31 @@ public class TriggerZoneTests
         s.Host.Step(20);
         Assert.Equal(new[] { "TriggerEnter Zone" }, bodyRec.log);
     }
+
+    [Fact]
+    public void Each_collider_of_a_compound_body_driven_through_a_zone_enters_and_leaves_once()
+    {
+        using var s = new PhysicsScene();
+        var zone = Zone(s, 20f, Vector3.Zero, sphere: false);
+        var rec = zone.AddComponent<ContactRecorder>();
+        // A stroke-like body: a row of small boxes under one rigidbody, each its own collider.
+        var body = new GameObject("Stroke");
+        body.transform.position = new Vector3(-5f, 0f, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        for (int i = 0; i < 4; i++)
+        {
+            var part = new GameObject("Part" + i);
+            part.transform.SetParent(body.transform, false);
+            part.transform.localPosition = new Vector3(0f, 0f, (i - 1.5f) * 0.5f);
+            part.transform.localScale = new Vector3(0.3f, 0.1f, 0.4f);
+            part.AddComponent<BoxCollider>();
+        }
+        body.AddComponent<Slide>().step = new Vector3(0.05f, 0f, 0f);
+        s.Host.Step(200);
+
+        var expected = Enumerable.Range(0, 4).SelectMany(i => new[] { "TriggerEnter Part" + i, "TriggerExit Part" + i }).OrderBy(x => x);
+        Assert.Equal(expected, rec.log.OrderBy(x => x));
+        Assert.True(rec.log.IndexOf("TriggerExit Part0") > rec.log.IndexOf("TriggerEnter Part3"), "the parts left before all had entered");
+    }
 }
