@@ -170,8 +170,14 @@ public sealed partial class PhysicsWorld
         if (c is WheelCollider w)
         {
             bool on = want && target?.rb != null;
-            if (on && !wheels.Contains(w)) wheels.Add(w);
-            else if (!on) wheels.Remove(w);
+            if (on && !wheels.Contains(w))
+            {
+                // Wheels push every sub-step, like the solver's own contacts, so stiff suspensions stay stable; a
+                // world without wheels is not called back for them at all.
+                if (wheels.Count == 0) world.PreSubStep += simulateWheels;
+                wheels.Add(w);
+            }
+            else if (!on && wheels.Remove(w) && wheels.Count == 0) world.PreSubStep -= simulateWheels;
         }
     }
 

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly Action<Arbiter> onBegin, onEnd;
+    readonly World.WorldStep simulateWheels;
     readonly PairFilter pairFilter;
     SphereShape? probe;
     bool dirty, stepping;
@@ -74,8 +75,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rayPost = RayPost;
         onBegin = HandleBegin;
         onEnd = HandleEnd;
-        // Wheels push every sub-step, like the solver's own contacts, so stiff suspensions stay stable.
-        world.PreSubStep += SimulateWheels;
+        simulateWheels = SimulateWheels;
     }
 
     /// <summary>The Jitter world (for the engine and its benchmarks; game code never touches it).</summary>
