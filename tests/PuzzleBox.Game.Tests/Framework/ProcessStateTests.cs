@@ -32,10 +32,12 @@ public class ProcessStateTests
     }
 
     [Fact]
-    public void The_reset_puts_the_sink_the_pool_the_hooks_and_the_handed_over_settings_back_to_a_fresh_process()
+    public void The_reset_puts_the_sound_the_sink_the_pool_the_hooks_and_the_handed_over_settings_back_to_a_fresh_process()
     {
         using var host = new HeadlessHost();
         host.Runtime.MakeCurrent();
+        var audio = Singleton<AudioManger>.Instance;
+        audio.PlaySound = false;
         GameDataSender.dataEvent = new NoEvents();
         TolvekDataSender.isInited = true;
         ResManager.LoadPools["RT/left"] = new object();
@@ -57,6 +59,8 @@ public class ProcessStateTests
         Assert.Null(BMSConfigData.ServerBaseUrl);
         Assert.Equal(1f, CameraAdjust.fieldScale);
         Assert.Empty(Utils.combineMeshTransForm);
+        Assert.NotSame(audio, Singleton<AudioManger>.Instance);
+        Assert.True(Singleton<AudioManger>.Instance.PlaySound);
     }
 
     sealed class NoEvents : IDataEvent
