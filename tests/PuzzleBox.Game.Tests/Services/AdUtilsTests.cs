@@ -1,3 +1,5 @@
+using PuzzleBox.Engine;
+
 namespace PuzzleBox.Game.Tests.Services;
 
 /// <summary>The hub's load and retry rules, with an ad player that records what it is asked and answers as told.</summary>
@@ -27,14 +29,22 @@ public class AdUtilsTests : IDisposable
 
     readonly RecordingPlayer player = new();
     readonly List<string> events = new();
+    // A rewarded card plays its sound: the sound manager needs a runtime to hold its players.
+    readonly HeadlessHost host;
 
     public AdUtilsTests()
     {
-        AdManager.Reset();
+        GameHost.ResetProcessState();
+        host = new HeadlessHost();
+        host.Runtime.MakeCurrent();
         AdUtils.Init(player, false, () => events.Add("fail"), () => events.Add("fullShow"), () => events.Add("show"), () => events.Add("hide"));
     }
 
-    public void Dispose() => AdManager.Reset();
+    public void Dispose()
+    {
+        AdManager.Reset();
+        host.Dispose();
+    }
 
     [Fact]
     public void Set_up_starts_the_player_and_loads_one_ad_of_each_kind()
