@@ -124,6 +124,36 @@ internal sealed class UiScript
     }
 
     /// <summary>
+    /// A thick line as one quad of the shapes' texture, as Raylib's rectangles, circles and rings are drawn: in the same
+    /// run of the batch as they (Raylib's own line is a triangle strip, which would start a draw of its own each time).
+    /// </summary>
+    static void LineQuad(Vector2 from, Vector2 to, float width, RColor c)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-4f || width <= 0f) return;
+        var n = new Vector2(-d.Y, d.X) * (width / 2f / len);
+        Vector2 p0 = from + n, p1 = from - n, p2 = to - n, p3 = to + n;
+        // Counter-clockwise on the screen (Y down), as the batch's culling wants.
+        var e1 = p1 - p0; var e2 = p2 - p0;
+        if (e1.X * e2.Y - e1.Y * e2.X > 0) (p1, p3) = (p3, p1);
+        // The white texel Raylib's shapes sample (in its default font's atlas).
+        var tex = RL.GetShapesTexture();
+        var rec = RL.GetShapesTextureRectangle();
+        float u = (rec.X + rec.Width / 2) / Math.Max(1, tex.Width), v = (rec.Y + rec.Height / 2) / Math.Max(1, tex.Height);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var p in (ReadOnlySpan<Vector2>)[p0, p1, p2, p3])
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
     /// Plays the calls into the current framebuffer. With a counter the batch is flushed (counted) before every scissor
     /// change and kept from filling up unseen.
     /// </summary>
@@ -145,7 +175,7 @@ internal sealed class UiScript
                 case Kind.GradientV: RL.DrawRectangleGradientV((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.GradientH: RL.DrawRectangleGradientH((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.Sector: RL.DrawCircleSector(o.a, o.f0, o.f1, o.f2, o.i0, o.color); break;
-                case Kind.Line: RL.DrawLineEx(o.a, o.b, o.f0, o.color); break;
+                case Kind.Line: LineQuad(o.a, o.b, o.f0, o.color); break;
                 case Kind.Triangle: RL.DrawTriangle(o.a, o.b, o.c, o.color); break;
                 case Kind.Fan:
                     fixed (Vector2* p = &points[o.i0]) RL.DrawTriangleFan(p, o.i1, o.color);

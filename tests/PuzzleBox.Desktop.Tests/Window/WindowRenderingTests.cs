@@ -206,6 +206,20 @@ public class WindowRenderingTests
             f = s.Renderer.LastFrame;
             Assert.Equal((meshes.Length + 3, meshTriangles + 2 * 5), (f.DrawCalls, f.Triangles));
 
+            // A gear icon (a ring and eight round-capped strokes) is drawn with the cards' texture and mode: it joins
+            // the last run of the batch rather than starting draws of its own.
+            clip.enabled = false;
+            var gear = (RectTransform)GameObject.CreateUI("Gear", GameObject.Find("Canvas")!.transform).transform;
+            gear.anchorMin = gear.anchorMax = Vector2.Zero;
+            gear.anchoredPosition = new Vector2(375, 600);
+            gear.sizeDelta = new Vector2(200, 200);
+            gear.gameObject.AddComponent<PuzzleBox.Engine.UI.Image>().sprite = PuzzleBox.Engine.UI.UiSprite.Icon("gear");
+            s.Frames(2);
+            var g = s.Renderer.LastFrame;
+            Assert.Equal(meshes.Length + 1, g.DrawCalls);
+            Assert.True(g.Triangles > f.Triangles + 8 * 2, $"{g.Triangles - f.Triangles} triangles for the gear");
+            f = g;
+
             // The render twin draws that frame again, straight: the same draws and triangles.
             using var twin = new PuzzleBox.Engine.Raylib.Diagnostics.RenderTwin(s.Renderer);
             var t = twin.Draw();
