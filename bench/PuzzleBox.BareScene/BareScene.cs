@@ -10,9 +10,10 @@ namespace PuzzleBox.BareScene;
 /// game's font. Nothing of the game or its engine: Raylib-cs calls only, lit by a shader that does the work the
 /// game's surface shader does per pixel (texture × colour, a directional light, ambient with a sky term, a specular
 /// highlight). Draws into the Raylib window that is open (the benchmark opens it as the game does), unthrottled,
-/// and times whole frames from BeginDrawing to the end of the swap.
+/// and times whole frames from BeginDrawing to the end of the swap: on its own (<see cref="Run"/>) or a frame at a time
+/// between another program's frames (<see cref="DrawFrame"/>).
 /// </summary>
-public static class BareScene
+public sealed class BareScene : IDisposable
 {
     public const int Props = 90;
 
@@ -65,33 +66,45 @@ public static class BareScene
         }
         """;
 
-    /// <summary>The frames drawn and what they submitted.</summary>
-    /// <param name="FrameMs">Wall time of each measured frame.</param>
-    /// <param name="Triangles">Triangles of the meshes (table, rim, tray, props) a frame draws.</param>
-    /// <param name="MeshDraws">Mesh draw calls a frame makes (the HUD's batch comes on top).</param>
-    /// <param name="PropTriangles">Triangles of the 90 props together.</param>
-    public sealed record Result(double[] FrameMs, int Triangles, int MeshDraws, int PropTriangles);
+    readonly Shader shader;
+    readonly Camera3D camera;
+    readonly Mesh[] shapes;
+    readonly Mesh table, rimLong, rimShort, tray;
+    readonly Material material;
+    readonly (int shape, Color colour, Matrix4x4 world)[] props = new (int, Color, Matrix4x4)[Props];
+    readonly (Mesh mesh, Color colour, Matrix4x4 world)[] furniture;
+    readonly string[] hudTexts = ["第30关", "45", "提示", "撤回一步", "消除三个相同的物品"];
+    readonly Font cjk, latin;
+    readonly float k;
+    bool disposed;
+
+    /// <summary>Triangles of the meshes (table, rim, tray, props) a frame draws.</summary>
+    public int Triangles { get; }
+    /// <summary>Mesh draw calls a frame makes (the HUD's batch comes on top).</summary>
+    public int MeshDraws => furniture.Length + Props;
+    /// <summary>Triangles of the 90 props together.</summary>
+    public int PropTriangles { get; }
 
     /// <summary>
-    /// Draws <paramref name="warmUp"/> frames untimed, then <paramref name="frames"/> timed. The HUD's text uses the faces
-    /// given (a CJK face and, for Latin text, another; either may be null: Raylib's own font then).
+    /// Loads the scene into the open window. The HUD's text uses the faces given (a CJK face and, for Latin text,
+    /// another; either may be null: Raylib's own font then).
     /// </summary>
-    public static unsafe Result Run(int frames, int warmUp, byte[]? cjkFace, byte[]? latinFace, int seed = 1)
+    public unsafe BareScene(byte[]? cjkFace, byte[]? latinFace, int seed = 1)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bare scene draws into an open Raylib window");
         int width = Raylib.GetScreenWidth();
 
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         int sunDir = Raylib.GetShaderLocation(shader, "sunDir"), sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         int sky = Raylib.GetShaderLocation(shader, "skyColor"), eye = Raylib.GetShaderLocation(shader, "eye");
-        var camera = new Camera3D(new Vector3(0, 21f, -12.5f), new Vector3(0, 0, -1.2f), Vector3.UnitY, 40f, CameraProjection.Perspective);
+        camera = new Camera3D(new Vector3(0, 21f, -12.5f), new Vector3(0, 0, -1.2f), Vector3.UnitY, 40f, CameraProjection.Perspective);
         Raylib.SetShaderValue(shader, sunDir, Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColor, new Vector3(0.9f, 0.88f, 0.84f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sky, new Vector3(0.45f, 0.47f, 0.5f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, eye, camera.Position, ShaderUniformDataType.Vec3);
 
         // Shapes of about 250 triangles each, and the furniture.
-        Mesh[] shapes =
+        shapes =
         [
             Raylib.GenMeshSphere(0.45f, 10, 14),
             Raylib.GenMeshCylinder(0.35f, 0.8f, 14),
@@ -99,15 +112,14 @@ public static class BareScene
             Raylib.GenMeshTorus(0.3f, 0.9f, 14, 9),
         ];
         Color[] colours = [new(240, 110, 90, 255), new(255, 200, 80, 255), new(110, 180, 240, 255), new(140, 210, 120, 255), new(230, 130, 200, 255)];
-        var table = Raylib.GenMeshCube(9.4f, 0.6f, 11.4f);
-        var rimLong = Raylib.GenMeshCube(0.6f, 0.9f, 11.4f);
-        var rimShort = Raylib.GenMeshCube(9.4f, 0.9f, 0.6f);
-        var tray = Raylib.GenMeshCube(9.0f, 0.5f, 2.2f);
-        var material = Raylib.LoadMaterialDefault();
+        table = Raylib.GenMeshCube(9.4f, 0.6f, 11.4f);
+        rimLong = Raylib.GenMeshCube(0.6f, 0.9f, 11.4f);
+        rimShort = Raylib.GenMeshCube(9.4f, 0.9f, 0.6f);
+        tray = Raylib.GenMeshCube(9.0f, 0.5f, 2.2f);
+        material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
 
         var rng = new Random(seed);
-        var props = new (int shape, Color colour, Matrix4x4 world)[Props];
         for (int i = 0; i < Props; i++)
         {
             int layer = i / 45;
@@ -115,7 +127,7 @@ public static class BareScene
             var spin = Quaternion.CreateFromYawPitchRoll((float)(rng.NextDouble() * MathF.Tau), (float)(rng.NextDouble() * MathF.PI), 0);
             props[i] = (i % shapes.Length, colours[i % colours.Length], Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(at));
         }
-        (Mesh mesh, Color colour, Matrix4x4 world)[] furniture =
+        furniture =
         [
             (table, new Color(120, 200, 170, 255), Matrix4x4.CreateTranslation(0, -0.3f, 0.4f)),
             (rimLong, new Color(205, 140, 85, 255), Matrix4x4.CreateTranslation(-4.7f, 0.15f, 0.4f)),
@@ -124,48 +136,61 @@ public static class BareScene
             (rimShort, new Color(205, 140, 85, 255), Matrix4x4.CreateTranslation(0, 0.15f, -5.0f)),
             (tray, new Color(245, 240, 230, 255), Matrix4x4.CreateTranslation(0, -0.2f, -6.6f)),
         ];
-        int propTriangles = props.Sum(p => shapes[p.shape].TriangleCount);
-        int triangles = propTriangles + furniture.Sum(f => f.mesh.TriangleCount);
+        PropTriangles = props.Sum(p => shapes[p.shape].TriangleCount);
+        Triangles = PropTriangles + furniture.Sum(f => f.mesh.TriangleCount);
 
-        // The HUD: its texts, and the font with their glyphs at the sizes drawn.
-        string[] hudTexts = ["第30关", "45", "提示", "撤回一步", "消除三个相同的物品"];
+        // The HUD's font with the glyphs of its texts at the size drawn: wide characters from the CJK face, the rest
+        // from the Latin one (CJK fallback faces often lack Latin), as the game does. (Raylib sizes a font's atlas
+        // tightly and drops glyphs that do not fit a small set: the printable ASCII range comes along to give it room.)
         var glyphs = string.Concat(hudTexts).EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
-        float k = width / 750f;
+        k = width / 750f;
         int fontSize = (int)MathF.Round(40 * k);
-        // Wide characters from the CJK face, the rest from the Latin one (CJK fallback faces often lack Latin), as the game does.
         int[] wide = glyphs.Where(IsWide).ToArray(), narrow = glyphs.Where(c => !IsWide(c)).ToArray();
-        // (Raylib sizes a font's atlas tightly and drops glyphs that do not fit a small set: the printable ASCII
-        // range comes along to give the atlas room.)
-        Font cjk = LoadFont(cjkFace ?? latinFace, [.. wide, .. Enumerable.Range(32, 95)], fontSize) ?? Raylib.GetFontDefault();
-        Font latin = LoadFont(latinFace ?? cjkFace, narrow, fontSize) ?? Raylib.GetFontDefault();
+        cjk = LoadFont(cjkFace ?? latinFace, [.. wide, .. Enumerable.Range(32, 95)], fontSize) ?? Raylib.GetFontDefault();
+        latin = LoadFont(latinFace ?? cjkFace, narrow, fontSize) ?? Raylib.GetFontDefault();
+    }
 
+    /// <summary>Draws <paramref name="warmUp"/> frames untimed, then <paramref name="frames"/> timed; returns their times.</summary>
+    public double[] Run(int frames, int warmUp)
+    {
+        for (int f = 0; f < warmUp; f++) DrawFrame();
         var times = new double[frames];
-        for (int f = -warmUp; f < frames; f++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(255, 252, 228, 255));
-            Raylib.BeginMode3D(camera);
-            foreach (var (mesh, colour, world) in furniture) Draw(mesh, colour, world);
-            foreach (var (shape, colour, world) in props) Draw(shapes[shape], colour, world);
-            Raylib.EndMode3D();
-            DrawHud(cjk, latin, hudTexts, k);
-            Raylib.EndDrawing();
-            if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
+        for (int f = 0; f < frames; f++) times[f] = DrawFrame();
+        return times;
+    }
 
+    /// <summary>Draws one frame and swaps it; returns its wall time in milliseconds.</summary>
+    public double DrawFrame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(255, 252, 228, 255));
+        Raylib.BeginMode3D(camera);
+        foreach (var (mesh, colour, world) in furniture) Draw(mesh, colour, world);
+        foreach (var (shape, colour, world) in props) Draw(shapes[shape], colour, world);
+        Raylib.EndMode3D();
+        DrawHud(cjk, latin, hudTexts, k);
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    unsafe void Draw(Mesh mesh, Color colour, Matrix4x4 world)
+    {
+        material.Maps[0].Color = colour;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
+
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Raylib.IsWindowReady()) return;
         foreach (var f in new[] { cjk, latin }) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         foreach (var m in shapes) Raylib.UnloadMesh(m);
         foreach (var m in new[] { table, rimLong, rimShort, tray }) Raylib.UnloadMesh(m);
-        material.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.UnloadMaterial(material);
-        return new Result(times, triangles, furniture.Length + Props, propTriangles);
-
-        void Draw(Mesh mesh, Color colour, Matrix4x4 world)
-        {
-            material.Maps[0].Color = colour;
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-        }
+        var m0 = material;
+        m0.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.UnloadMaterial(m0);
     }
 
     static bool IsWide(int c) => c >= 0x2E80;

@@ -89,12 +89,14 @@ public static class BenchRunner
     }
 
     /// <summary>
-    /// The line that holds the window run's scenarios against each other: the triple level's frame (its built
-    /// frames' p50) over the bare reference scene's, measured in the same run; null when either is missing.
+    /// The line that holds the window run's triple level against the bare reference scene: <c>triple_vs_bare</c>, the
+    /// triple frame over the bare scene's frame drawn alternately with it in the triple scenario's window (both p50), and
+    /// <c>sequential_triple_vs_bare</c>, the triple line's built p50 over the bare line's p50 (minutes apart in the same
+    /// run); null when the lines are missing.
     /// </summary>
     public static string? Comparison(IEnumerable<string> lines)
     {
-        double? triple = null, bare = null;
+        double? triple = null, bare = null, alternate = null;
         foreach (var line in lines)
         {
             try
@@ -102,13 +104,21 @@ public static class BenchRunner
                 using var doc = JsonDocument.Parse(line);
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenario", out var name)) continue;
-                if (name.GetString() == "triple" && root.TryGetProperty("built_p50_ms", out var t) && t.ValueKind == JsonValueKind.Number) triple = t.GetDouble();
-                if (name.GetString() == BenchScenarios.BareName && root.TryGetProperty("p50_ms", out var b) && b.ValueKind == JsonValueKind.Number) bare = b.GetDouble();
+                if (name.GetString() == BenchScenarios.HeldAgainstBare)
+                {
+                    triple = Number(root, "built_p50_ms");
+                    alternate = Number(root, "frame_vs_bare");
+                }
+                if (name.GetString() == BenchScenarios.BareName) bare = Number(root, "p50_ms");
             }
             catch (JsonException) { }
         }
-        if (triple is not double tr || bare is not double ba || ba <= 0) return null;
+        if (alternate == null && (triple == null || bare is not > 0)) return null;
+        double? sequential = triple is double t && bare is double b && b > 0 ? t / b : null;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"event\":\"bench\",\"scenario\":\"compare\",\"triple_built_p50_ms\":{Math.Round(tr, 4)},\"bare_p50_ms\":{Math.Round(ba, 4)},\"triple_vs_bare\":{Math.Round(tr / ba, 4)}}}");
+            $"{{\"event\":\"bench\",\"scenario\":\"compare\",\"triple_vs_bare\":{Show(alternate)},\"sequential_triple_vs_bare\":{Show(sequential)}}}");
+
+        static double? Number(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
+        static string Show(double? v) => v is double d ? Math.Round(d, 4).ToString("R", CultureInfo.InvariantCulture) : "null";
     }
 }

@@ -17,6 +17,8 @@ public static class BenchScenarios
     const int StartupFrames = 60 * 30, LoadFrames = 60 * 30, PlayFrames = 60 * 60 * 10;
     /// <summary>The bare reference scene's scenario (window only).</summary>
     public const string BareName = "bare";
+    /// <summary>The mode whose window frames are held against the bare scene's, drawn between them.</summary>
+    public const string HeldAgainstBare = "triple";
     /// <summary>Frames the home scenario records once the home panel is up.</summary>
     public const int HomeFrames = 600;
     /// <summary>Frames the level must stay idle before the resting half starts; at most this many physics steps (30 s) are waited for that.</summary>
@@ -110,9 +112,8 @@ public static class BenchScenarios
     static BenchResult Bare(RunContext run, BenchWindow? screen)
     {
         if (screen == null) throw new InvalidOperationException("the bare scene draws in the window");
-        var (cjk, latin) = PuzzleBox.Engine.Raylib.Text.FontLibrary.FindFaces(run.Settings.CjkFontPath);
-        var bare = PuzzleBox.BareScene.BareScene.Run(HomeFrames, 60, cjk, latin, run.Seed);
-        var rec = FrameRecorder.Of(bare.FrameMs);
+        using var bare = screen.OpenBare(run);
+        var rec = FrameRecorder.Of(bare.Run(HomeFrames, 60));
         var r = rec.Result(BareName);
         // Every frame of the bare program is drawing: its render time is its frame time.
         r.Extra.Add(("render_ms", rec.Percentile(0.50)));
@@ -131,7 +132,7 @@ public static class BenchScenarios
         int id = mode.Heaviest(PuzzleBox.Game.ResDataManager.Instance!);
         var bot = mode.AttachBot(game.Runtime);
         var rec = new FrameRecorder(PlayFrames);
-        screen?.Attach(rec);
+        screen?.Attach(rec, alternateBare: mode.Scenario == HeldAgainstBare ? run : null);
         PuzzleBox.Game.LevelEndInfo? end = null;
         void Ended(PuzzleBox.Game.LevelEndInfo e) => end = e;
         PuzzleBox.Game.GameController.LevelEnded += Ended;

@@ -14,7 +14,9 @@ public sealed class BenchWindow : IDisposable
     const int MaxPairs = 60 * 60 * 10;
     readonly RenderTwin twin;
     readonly double[] ours = new double[MaxPairs], bare = new double[MaxPairs];
+    readonly double[] frames = new double[MaxPairs], bareFrames = new double[MaxPairs];
     int pairs, twinTriangles, twinDrawCalls, mismatched;
+    PuzzleBox.BareScene.BareScene? alternate;
 
     BenchWindow(RaylibWindow window, RaylibRenderer renderer)
     {
@@ -43,14 +45,29 @@ public sealed class BenchWindow : IDisposable
         return new BenchWindow(window, renderer);
     }
 
-    /// <summary>Records the renderer's figures with each of the recorder's frames, and (unless <paramref name="twinToo"/> is false) has the twin draw each one again.</summary>
-    public void Attach(FrameRecorder recorder, bool twinToo = true)
+    /// <summary>The bare reference scene, loaded into this window with the game's font faces.</summary>
+    public PuzzleBox.BareScene.BareScene OpenBare(RunContext run)
+    {
+        var (cjk, latin) = PuzzleBox.Engine.Raylib.Text.FontLibrary.FindFaces(run.Settings.CjkFontPath);
+        return new PuzzleBox.BareScene.BareScene(cjk, latin, run.Seed);
+    }
+
+    /// <summary>
+    /// Records the renderer's figures with each of the recorder's frames, and (unless <paramref name="twinToo"/> is
+    /// false) has the twin draw each one again. With <paramref name="alternateBare"/> the bare scene draws a frame of its
+    /// own after each recorded one, so the game's frame and the bare program's are timed alternately too (minutes apart,
+    /// a shared machine's load changes too much).
+    /// </summary>
+    public void Attach(FrameRecorder recorder, bool twinToo = true, RunContext? alternateBare = null)
     {
         recorder.RenderSource = () => Renderer.LastFrame;
         if (!twinToo) return;
+        if (alternateBare != null) alternate ??= OpenBare(alternateBare);
         recorder.AfterFrame = kind =>
         {
             if (kind == FrameKind.Loading || pairs == MaxPairs) return;
+            frames[pairs] = recorder.LastFrameMs;
+            if (alternate != null) bareFrames[pairs] = alternate.DrawFrame();
             var t = twin.Draw();
             ours[pairs] = Renderer.LastFrame.Milliseconds;
             bare[pairs] = t.Milliseconds;
@@ -68,6 +85,14 @@ public sealed class BenchWindow : IDisposable
         result.Extra.Add(("msaa", Window.MsaaEnabled));
         if (pairs == 0) return; // nothing of ours was drawn (the bare scene)
         double oursP50 = Median(ours), twinP50 = Median(bare);
+        if (alternate != null)
+        {
+            // The game's whole frame against the bare program's, drawn alternately in the same window.
+            double frameP50 = Median(frames), bareP50 = Median(bareFrames);
+            result.Extra.Add(("alternate_frame_ms", frameP50));
+            result.Extra.Add(("alternate_bare_ms", bareP50));
+            result.Extra.Add(("frame_vs_bare", bareP50 > 0 ? frameP50 / bareP50 : null));
+        }
         result.Extra.Add(("twin_render_ms", twinP50));
         result.Extra.Add(("paired_render_ms", oursP50));
         result.Extra.Add(("render_ratio", twinP50 > 0 ? oursP50 / twinP50 : null));
@@ -88,6 +113,7 @@ public sealed class BenchWindow : IDisposable
 
     public void Dispose()
     {
+        alternate?.Dispose();
         twin.Dispose();
         Renderer.Dispose();
         Window.Dispose();

@@ -49,6 +49,8 @@ public sealed class FrameRecorder
     public Action<FrameKind>? AfterFrame { get; set; }
 
     public int Count { get; private set; }
+    /// <summary>Wall time of the last recorded frame, in milliseconds.</summary>
+    public double LastFrameMs => Count == 0 ? 0 : ms[Count - 1];
     /// <summary>The largest working set sampled while recording (every 64th frame and at the end).</summary>
     public long SampledPeakWorkingSet { get; private set; }
     /// <summary>

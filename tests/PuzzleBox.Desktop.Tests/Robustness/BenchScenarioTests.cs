@@ -93,14 +93,17 @@ public sealed class BenchScenarioTests : IDisposable
         [
             "{\"event\":\"bench\",\"scenario\":\"home\",\"p50_ms\":9.0}",
             "not a json line",
-            "{\"event\":\"bench\",\"scenario\":\"triple\",\"p50_ms\":30.0,\"built_p50_ms\":24.0}",
+            "{\"event\":\"bench\",\"scenario\":\"triple\",\"p50_ms\":30.0,\"built_p50_ms\":24.0,\"frame_vs_bare\":1.25}",
             "{\"event\":\"bench\",\"scenario\":\"bare\",\"p50_ms\":16.0}",
         ];
         var j = JsonDocument.Parse(BenchRunner.Comparison(lines)!).RootElement;
         Assert.Equal("compare", j.GetProperty("scenario").GetString());
-        Assert.Equal(1.5, j.GetProperty("triple_vs_bare").GetDouble(), 6);
-        Assert.Equal(24.0, j.GetProperty("triple_built_p50_ms").GetDouble());
-        Assert.Null(BenchRunner.Comparison(lines[..3]));
+        Assert.Equal(1.25, j.GetProperty("triple_vs_bare").GetDouble(), 6);
+        Assert.Equal(1.5, j.GetProperty("sequential_triple_vs_bare").GetDouble(), 6);
+        // Without the bare line only the alternate figure is there; without either, no line.
+        j = JsonDocument.Parse(BenchRunner.Comparison(lines[..3])!).RootElement;
+        Assert.Equal(JsonValueKind.Null, j.GetProperty("sequential_triple_vs_bare").ValueKind);
+        Assert.Null(BenchRunner.Comparison(lines[..2]));
     }
 
     [Theory]
