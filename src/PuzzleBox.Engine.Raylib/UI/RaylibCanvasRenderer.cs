@@ -234,9 +234,10 @@ public sealed class RaylibCanvasRenderer : IDisposable
         float zone = MathF.Min(MathF.Max(radius + s / 2, s), MathF.Min(g.Width, g.Height) / 2);
         int k = Math.Clamp((int)MathF.Round(MathF.Log2(MathF.Max(1e-3f, zone / s)) * ShadowRatioSteps), -3 * ShadowRatioSteps, 6 * ShadowRatioSteps);
         var tex = ShadowTexture(k);
-        float[] xs = [g.X, g.X + zone, g.X + g.Width - zone, g.X + g.Width];
-        float[] ys = [g.Y, g.Y + zone, g.Y + g.Height - zone, g.Y + g.Height];
-        float[] us = [0f, 0.5f, 0.5f, 1f];
+        // Spans on the stack: the program's ahead-of-time code does not move small arrays there as the JIT may.
+        Span<float> xs = [g.X, g.X + zone, g.X + g.Width - zone, g.X + g.Width];
+        Span<float> ys = [g.Y, g.Y + zone, g.Y + g.Height - zone, g.Y + g.Height];
+        ReadOnlySpan<float> us = [0f, 0.5f, 0.5f, 1f];
         script.BeginQuads(tex, c);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)

@@ -144,13 +144,15 @@ internal sealed class UiScript
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var p in (ReadOnlySpan<Vector2>)[p0, p1, p2, p3])
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
+        Corner(p0, u, v); Corner(p1, u, v); Corner(p2, u, v); Corner(p3, u, v);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    static void Corner(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>
