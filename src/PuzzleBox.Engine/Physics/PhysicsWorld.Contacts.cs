@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
     /// Whether a body is where the previous trigger pass saw it (same pose, same shapes, same layers): worked out
     /// once a pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Still(BodyEntry e)
     {
         if (e.stillPass == triggerPass) return e.still;
@@ -231,6 +232,7 @@ public sealed partial class PhysicsWorld
         => !(a.Min.X > b.Max.X || a.Max.X < b.Min.X || a.Min.Y > b.Max.Y || a.Max.Y < b.Min.Y || a.Min.Z > b.Max.Z || a.Max.Z < b.Min.Z);
 
     /// <summary>The bounds of all of a body's shapes (a drawn stroke is dozens of them, tested against each trigger).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static JBoundingBox BoundsOf(BodyEntry e)
     {
         // Empty (overlapping nothing) until a shape is merged in.
@@ -248,6 +250,7 @@ public sealed partial class PhysicsWorld
     /// Whether <paramref name="bounds"/> lie wholly inside a box trigger shape: what they bound overlaps it then,
     /// with no exact test (a car driving through a trigger zone is inside it for hundreds of steps).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool BoundsInsideBox(RigidBodyShape trigger, in JBoundingBox bounds)
     {
         JVector size, offset = JVector.Zero;
@@ -280,6 +283,7 @@ public sealed partial class PhysicsWorld
     /// implements one. A pair that nobody on either side hears is never tested (thrown objects flying through a heap
     /// as triggers would otherwise cost an exact overlap test with every object they pass).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool HearsTriggers(Collider c)
     {
         var go = c.owner;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -9,6 +10,7 @@ namespace PuzzleBox.Engine;
 // Queries: ray casts and overlaps against the simulated shapes.
 public sealed partial class PhysicsWorld
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool RayPre(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s) return false;
@@ -22,6 +24,7 @@ public sealed partial class PhysicsWorld
     // A ray that starts inside a shape reports it at distance 0 without a normal: not a hit.
     internal static bool RayPost(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.LengthSquared() < 1e-12f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool? hitTriggers, RigidBody? exclude, Collider? only, out RaycastHit hit)
     {
         Flush();

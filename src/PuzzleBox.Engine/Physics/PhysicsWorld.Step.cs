@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets a kinematic body's velocities so that one step takes it from its pose to the given one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MoveByVelocity(RigidBody b, Vector3 targetPos, Quaternion targetRot, float invDt)
     {
         b.Velocity = ((targetPos - b.Position.ToV()) * invDt).ToJ();

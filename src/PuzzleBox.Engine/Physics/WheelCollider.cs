@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -59,6 +60,7 @@ public sealed class WheelCollider : Collider
     internal override (Vector3 centre, float volume) MassProperties(Vector3 offset, Quaternion rotation, Vector3 scale) => (offset, 0f);
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, bool forDynamicBody, List<RigidBodyShape> output) { }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(PhysicsWorld world, float dt)
     {
         var e = home;
@@ -90,6 +92,7 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>The wheel's spin off the ground: the motor against the wheel's own inertia, the brake holding it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal float FreeSpin(float rpm, float dt)
     {
         float inertia = 0.5f * MathF.Max(mass, 1e-3f) * radiusValue * radiusValue;
@@ -106,6 +109,7 @@ public sealed class WheelCollider : Collider
     /// ground's normal, tyre friction driving, braking and holding it sideways. Returns the wheel's spin in rpm.
     /// Works on the Jitter bodies alone, so a bare world with the same wheels does the same work.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal float Push(RigidBody body, RigidBody? ground, Vector3 up, Vector3 forward, Vector3 point, Vector3 normal, float hitDistance, int share, float dt)
     {
         float reach = suspensionDistance + radiusValue;
@@ -168,6 +172,7 @@ public sealed class WheelCollider : Collider
         spinDegrees = (spinDegrees + rpmValue * 6f * dt) % 360f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float EffectiveMass(RigidBody body, Vector3 r, Vector3 n)
     {
         var rn = Vector3.Cross(r, n).ToJ();

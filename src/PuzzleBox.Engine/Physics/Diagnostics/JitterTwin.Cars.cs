@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -95,6 +96,7 @@ public sealed partial class JitterTwin
     }
 
     /// <summary>Each sub-step, as the engine's wheels do: a ray down from each mount, and the same push where it hits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SimulateWheels(TimeStep ts)
     {
         float dt = ts.SubstepDt;
@@ -126,6 +128,7 @@ public sealed partial class JitterTwin
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WheelRayPre(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || s.RigidBody == wheelRayBody) return false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -243,6 +244,7 @@ public sealed partial class JitterTwin : IDisposable
     /// check never finds an island to send to sleep (each copy wakes what the engine's world keeps awake), so this
     /// is where the twin does the work that the engine's world does in its step.
     /// </returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public long Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
