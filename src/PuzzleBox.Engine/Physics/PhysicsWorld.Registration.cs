@@ -343,14 +343,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts a body where game code moved its transform since the last step: a joint made now is made where the
-    /// transforms are (the step would pick the move up only after the constraint had fixed the old pose).
+    /// Puts a body where game code moved its transform since the last step (false when it did not move): a joint
+    /// made now is made where the transforms are (the step would pick the move up only after the constraint had
+    /// fixed the old pose), and a query sees the moved bodies.
     /// </summary>
-    void PickUpMovedPose(BodyEntry e)
+    bool PickUpMovedPose(BodyEntry e)
     {
         var f = e.frame;
         int v = f.Version;
-        if (v == e.version) return;
+        if (v == e.version) return false;
         var rot = f.rotation;
         e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
         e.body.Orientation = rot.ToJ();
@@ -358,6 +359,7 @@ public sealed partial class PhysicsWorld
         e.version = v;
         poseChanges++;
         if (f.lossyScale != e.scale) { e.shapesDirty = true; dirty = true; }
+        return true;
     }
 
     /// <summary>Takes a joint's constraint out and gives back its ignored pair (kept while another joint holds the same two bodies).</summary>
@@ -387,15 +389,7 @@ public sealed partial class PhysicsWorld
         Flush();
         foreach (var e in entries)
         {
-            var f = e.frame;
-            int v = f.Version;
-            if (v == e.version) continue;
-            var rot = f.rotation;
-            e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
-            e.body.Orientation = rot.ToJ();
-            if (e.rb == null) e.body.SetActivationState(false);
-            e.version = v;
-            poseChanges++;
+            if (!PickUpMovedPose(e)) continue;
             foreach (var c in e.colliders) foreach (var s in c.shapes) { s.UpdateWorldBoundingBox(); world.DynamicTree.Update(s); }
         }
     }
