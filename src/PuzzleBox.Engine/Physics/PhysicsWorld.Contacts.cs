@@ -189,6 +189,9 @@ public sealed partial class PhysicsWorld
                         if (me == home) continue;
                         var meBox = movedBoxes[m];
                         if (!Overlaps(in meBox, in box)) continue;
+                        // A body wholly inside a box trigger (a drawn stroke driving through a zone) overlaps it with
+                        // every shape: each collider is settled by its first shape, with no bounds or exact test.
+                        bool inside = BoundsInsideBox(s, in meBox);
                         var mcs = me.colliders;
                         for (int c = 0; c < mcs.Count; c++)
                         {
@@ -197,10 +200,13 @@ public sealed partial class PhysicsWorld
                             for (int k = 0; k < os.Count; k++)
                             {
                                 var o = os[k];
-                                var ob = o.WorldBoundingBox;
-                                if (!Overlaps(in ob, in box)) continue;
+                                if (!inside)
+                                {
+                                    var ob = o.WorldBoundingBox;
+                                    if (!Overlaps(in ob, in box)) continue;
+                                }
                                 // Settled for the whole collider: the rest of a compound need not be looked at.
-                                if (TestTriggerPair(tc, home, s, o, heard)) break;
+                                if (TestTriggerPair(tc, home, s, oc, o, heard, inside)) break;
                             }
                         }
                     }
@@ -209,7 +215,7 @@ public sealed partial class PhysicsWorld
                 queryList.Clear();
                 tree.Query(queryList, in box);
                 foreach (var proxy in queryList)
-                    if (proxy is RigidBodyShape o) _ = TestTriggerPair(tc, home, s, o, heard);
+                    if (proxy is RigidBodyShape o && OwnerOf(o) is { } oc) _ = TestTriggerPair(tc, home, s, oc, o, heard, false);
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
@@ -297,14 +303,15 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Tests a trigger shape against a shape of another collider. True when that settles the pair for this pass for
     /// every shape of that collider (they overlap, or the pair is not tested at all); false when only this shape missed.
+    /// <paramref name="oc"/> owns <paramref name="o"/>; <paramref name="inside"/> says its body's bounds lie wholly inside
+    /// <paramref name="s"/> (they overlap, untested).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, RigidBodyShape o, bool triggerHeard)
+    bool TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, Collider oc, RigidBodyShape o, bool triggerHeard, bool inside)
     {
         var ta = s.RigidBody;
         if (o.RigidBody == ta) return true;
-        var oc = OwnerOf(o);
-        if (oc == null || oc.home == null || oc == tc) return true;
+        if (oc.home == null || oc == tc) return true;
         if (home.rb == null && oc.home.rb == null) return true;
         if (!triggerHeard && !HearsTriggers(oc)) return true;
         if (!Collides(tc, oc)) return true;
@@ -313,7 +320,7 @@ public sealed partial class PhysicsWorld
         var ob = o.RigidBody;
         var oriA = ta.Orientation; var oriB = ob.Orientation;
         var posA = ta.Position; var posB = ob.Position;
-        if (!BoundsInsideBox(s, o.WorldBoundingBox) && !NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB)) return false;
+        if (!inside && !BoundsInsideBox(s, o.WorldBoundingBox) && !NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB)) return false;
         (existing ?? GetPair(tc, oc, true, key)).seen = true;
         return true;
     }
