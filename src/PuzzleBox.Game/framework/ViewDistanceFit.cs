@@ -30,8 +30,7 @@ public class ViewDistanceFit : WindowShapeFit
     /// <summary>How far from the plane a lens of <paramref name="fov"/> degrees shows at least <paramref name="w"/> × <paramref name="h"/> on a screen of that size.</summary>
     public static float DistanceFor(float w, float h, float fov, int screenWidth, int screenHeight)
     {
-        float aspect = screenWidth > 0 && screenHeight > 0 ? screenWidth / (float)screenHeight : CameraAdjust.DesignWidth / CameraAdjust.DesignHeight;
-        float shown = MathF.Max(h, w / aspect);
+        float shown = ShownHeight(w, h, screenWidth, screenHeight);
         return shown * 0.5f / MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
     }
 }

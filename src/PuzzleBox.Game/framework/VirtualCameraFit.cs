@@ -26,8 +26,7 @@ public class VirtualCameraFit : WindowShapeFit
     /// <summary>The vertical field of view (degrees) that shows at least <paramref name="w"/> × <paramref name="h"/> at <paramref name="d"/> on a screen of that size.</summary>
     public static float FieldOfViewFor(float w, float h, float d, int screenWidth, int screenHeight)
     {
-        float aspect = screenWidth > 0 && screenHeight > 0 ? screenWidth / (float)screenHeight : CameraAdjust.DesignWidth / CameraAdjust.DesignHeight;
-        float shown = MathF.Max(h, w / aspect);
+        float shown = ShownHeight(w, h, screenWidth, screenHeight);
         return 2f * MathF.Atan(shown * 0.5f / d) * Mathf.Rad2Deg;
     }
 }

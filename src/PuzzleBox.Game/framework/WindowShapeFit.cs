@@ -33,4 +33,14 @@ public abstract class WindowShapeFit : Behaviour
 
     /// <summary>Fits to a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     protected abstract void Fit(int width, int height);
+
+    /// <summary>
+    /// The height a view must show so that at least <paramref name="w"/> × <paramref name="h"/> fits a screen of that
+    /// size (the design screen's shape when the size is not known yet).
+    /// </summary>
+    protected static float ShownHeight(float w, float h, int screenWidth, int screenHeight)
+    {
+        float aspect = screenWidth > 0 && screenHeight > 0 ? screenWidth / (float)screenHeight : CameraAdjust.DesignWidth / CameraAdjust.DesignHeight;
+        return MathF.Max(h, w / aspect);
+    }
 }

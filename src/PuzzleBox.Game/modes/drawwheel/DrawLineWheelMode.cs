@@ -17,9 +17,9 @@ public class DrawLineWheelMode : BaseGameMode
 {
     public const string CarLayer = "Car";
     public const string TrapLayer = "Trap";
-    public const string TipsFolder = "Prefab/Tips/TipsLine_";
+    public const string TipsFolder = DrawLineMode.TipsPrefix;
     /// <summary>Name of a drawn stroke's segments; pieces recognise the line by it.</summary>
-    public const string LinePointName = "LinePoint";
+    public const string LinePointName = TriggerItem.LinePointName;
     public const float LineWidth = 0.12f;
     /// <summary>Size of a segment across the drawing plane and its thickness; its length is the step drawn.</summary>
     public const float SegmentWidth = 0.5f, SegmentThickness = 0.05f;
