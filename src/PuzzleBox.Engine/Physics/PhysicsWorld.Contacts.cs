@@ -66,7 +66,6 @@ public sealed partial class PhysicsWorld
         pairsChanged = true;
         if (trigger)
         {
-            triggerPairs++;
             p.triggerIndex = triggerPairList.Count;
             triggerPairList.Add(p);
         }

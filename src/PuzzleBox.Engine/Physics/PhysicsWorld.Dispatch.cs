@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
     {
         // A heap at rest: no pair began, ended or changed since the last pass and none is a trigger's, and every body
         // sleeps or no one listens for stays, so there is nothing to report.
-        if (!pairsChanged && triggerPairs == 0 && (!stayReceivers || world.RigidBodies.ActiveCount == 0)) return;
+        if (!pairsChanged && triggerPairList.Count == 0 && (!stayReceivers || world.RigidBodies.ActiveCount == 0)) return;
         pairsChanged = false;
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
@@ -45,7 +45,6 @@ public sealed partial class PhysicsWorld
                 pairs.Remove(p.key);
                 if (p.trigger)
                 {
-                    triggerPairs--;
                     int lastTrigger = triggerPairList.Count - 1;
                     if (p.triggerIndex != lastTrigger) { var movedPair = triggerPairList[lastTrigger]; triggerPairList[p.triggerIndex] = movedPair; movedPair.triggerIndex = p.triggerIndex; }
                     triggerPairList.RemoveAt(lastTrigger);

@@ -55,8 +55,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
     long callStamp;
     /// <summary>A pair was made or its contact count changed since the last dispatch.</summary>
     bool pairsChanged;
-    /// <summary>Trigger pairs on the list (their overlap is worked out afresh every step).</summary>
-    int triggerPairs;
     int rayMask;
     bool rayTriggers;
     RigidBody? rayExclude;

@@ -16,7 +16,8 @@ namespace PuzzleBox.Engine;
 /// What the engine filters out the twin filters out too, as lean as a bare Jitter2 program would: trigger shapes
 /// and ignored layers, collider pairs and body pairs never collide (the filter is in place only while there is
 /// something to filter, as in the engine). Trigger overlap tests, contact events and pose write-back are the
-/// engine's own work and have no counterpart here; neither have joints.
+/// engine's own work and have no counterpart here. Hinges and wheels do: the twin holds a copy of every hinge and
+/// casts its own wheel rays, as a bare program driving the same car would.
 /// <para>
 /// A free-running twin drifts from the engine's world within a few steps: a settling heap is chaotic, and which of
 /// the two falls asleep first then decides most of a comparison. <see cref="Follow"/> gives a twin set to the
