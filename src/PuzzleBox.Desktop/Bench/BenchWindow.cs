@@ -48,8 +48,8 @@ public sealed class BenchWindow : IDisposable
     /// <summary>The bare reference scene, loaded into this window with the game's font faces.</summary>
     public PuzzleBox.BareScene.BareScene OpenBare(RunContext run)
     {
-        var (cjk, latin) = PuzzleBox.Engine.Raylib.Text.FontLibrary.FindFaces(run.Settings.CjkFontPath);
-        return new PuzzleBox.BareScene.BareScene(cjk, latin, run.Seed);
+        var faces = PuzzleBox.Engine.Raylib.Text.FontFaces.Find(run.Settings.CjkFontPath).Logged();
+        return new PuzzleBox.BareScene.BareScene(faces.Cjk, faces.Latin, run.Seed);
     }
 
     /// <summary>

@@ -3,8 +3,6 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
-using RShader = Raylib_cs.Shader;
-using RMaterial = Raylib_cs.Material;
 using PuzzleBox.Engine.Raylib.UI;
 
 namespace PuzzleBox.Engine.Raylib;

@@ -40,16 +40,6 @@ public sealed class FontLibrary : IDisposable
             Debug.Log($"UI font: {CjkPath}" + (LatinPath != null ? $" with {LatinPath} for Latin text" : ""));
     }
 
-    /// <summary>
-    /// The faces the UI would draw with, as font file bytes (one face taken out of a collection): the CJK face found
-    /// from <paramref name="configuredPath"/> or the system, and the Latin one; null where none is found.
-    /// </summary>
-    public static (byte[]? cjk, byte[]? latin) FindFaces(string? configuredPath)
-    {
-        var faces = FontFaces.Find(configuredPath).Logged();
-        return (faces.Cjk, faces.Latin);
-    }
-
     public string? CjkPath { get; }
     public string? LatinPath { get; }
     public bool HasCjk => cjkData != null;
@@ -127,7 +117,7 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
-    internal static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)
+    static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)
     {
         if (cps.Count == 0) return 0;
         var arr = cps.ToArray();
