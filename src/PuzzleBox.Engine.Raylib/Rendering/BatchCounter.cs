@@ -19,6 +19,8 @@ internal sealed unsafe class BatchCounter : IDisposable
     const int ModeTriangles = 0x0004, ModeQuads = 0x0007;
 
     RenderBatch* batch;
+    // Draw entries of the batch already summed into closedVertices (see PendingVertices).
+    int closedEntries, closedVertices;
 
     /// <summary>Draw calls and triangles submitted since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -34,15 +36,18 @@ internal sealed unsafe class BatchCounter : IDisposable
         }
         DrawCalls = 0;
         Triangles = 0;
+        ForgetClosed();
         Rlgl.SetRenderBatchActive(batch);
     }
 
-    /// <summary>Counts what the batch holds and draws it.</summary>
+    /// <summary>Counts what the batch holds and draws it; an empty batch is left as it is (there is nothing to draw).</summary>
     public void Flush()
     {
         if (batch == null) { Rlgl.DrawRenderBatchActive(); return; }
+        if (IsEmpty) return;
         Tally();
         Rlgl.DrawRenderBatchActive();
+        ForgetClosed();
     }
 
     /// <summary>Flushes (counted) when <paramref name="vertices"/> more would not fit, or the batch is near its draw limit.</summary>
@@ -61,7 +66,7 @@ internal sealed unsafe class BatchCounter : IDisposable
         if (batch != null && PendingVertices() + vertices >= Elements * 4)
         {
             Tally();
-            Rlgl.CheckRenderBatchLimit(vertices);
+            if (Rlgl.CheckRenderBatchLimit(vertices)) ForgetClosed();
         }
     }
 
@@ -79,12 +84,22 @@ internal sealed unsafe class BatchCounter : IDisposable
         Rlgl.SetRenderBatchActive(null);
     }
 
+    /// <summary>
+    /// Vertices the batch holds. Only its last draw entry grows, so the closed ones are summed once, as they close:
+    /// a frame costs as many additions as it opens entries, not one per entry for every call.
+    /// </summary>
     int PendingVertices()
     {
-        int n = 0;
-        for (int i = 0; i < batch->DrawCounter; i++) n += batch->Draws[i].VertexCount + batch->Draws[i].VertexAlignment;
-        return n;
+        int last = batch->DrawCounter - 1;
+        if (last < closedEntries) ForgetClosed();
+        for (; closedEntries < last; closedEntries++)
+            closedVertices += batch->Draws[closedEntries].VertexCount + batch->Draws[closedEntries].VertexAlignment;
+        return closedVertices + batch->Draws[last].VertexCount + batch->Draws[last].VertexAlignment;
     }
+
+    bool IsEmpty => batch->DrawCounter == 1 && batch->Draws[0].VertexCount == 0;
+
+    void ForgetClosed() { closedEntries = 0; closedVertices = 0; }
 
     void Tally()
     {

@@ -97,8 +97,7 @@ internal sealed unsafe class SceneScript
             ref readonly var p = ref passes[i];
             if (!p.ToTexture) continue;
             RL.BeginTextureMode(p.Target);
-            PlayPass(in p, programs, counter, camera);
-            counter.Flush();
+            PlayPass(in p, programs, counter, camera); // leaves the batch drawn
             RL.EndTextureMode();
         }
     }
