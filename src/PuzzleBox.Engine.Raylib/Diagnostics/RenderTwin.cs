@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using RL = Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
 
 namespace PuzzleBox.Engine.Raylib.Diagnostics;
 
@@ -31,16 +30,7 @@ public sealed class RenderTwin : IDisposable
         if (disposed || !RL.IsWindowReady()) return default;
         programs ??= SurfacePrograms.Load();
         long t0 = Stopwatch.GetTimestamp();
-        var scene = renderer.Scene;
-        counter.Begin();
-        scene.PlayTexturePasses(programs, counter, renderer.ModeCamera);
-        RL.BeginDrawing();
-        RL.ClearBackground(new RColor(0, 0, 0, 255));
-        scene.PlayScreenPasses(programs, counter, renderer.ModeCamera);
-        renderer.Canvas.Script.Play(counter);
-        counter.Flush();
-        RL.EndDrawing();
-        counter.End();
+        renderer.PlayFrame(programs, counter, screenshot: null);
         return LastFrame = new RenderStats(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, counter.DrawCalls, counter.Triangles);
     }
 

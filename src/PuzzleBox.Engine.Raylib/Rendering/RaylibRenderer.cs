@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        Canvas = new RaylibCanvasRenderer { TextureResolver = ResolveForCanvas, Counter = counter };
+        Canvas = new RaylibCanvasRenderer { TextureResolver = ResolveForCanvas };
         TextFont = new CanvasTextFontSource(Canvas);
     }
 
@@ -52,9 +52,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int MeshUpdatesInPlace { get; private set; }
     /// <summary>False when a shader failed to compile (that kind then draws with Raylib's default shader).</summary>
     public bool ShadersCompiled => programs?.Compiled ?? true;
-    /// <summary>The last frame's 3D passes as the Raylib calls that drew them (the render twin plays them again).</summary>
-    internal SceneScript Scene => scene;
-    internal Camera3D ModeCamera => dummyCamera;
 
     // ---- IRenderer --------------------------------------------------------------------------------
 
@@ -70,32 +67,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (disposed || !RL.IsWindowReady()) return;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureInitialized();
+        // The UI's fonts first: 3D texts take theirs while the scene is recorded.
+        Canvas.Prepare(runtime);
         list.Build(runtime);
         Record(runtime);
+        try { Canvas.Record(runtime); }
+        catch (Exception e) { Canvas.Script.Clear(); Debug.LogException(e, "UI canvas"); }
 
-        counter.Begin();
-        scene.PlayTexturePasses(programs, counter, dummyCamera);
-        RL.BeginDrawing();
-        RL.ClearBackground(new RColor(0, 0, 0, 255));
-        scene.PlayScreenPasses(programs, counter, dummyCamera);
+        PlayFrame(programs, counter, pendingShot);
+        pendingShot = null;
         if (scene.DepthClearMissing && !depthClearWarned)
         {
             depthClearWarned = true;
             Debug.LogWarning("Depth-only camera clear is not available with this OpenGL library; the camera draws over the previous depth");
         }
 
-        try { Canvas.Draw(runtime); }
-        catch (Exception e) { Debug.LogException(e, "UI canvas"); }
-
-        if (pendingShot != null) WriteScreenshot(pendingShot);
-        pendingShot = null;
-        counter.Flush();
-        RL.EndDrawing();
-        counter.End();
-
         FramesRendered++;
         LastFrame = new RenderStats(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, counter.DrawCalls, counter.Triangles);
         if (++frame % 240 == 0) CollectDead();
+    }
+
+    /// <summary>
+    /// Plays the recorded frame into the window and swaps: the passes drawn into render textures, then the screen's
+    /// passes and the UI over them. With <paramref name="screenshot"/> the finished picture is written before the swap.
+    /// The render twin plays the same frame again with its own programs and batch.
+    /// </summary>
+    internal void PlayFrame(SurfacePrograms programs, BatchCounter counter, string? screenshot)
+    {
+        counter.Begin();
+        scene.PlayTexturePasses(programs, counter, dummyCamera);
+        RL.BeginDrawing();
+        RL.ClearBackground(new RColor(0, 0, 0, 255));
+        scene.PlayScreenPasses(programs, counter, dummyCamera);
+        Canvas.Script.Play(counter);
+        if (screenshot != null) WriteScreenshot(screenshot, counter);
+        counter.Flush();
+        RL.EndDrawing();
+        counter.End();
     }
 
     // ---- recording ---------------------------------------------------------------------------------
@@ -236,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    void WriteScreenshot(string path)
+    void WriteScreenshot(string path, BatchCounter counter)
     {
         counter.Flush();
         var img = RL.LoadImageFromScreen();

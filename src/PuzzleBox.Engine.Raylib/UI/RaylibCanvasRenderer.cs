@@ -29,13 +29,11 @@ public sealed class RaylibCanvasRenderer : IDisposable
     public Func<object, (Texture2D texture, bool flipY)?>? TextureResolver { get; set; }
     /// <summary>The fonts, once the first frame has been drawn.</summary>
     public FontLibrary? Fonts => fonts;
-    /// <summary>The renderer's batch, counted: flushed before every scissor change and kept from filling up unseen.</summary>
-    internal BatchCounter? Counter { get; set; }
-    /// <summary>The last frame's UI as the Raylib calls that drew it (the render twin plays them again).</summary>
+    /// <summary>The last frame's UI as the Raylib calls that draw it (the renderer plays them, the render twin again).</summary>
     internal UiScript Script => script;
 
-    /// <summary>Draws the UI of the last built frame into the current framebuffer.</summary>
-    public void Draw(Runtime runtime)
+    /// <summary>Opens the fonts on first use and brings them up to the characters the UI has laid out; call before anything of the frame is recorded.</summary>
+    public void Prepare(Runtime runtime)
     {
         if (fonts == null)
         {
@@ -43,17 +41,21 @@ public sealed class RaylibCanvasRenderer : IDisposable
             runtime.Ui.TextMeasurer = new RaylibTextMeasurer(fonts);
         }
         fonts.Sync(runtime.Ui.Glyphs);
+    }
+
+    /// <summary>Records the UI of the last built frame as Raylib calls (<see cref="Script"/>), to be played over the 3D view.</summary>
+    public void Record(Runtime runtime)
+    {
+        script.Clear();
         var list = runtime.Ui.DrawList;
         var canvas = list.CanvasSize;
         if (canvas.X <= 0 || canvas.Y <= 0) return;
         scale = RL.GetScreenWidth() / canvas.X;
         canvasHeight = canvas.Y;
         clipDepth = 0;
-        script.Clear();
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++) DrawCommand(in cmds[i]);
         if (clipDepth > 0) script.EndScissor();
-        script.Play(Counter);
     }
 
     Rectangle ToWindow(Rect r) => new(r.x * scale, (canvasHeight - r.yMax) * scale, r.width * scale, r.height * scale);

@@ -155,17 +155,14 @@ internal sealed class UiScript
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>
-    /// Plays the calls into the current framebuffer. With a counter the batch is flushed (counted) before every scissor
-    /// change and kept from filling up unseen.
-    /// </summary>
-    public unsafe void Play(BatchCounter? counter)
+    /// <summary>Plays the calls into the current framebuffer; the batch is flushed (counted) before every scissor change and kept from filling up unseen.</summary>
+    public unsafe void Play(BatchCounter counter)
     {
         int clips = 0;
         for (int i = 0; i < Count; i++)
         {
             ref readonly var o = ref ops[i];
-            counter?.MakeRoom(o.kind == Kind.Text ? texts[o.i0].Length * 4 + 64 : o.kind is Kind.Triangles or Kind.Quads ? o.i1 + 64 : 4096);
+            counter.MakeRoom(o.kind == Kind.Text ? texts[o.i0].Length * 4 + 64 : o.kind is Kind.Triangles or Kind.Quads ? o.i1 + 64 : 4096);
             switch (o.kind)
             {
                 case Kind.Rect: RL.DrawRectangleRec(o.rect, o.color); break;
@@ -210,12 +207,12 @@ internal sealed class UiScript
                 case Kind.Text: RL.DrawTextEx(fonts[o.i0], texts[o.i0], o.a, o.f0, 0f, o.color); break;
                 case Kind.Texture: RL.DrawTexturePro(textures[o.i0], o.source, o.rect, Vector2.Zero, 0f, o.color); break;
                 case Kind.Scissor:
-                    counter?.Flush();
+                    counter.Flush();
                     RL.BeginScissorMode(o.i0, o.i1, (int)o.f0, (int)o.f1);
                     clips++;
                     break;
                 case Kind.EndScissor:
-                    counter?.Flush();
+                    counter.Flush();
                     RL.EndScissorMode();
                     clips = 0;
                     break;
@@ -223,7 +220,7 @@ internal sealed class UiScript
         }
         if (clips > 0)
         {
-            counter?.Flush();
+            counter.Flush();
             RL.EndScissorMode();
         }
     }
