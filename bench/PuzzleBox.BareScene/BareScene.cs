@@ -75,6 +75,7 @@ public sealed class BareScene : IDisposable
     readonly (Mesh mesh, Color colour, Matrix4x4 world)[] furniture;
     readonly string[] hudTexts = ["第30关", "45", "提示", "撤回一步", "消除三个相同的物品"];
     readonly Font cjk, latin;
+    readonly LabelRun[] labelRuns;
     readonly float k;
     bool disposed;
 
@@ -148,6 +149,7 @@ public sealed class BareScene : IDisposable
         int[] wide = glyphs.Where(IsWide).ToArray(), narrow = glyphs.Where(c => !IsWide(c)).ToArray();
         cjk = LoadFont(cjkFace ?? latinFace, [.. wide, .. Enumerable.Range(32, 95)], fontSize) ?? Raylib.GetFontDefault();
         latin = LoadFont(latinFace ?? cjkFace, narrow, fontSize) ?? Raylib.GetFontDefault();
+        labelRuns = PlaceLabels(hudTexts, cjk, latin, k);
     }
 
     /// <summary>Draws <paramref name="warmUp"/> frames untimed, then <paramref name="frames"/> timed; returns their times.</summary>
@@ -169,7 +171,7 @@ public sealed class BareScene : IDisposable
         foreach (var (mesh, colour, world) in furniture) Draw(mesh, colour, world);
         foreach (var (shape, colour, world) in props) Draw(shapes[shape], colour, world);
         Raylib.EndMode3D();
-        DrawHud(cjk, latin, hudTexts, k);
+        DrawHud();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
@@ -204,8 +206,8 @@ public sealed class BareScene : IDisposable
         return font;
     }
 
-    /// <summary>A heap level's HUD in design pixels of 750 × 1334 scaled by <paramref name="k"/>: soft-shadowed rounded panels and their texts.</summary>
-    static void DrawHud(Font cjk, Font latin, string[] texts, float k)
+    /// <summary>A heap level's HUD in design pixels of 750 × 1334 scaled by <see cref="k"/>: soft-shadowed rounded panels and their texts.</summary>
+    void DrawHud()
     {
         void Panel(float x, float y, float w, float h, float radius, Color colour)
         {
@@ -214,9 +216,41 @@ public sealed class BareScene : IDisposable
             var r = new Rectangle(x * k, y * k, w * k, h * k);
             Raylib.DrawRectangleRounded(r, Roundness(r, radius * k), 12, colour);
         }
-        // A label in runs of one face each.
-        void Label(string text, float x, float y, float size, Color colour)
+
+        var white = new Color(255, 255, 255, 240);
+        Panel(24, 30, 86, 86, 43, white);                 // back
+        Panel(122, 30, 86, 86, 43, white);                // home
+        Panel(230, 128, 290, 72, 36, white);              // level name
+        Labels(0);
+        Panel(500, 36, 160, 72, 36, white);               // energy
+        Labels(1);
+        Panel(672, 36, 66, 66, 33, new Color(90, 210, 150, 255));
+        Panel(30, 1190, 170, 130, 30, new Color(255, 200, 80, 255));   // hint
+        Labels(2);
+        Panel(550, 1190, 170, 130, 30, new Color(90, 160, 250, 255));  // undo
+        Labels(3);
+        Panel(12, 880, 726, 150, 20, new Color(250, 160, 110, 255));   // tray
+        for (int i = 0; i < 7; i++) Panel(34 + i * 98, 898, 86, 114, 10, new Color(255, 250, 240, 255));
+        Labels(4);
+    }
+
+    void Labels(int label)
+    {
+        foreach (ref readonly var run in labelRuns.AsSpan())
+            if (run.Label == label) Raylib.DrawTextEx(run.Font, run.Text, run.At, run.Size, 0f, run.Colour);
+    }
+
+    /// <summary>The HUD's labels in runs of one face each, placed once (their texts and the window do not change).</summary>
+    static LabelRun[] PlaceLabels(string[] texts, Font cjk, Font latin, float k)
+    {
+        var ink = new Color(40, 50, 70, 255);
+        (float x, float y, float size, Color colour)[] places =
+            [(320, 142, 40, ink), (590, 50, 40, ink), (85, 1270, 30, Color.White), (575, 1270, 30, Color.White), (230, 1060, 32, ink)];
+        var runs = new List<LabelRun>();
+        for (int label = 0; label < texts.Length; label++)
         {
+            string text = texts[label];
+            var (x, y, size, colour) = places[label];
             var at = new Vector2(x * k, y * k);
             for (int i = 0; i < text.Length;)
             {
@@ -225,29 +259,15 @@ public sealed class BareScene : IDisposable
                 while (end < text.Length && IsWide(text[end]) == wide) end++;
                 var font = wide ? cjk : latin;
                 string run = text[i..end];
-                Raylib.DrawTextEx(font, run, at, size * k, 0f, colour);
+                runs.Add(new LabelRun(label, font, run, at, size * k, colour));
                 at.X += Raylib.MeasureTextEx(font, run, size * k, 0f).X;
                 i = end;
             }
         }
-
-        var white = new Color(255, 255, 255, 240);
-        var ink = new Color(40, 50, 70, 255);
-        Panel(24, 30, 86, 86, 43, white);                 // back
-        Panel(122, 30, 86, 86, 43, white);                // home
-        Panel(230, 128, 290, 72, 36, white);              // level name
-        Label(texts[0], 320, 142, 40, ink);
-        Panel(500, 36, 160, 72, 36, white);               // energy
-        Label(texts[1], 590, 50, 40, ink);
-        Panel(672, 36, 66, 66, 33, new Color(90, 210, 150, 255));
-        Panel(30, 1190, 170, 130, 30, new Color(255, 200, 80, 255));   // hint
-        Label(texts[2], 85, 1270, 30, Color.White);
-        Panel(550, 1190, 170, 130, 30, new Color(90, 160, 250, 255));  // undo
-        Label(texts[3], 575, 1270, 30, Color.White);
-        Panel(12, 880, 726, 150, 20, new Color(250, 160, 110, 255));   // tray
-        for (int i = 0; i < 7; i++) Panel(34 + i * 98, 898, 86, 114, 10, new Color(255, 250, 240, 255));
-        Label(texts[4], 230, 1060, 32, ink);
+        return [.. runs];
     }
+
+    readonly record struct LabelRun(int Label, Font Font, string Text, Vector2 At, float Size, Color Colour);
 
     static float Roundness(Rectangle r, float radius)
     {
