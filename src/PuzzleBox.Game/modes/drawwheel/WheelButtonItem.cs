@@ -21,16 +21,10 @@ public class WheelButtonItem : TriggerItem
     protected override void OnTriggerEnter(Collider other)
     {
         if (isTriggered) return;
-        var go = other.gameObject;
-        var car = go.GetComponent<BaseCar>();
-        if (car != null)
-        {
-            OnTrigger(car);
-            return;
-        }
-        var part = go.GetComponent<CarPartItem>();
-        if (part != null) OnTrigger(part.car);
-        if (go.name == DrawLineWheelMode.LinePointName) OnTrigger(null);
+        var (car, isCar, isPart, isLine) = Presser(other.gameObject, drivenCarOnly: false);
+        if (isCar) { OnTrigger(car); return; }
+        if (isPart) OnTrigger(car);
+        if (isLine) OnTrigger(null);
     }
 
     public override void OnTrigger(BaseCar? car)

@@ -15,19 +15,18 @@ public class WheelExplosionItem : TrapItem
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isEnd) return;
-        var go = collision.gameObject;
-        var car = go.GetComponent<BaseCar>();
-        if (car != null)
+        var (car, isCar, isPart, isLine) = Presser(collision.gameObject, drivenCarOnly: false);
+        if (isCar)
         {
             isEnd = true;
-            car.OnTriggerDie();
+            car!.OnTriggerDie();
         }
-        else if (go.GetComponent<CarPartItem>() is { } part)
+        else if (isPart)
         {
             isEnd = true;
-            OnTrigger(part.car);
+            OnTrigger(car);
         }
-        if (collisionWtihLine && go.name == DrawLineWheelMode.LinePointName)
+        if (collisionWtihLine && isLine)
         {
             isEnd = true;
             Invoke(nameof(OnEnd), restartDelay);
