@@ -151,7 +151,7 @@ public static class DrawPieceBuilders
             ctx.Visual("Spikes", ctx.Torus(r * 0.9f, 0.08f, 16, 6), Danger, Vector3.Zero, go.transform).transform.localEulerAngles = new Vector3(0f, 0f, 90f);
             trap = go.AddComponent<TrapItem>();
         }
-        else trap = SharedPieces.Spikes(go, p.Length(2f), p.Height(0.55f), 1.6f);
+        else trap = SharedPieces.Spikes(ctx.Cache, go, p.Length(2f), p.Height(0.55f), 1.6f);
         trap.delay = p.Float("delay", 0f);
         ctx.AddTrigger(trap);
         Named(ctx, p, go);
@@ -450,7 +450,7 @@ public static class DrawPieceBuilders
     static void Speed(DrawPieceData p, DrawSceneContext ctx)
     {
         var go = ctx.Empty(p.name ?? "Speed", W(p.Z, p.Y));
-        ctx.AddTrigger(SharedPieces.SpeedStrip(go, p.Length(2.4f), 1.6f, p.Int("speed", 4), p.Float("scroll", 1.5f)));
+        ctx.AddTrigger(SharedPieces.SpeedStrip(ctx.Cache, go, p.Length(2.4f), 1.6f, p.Int("speed", 4), p.Float("scroll", 1.5f)));
         Named(ctx, p, go);
     }
 

@@ -7,7 +7,7 @@ namespace PuzzleBox.Content;
 
 /// <summary>
 /// What the builders of one draw level share while the scene is made: the level, its theme, the root the
-/// pieces hang under, materials by colour, named objects for links between pieces, and the sink of the mode's
+/// pieces hang under, the scene's materials and meshes (<see cref="Cache"/>), named objects for links between pieces, and the sink of the mode's
 /// trigger list (set by the mode's set-up).
 /// </summary>
 public sealed class DrawSceneContext
@@ -15,7 +15,6 @@ public sealed class DrawSceneContext
     /// <summary>Half the depth (along x) of the ground blocks; the strokes run along x = 0.</summary>
     public const float GroundHalfDepth = 2.2f;
 
-    readonly Dictionary<(Color, string), Material> materials = new();
     readonly List<Action> links = new();
 
     public DrawSceneContext(DrawLevelData level, DrawTheme theme, Transform root)
@@ -26,6 +25,8 @@ public sealed class DrawSceneContext
     }
 
     public DrawLevelData Level { get; }
+    /// <summary>The scene's materials by colour and meshes by shape.</summary>
+    public SceneCache Cache { get; } = new();
     public DrawTheme Theme { get; }
     /// <summary>Parent of the pieces ("Level").</summary>
     public Transform Root { get; }
@@ -46,13 +47,7 @@ public sealed class DrawSceneContext
     public static Vector3 W(float z, float y, float x = 0f) => new(x, y, z);
 
     /// <summary>A lit material of that colour, one per colour and shader in the scene.</summary>
-    public Material Mat(Color c, string shader = Material.StandardShader)
-    {
-        if (materials.TryGetValue((c, shader), out var m)) return m;
-        m = new Material(shader) { color = c, name = shader + c };
-        materials[(c, shader)] = m;
-        return m;
-    }
+    public Material Mat(Color c, string shader = Material.StandardShader) => Cache.Mat(c, shader);
 
     /// <summary>A mesh object under <paramref name="parent"/> (the level root when null) at a local position.</summary>
     public GameObject Visual(string name, Mesh mesh, Material material, Vector3 localPosition, Transform? parent = null)
@@ -91,23 +86,13 @@ public sealed class DrawSceneContext
 
     // ---- meshes, one per shape and size in the scene ------------------------------------------------
 
-    readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
-
-    Mesh Shape(string key, Func<Mesh> make)
-    {
-        if (meshes.TryGetValue(key, out var m)) return m;
-        return meshes[key] = make();
-    }
-
-    static string K(params float[] v) => string.Join(",", v.Select(x => x.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
-
-    public Mesh Sphere(float radius, int longitude = 24, int latitude = 16) => Shape("S" + K(radius, longitude, latitude), () => MeshFactory.Sphere(radius, longitude, latitude));
-    public Mesh Box(Vector3 size) => Shape("B" + K(size.X, size.Y, size.Z), () => MeshFactory.Box(size));
-    public Mesh RoundedBox(Vector3 size, float corner) => Shape("R" + K(size.X, size.Y, size.Z, corner), () => MeshFactory.RoundedBox(size, corner));
-    public Mesh Cylinder(float radius, float height, int segments = 24) => Shape("C" + K(radius, height, segments), () => MeshFactory.Cylinder(radius, height, segments));
-    public Mesh Cone(float radius, float height, int segments = 24) => Shape("N" + K(radius, height, segments), () => MeshFactory.Cone(radius, height, segments));
-    public Mesh Capsule(float radius, float height, int segments = 24, int rings = 8) => Shape("P" + K(radius, height, segments, rings), () => MeshFactory.Capsule(radius, height, segments, rings));
-    public Mesh Torus(float radius, float tube, int segments = 32, int sides = 16) => Shape("T" + K(radius, tube, segments, sides), () => MeshFactory.Torus(radius, tube, segments, sides));
+    public Mesh Sphere(float radius, int longitude = 24, int latitude = 16) => Cache.Sphere(radius, longitude, latitude);
+    public Mesh Box(Vector3 size) => Cache.Box(size);
+    public Mesh RoundedBox(Vector3 size, float corner) => Cache.RoundedBox(size, corner);
+    public Mesh Cylinder(float radius, float height, int segments = 24) => Cache.Cylinder(radius, height, segments);
+    public Mesh Cone(float radius, float height, int segments = 24) => Cache.Cone(radius, height, segments);
+    public Mesh Capsule(float radius, float height, int segments = 24, int rings = 8) => Cache.Capsule(radius, height, segments, rings);
+    public Mesh Torus(float radius, float tube, int segments = 32, int sides = 16) => Cache.Torus(radius, tube, segments, sides);
 
     internal void RunLinks()
     {

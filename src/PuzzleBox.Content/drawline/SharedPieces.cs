@@ -8,7 +8,8 @@ namespace PuzzleBox.Content;
 /// <summary>
 /// The pieces both draw modes build the same way: the speed strip with its running chevrons and the row of
 /// spikes. Each is built on an object already placed on the ground (its origin at the surface, +z along the
-/// course); the caller adds the returned piece to its mode's trigger list.
+/// course), with the materials and meshes of the scene's <see cref="SceneCache"/>; the caller adds the returned
+/// piece to its mode's trigger list.
 /// </summary>
 public static class SharedPieces
 {
@@ -21,22 +22,27 @@ public static class SharedPieces
     /// A speed strip <paramref name="length"/> long and <paramref name="width"/> across: a trigger a metre high over
     /// it, and a plane whose u runs along the course so that scrolling the offset makes the chevrons run forward.
     /// </summary>
-    public static SpeedTriggerItem SpeedStrip(GameObject go, float length, float width, int speed, float scroll)
+    public static SpeedTriggerItem SpeedStrip(SceneCache cache, GameObject go, float length, float width, int speed, float scroll)
     {
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(width, 1f, length);
         trigger.center = new Vector3(0f, 0.5f, 0f);
         float w = width * 0.5f, l = length * 0.5f;
-        var quad = new Mesh("SpeedStrip")
+        var quad = cache.Shape("SpeedStrip" + SceneCache.K(length, width), () =>
         {
-            vertices = [new(-w, 0.03f, -l), new(w, 0.03f, -l), new(-w, 0.03f, l), new(w, 0.03f, l)],
-            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            uv = [new(0f, 0f), new(0f, 1f), new(length / 1.2f, 0f), new(length / 1.2f, 1f)],
-            triangles = [0, 2, 1, 1, 2, 3],
-        };
-        quad.RecalculateBounds();
-        var mat = new Material(Material.UnlitShader) { color = Color.white, mainTexture = Arrows(), name = "SpeedStrip" };
+            var m = new Mesh("SpeedStrip")
+            {
+                vertices = [new(-w, 0.03f, -l), new(w, 0.03f, -l), new(-w, 0.03f, l), new(w, 0.03f, l)],
+                normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                uv = [new(0f, 0f), new(0f, 1f), new(length / 1.2f, 0f), new(length / 1.2f, 1f)],
+                triangles = [0, 2, 1, 1, 2, 3],
+            };
+            m.RecalculateBounds();
+            return m;
+        });
+        // Each strip scrolls its own copy of this material (the piece takes one when it wakes).
+        var mat = cache.Mat("SpeedStrip", () => new Material(Material.UnlitShader) { color = Color.white, mainTexture = Arrows(), name = "SpeedStrip" });
         var strip = SceneKit.Child(go.transform, "Strip", quad, mat, Vector3.Zero);
         var item = go.AddComponent<SpeedTriggerItem>();
         item.meshRender = strip.GetComponent<MeshRenderer>();
@@ -49,17 +55,17 @@ public static class SharedPieces
     /// A row of spikes <paramref name="length"/> long, <paramref name="height"/> tall and <paramref name="width"/>
     /// across, three spikes deep on a plate: a trigger over them that blows up a car touching it.
     /// </summary>
-    public static TrapItem Spikes(GameObject go, float length, float height, float width)
+    public static TrapItem Spikes(SceneCache cache, GameObject go, float length, float height, float width)
     {
         var trigger = go.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(width, height, length);
         trigger.center = new Vector3(0f, height * 0.5f, 0f);
-        var plate = new Material(Material.StandardShader) { color = SpikeBase, name = "SpikeBase" };
-        var dark = new Material(Material.StandardShader) { color = Steel, name = "Spike" };
-        var light = new Material(Material.StandardShader) { color = Color.Lerp(Steel, Color.white, 0.3f), name = "SpikeLight" };
-        SceneKit.Child(go.transform, "Base", MeshFactory.Box(new Vector3(width * 1.25f, 0.1f, length + 0.1f)), plate, new Vector3(0f, 0.05f, 0f));
-        var cone = MeshFactory.Cone(0.16f, height, 8);
+        var plate = cache.Mat(SpikeBase);
+        var dark = cache.Mat(Steel);
+        var light = cache.Mat(Color.Lerp(Steel, Color.white, 0.3f));
+        SceneKit.Child(go.transform, "Base", cache.Box(new Vector3(width * 1.25f, 0.1f, length + 0.1f)), plate, new Vector3(0f, 0.05f, 0f));
+        var cone = cache.Cone(0.16f, height, 8);
         int n = Math.Max(2, (int)(length / 0.38f));
         float rowGap = width * 0.34f;
         for (int i = 0; i < n; i++)

@@ -60,7 +60,7 @@ public static class DrawWheelSceneBuilder
         Decorate(level, palette);
 
         var car = BuildCar(mode);
-        var pieces = new List<GameObject>();
+        var cache = new SceneCache();
         var buttons = new Dictionary<int, WheelButtonItem>();
         for (int i = 0; i < level.Pieces.Length; i++)
         {
@@ -72,7 +72,7 @@ public static class DrawWheelSceneBuilder
             var p = level.Pieces[i];
             if (p.Kind == WheelPieceKind.Button) continue;
             var trigger = p.Button >= 0 && buttons.TryGetValue(p.Button, out var b) ? b : null;
-            BuildPiece(p, i, mode, palette, trigger);
+            BuildPiece(p, i, mode, palette, trigger, cache);
         }
         BuildGoal(level, mode);
 
@@ -419,7 +419,7 @@ public static class DrawWheelSceneBuilder
         return button;
     }
 
-    static void BuildPiece(WheelPiece p, int index, DrawLineWheelMode mode, DrawWheelPalette palette, WheelButtonItem? button)
+    static void BuildPiece(WheelPiece p, int index, DrawLineWheelMode mode, DrawWheelPalette palette, WheelButtonItem? button, SceneCache cache)
     {
         switch (p.Kind)
         {
@@ -555,14 +555,14 @@ public static class DrawWheelSceneBuilder
                 {
                     var go = PieceObject("Speed" + index, p);
                     go.layer = LayerMask.NameToLayer("Ignore Raycast");
-                    mode.triggerList.Add(SharedPieces.SpeedStrip(go, p.Size.X, Depth, 1, 1.5f));
+                    mode.triggerList.Add(SharedPieces.SpeedStrip(cache, go, p.Size.X, Depth, 1, 1.5f));
                     break;
                 }
             case WheelPieceKind.Spikes:
                 {
                     var go = PieceObject("Spikes" + index, p);
                     go.layer = LayerMask.NameToLayer("Ignore Raycast");
-                    mode.triggerList.Add(SharedPieces.Spikes(go, p.Size.X, p.Size.Y, Depth * 0.8f));
+                    mode.triggerList.Add(SharedPieces.Spikes(cache, go, p.Size.X, p.Size.Y, Depth * 0.8f));
                     break;
                 }
             case WheelPieceKind.Dropper:
