@@ -16,8 +16,8 @@ public static class ContentModes
         new(new DiskModeDefinition(), DiskScene.Register, MinLevels: 20),
         new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register, MinLevels: 20),
         new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest),
-        new(new DrawLineModeDefinition(), DrawLineContent.Register, DrawLineContent.Heaviest),
-        new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.HeaviestId),
+        new(new DrawLineModeDefinition(), DrawLineContent.Register, DrawLineContent.Heaviest, MinLevels: 16),
+        new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.HeaviestId, MinLevels: 12),
     ];
 
     /// <summary>Makes the shipped modes the game's registered modes (again at every content registration, so a test's extra mode does not outlive its game).</summary>

@@ -65,13 +65,13 @@ public static class ContentValidator
         CheckBms(r, readTable);
         var zh = Language(r, readTable, "zh");
         var en = Language(r, readTable, "en");
-        DrawLineChecks.Check(r, free, zh, en);
+        DrawLineChecks.Check(r, free);
         foreach (var key in LanguageKeys.All)
         {
             if (zh != null && !zh.ContainsKey(key)) r.Error("zh", key, "key used by the game is missing");
             if (en != null && !en.ContainsKey(key)) r.Error("en", key, "key used by the game is missing");
         }
-        DrawWheelChecks.Check(r, free, scenes, zh, en, assetExists, wheelLevels);
+        DrawWheelChecks.Check(r, free, scenes, assetExists, wheelLevels);
         if (zh != null && en != null)
         {
             foreach (var key in zh.Keys) if (!en.ContainsKey(key)) r.Error("en", key, "key of the zh table is missing");

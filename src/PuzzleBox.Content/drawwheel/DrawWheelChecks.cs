@@ -4,25 +4,24 @@ using PuzzleBox.Game;
 namespace PuzzleBox.Content;
 
 /// <summary>
-/// The content check of the draw-wheel rows (2001…2999 of "Json/GameLevelFree"): every level file can be read, each
-/// row's scene is registered and built from its level file, the level has a camera trigger and a tip stroke of at least two points whose template
-/// is registered, and the row's tip text is in both language tables.
+/// The content check of the draw-wheel rows of "Json/GameLevelFree" (the ids the mode's registration holds): every
+/// level file can be read, each row's scene is registered and built from its level file, the level has a camera
+/// trigger and a tip stroke of at least two points whose template is registered, and the row has a tip text (the
+/// validator looks it up in the language tables with every level's texts).
 /// </summary>
 public static class DrawWheelChecks
 {
     public const string Table = "GameLevelFree";
-    public const int MinLevels = 12;
 
     public static void Check(ContentReport r, IEnumerable<GameLevelInfo> rows, IReadOnlySet<string> scenes,
-        IReadOnlyDictionary<string, string>? zh, IReadOnlyDictionary<string, string>? en, Func<string, bool>? assetExists, DrawWheelLevelSet? levels = null)
+        Func<string, bool>? assetExists, DrawWheelLevelSet? levels = null)
     {
         levels ??= DrawWheelLevels.Set;
+        var mode = ContentModes.Find(GameController.GameMode.DrawWheel)!.Definition;
         foreach (var problem in levels.Problems) r.Error(Table, null, "draw-wheel level file " + problem);
-        int count = 0;
         foreach (var row in rows)
         {
-            if (row.Id < 2001 || row.Id > 2999) continue;
-            count++;
+            if (!mode.Holds(row.Id)) continue;
             string id = row.Id.ToString(CultureInfo.InvariantCulture);
             var level = levels.Find(row.Id);
             if (level == null) { r.Error(Table, id, $"has no draw-wheel level data (no readable file \"{DrawWheelLevelSet.FileName(row.Id)}\")"); continue; }
@@ -35,12 +34,6 @@ public static class DrawWheelChecks
             if (level.Tip.Length < 2) r.Error(Table, id, "the tip stroke needs at least two points");
             if (!level.Pieces.Any(p => p.Kind == WheelPieceKind.CameraTrigger)) r.Error(Table, id, "has no camera trigger, so the camera never follows the car");
             if (string.IsNullOrWhiteSpace(row.TipsDes)) r.Error(Table, id, "has no TipsDes");
-            else
-            {
-                if (zh != null && !zh.ContainsKey(row.TipsDes)) r.Error("zh", id, $"TipsDes \"{row.TipsDes}\" is missing");
-                if (en != null && !en.ContainsKey(row.TipsDes)) r.Error("en", id, $"TipsDes \"{row.TipsDes}\" is missing");
-            }
         }
-        if (count < MinLevels) r.Error(Table, null, $"has {count} draw-wheel levels, needs at least {MinLevels}");
     }
 }

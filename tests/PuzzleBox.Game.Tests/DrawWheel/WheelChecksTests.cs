@@ -11,7 +11,7 @@ public class WheelChecksTests
         var rows = JsonNode.Parse(ContentRegistry.ReadTable("GameLevelFree")!)!.AsArray();
         damage(rows);
         string text = rows.ToJsonString();
-        return ContentValidator.Validate(name => name == "GameLevelFree" ? text : ContentRegistry.ReadTable(name), ContentRegistry.SceneNames(), assetExists);
+        return ContentValidator.Validate(name => name == "GameLevelFree" ? text : ContentRegistry.ReadTable(name), ShippedScenes.Names, assetExists);
     }
 
     static JsonObject Row(JsonArray rows, int id) => rows.Select(r => r!.AsObject()).First(r => (int)r["Id"]! == id);
@@ -32,8 +32,8 @@ public class WheelChecksTests
     {
         { "scene of another level", rows => Row(rows, 2003)["SceneName"] = "DrawWheelLevel2004", "row 2003: scene \"DrawWheelLevel2004\" is not its level's scene \"DrawWheelLevel2003\"" },
         { "no level data", rows => Row(rows, 2012)["Id"] = 2099, "row 2099: has no draw-wheel level data" },
-        { "tip text missing", rows => Row(rows, 2005)["TipsDes"] = "没有这句话", "zh row 2005: TipsDes \"没有这句话\" is missing" },
-        { "too few levels", rows => rows.Remove(Row(rows, 2007)), "has 11 draw-wheel levels, needs at least 12" },
+        { "tip text missing", rows => Row(rows, 2005)["TipsDes"] = "没有这句话", "GameLevelFree row 2005: text \"没有这句话\" is not in the zh table" },
+        { "too few levels", rows => rows.Remove(Row(rows, 2007)), "has 11 drawwheel levels, needs at least 12" },
     };
 
     [Theory]
