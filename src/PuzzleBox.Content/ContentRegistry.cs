@@ -36,17 +36,6 @@ public static class ContentRegistry
         foreach (var mode in ContentModes.All) mode.Register(runtime);
     }
 
-    /// <summary>
-    /// The names of the scenes the content registers (the scenes a level table may name), read from a throwaway
-    /// headless runtime so the list is what the builders really make.
-    /// </summary>
-    public static IReadOnlyList<string> SceneNames()
-    {
-        using var host = new HeadlessHost(seed: 1);
-        RegisterAll(host.Runtime);
-        return host.Runtime.Scenes.SceneNames.ToList();
-    }
-
     /// <summary>The first scene: the static data manager, the panel manager with its canvas and the root object, which run the start-up and outlive level scenes.</summary>
     public static void BuildStartScene(Scene scene)
     {

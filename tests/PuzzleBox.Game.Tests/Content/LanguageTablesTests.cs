@@ -32,7 +32,7 @@ public class LanguageTablesTests
         var rows = JsonNode.Parse(ContentRegistry.ReadTable(table)!)!.AsArray();
         rows.Select(r => r!.AsObject()).First(r => (int)r["Id"]! == id)[member] = value;
         string text = rows.ToJsonString();
-        var report = ContentValidator.Validate(name => name == table ? text : ContentRegistry.ReadTable(name), ContentRegistry.SceneNames());
+        var report = ContentValidator.Validate(name => name == table ? text : ContentRegistry.ReadTable(name), ShippedScenes.Names);
         Assert.Contains(report.Errors, e => e.ToString() == expected);
     }
 

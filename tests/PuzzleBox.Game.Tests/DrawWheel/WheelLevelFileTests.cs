@@ -64,7 +64,7 @@ public class WheelLevelFileTests
         Assert.Null(set.Find(2005));
         Assert.Equal(11, set.All.Count);
 
-        var report = ContentValidator.Validate(ContentRegistry.ReadTable, ContentRegistry.SceneNames(), null, set);
+        var report = ContentValidator.Validate(ContentRegistry.ReadTable, ShippedScenes.Names, null, set);
         Assert.False(report.Ok, what);
         Assert.Contains("draw-wheel level file " + problem, report.ToString());
         Assert.Contains("row 2005: has no draw-wheel level data (no readable file \"DrawWheelLevel2005.json\")", report.ToString());
@@ -75,7 +75,7 @@ public class WheelLevelFileTests
     {
         var set = DrawWheelLevelSet.Read(ShippedFiles().Where(f => f.file != "DrawWheelLevel2009.json"));
         Assert.Empty(set.Problems);
-        var report = ContentValidator.Validate(ContentRegistry.ReadTable, ContentRegistry.SceneNames(), null, set);
+        var report = ContentValidator.Validate(ContentRegistry.ReadTable, ShippedScenes.Names, null, set);
         Assert.Contains("row 2009: has no draw-wheel level data (no readable file \"DrawWheelLevel2009.json\")", report.ToString());
     }
 }
