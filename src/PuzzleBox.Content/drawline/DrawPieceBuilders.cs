@@ -14,7 +14,6 @@ namespace PuzzleBox.Content;
 /// </summary>
 public static class DrawPieceBuilders
 {
-    public const string TrapLayer = "Trap";
     public const string NoDrawTipText = "这里不能画线";
     static readonly Color Steel = Color.Hex("#8D99AE");
     static readonly Color Danger = Color.Hex("#EF476F");
@@ -224,7 +223,7 @@ public static class DrawPieceBuilders
         bladeBox.isTrigger = true;
         bladeBox.size = new Vector3(1.4f, h + 0.1f, len + 0.1f);
         var core = ctx.Empty("Core", Vector3.Zero, go.transform);
-        int trapLayer = LayerMask.NameToLayer(TrapLayer);
+        int trapLayer = LayerMask.NameToLayer(DrawModeBase.TrapLayer);
         if (trapLayer >= 0) core.layer = trapLayer;
         core.AddComponent<BoxCollider>().size = new Vector3(1f, h, len);
         ctx.Visual("Bar", ctx.RoundedBox(new Vector3(0.6f, h, len), MathF.Min(0.1f, h * 0.3f)), Danger, Vector3.Zero, go.transform);

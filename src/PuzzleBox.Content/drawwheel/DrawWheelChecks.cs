@@ -29,7 +29,7 @@ public static class DrawWheelChecks
             if (!string.Equals(scene, row.SceneName, StringComparison.OrdinalIgnoreCase))
                 r.Error(Table, id, $"scene \"{row.SceneName}\" is not its level's scene \"{scene}\"");
             else if (!scenes.Contains(scene)) r.Error(Table, id, $"scene \"{scene}\" is not known");
-            string tip = DrawLineWheelMode.TipsFolder + scene;
+            string tip = DrawLineWheelMode.TipsPrefix + scene;
             if (assetExists != null && !assetExists(tip)) r.Error(Table, id, $"tip template \"{tip}\" is missing");
             if (level.Tip.Length < 2) r.Error(Table, id, "the tip stroke needs at least two points");
             if (!level.Pieces.Any(p => p.Kind == WheelPieceKind.CameraTrigger)) r.Error(Table, id, "has no camera trigger, so the camera never follows the car");

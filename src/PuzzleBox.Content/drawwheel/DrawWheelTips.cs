@@ -14,7 +14,7 @@ public static class DrawWheelTips
     /// <summary>How far in front of the drawing plane the tip is drawn, so strokes and pieces do not hide it.</summary>
     public const float Lift = 0.6f;
 
-    public static string Path(int id) => DrawLineWheelMode.TipsFolder + DrawWheelSceneBuilder.SceneName(id);
+    public static string Path(int id) => DrawLineWheelMode.TipsPrefix + DrawWheelSceneBuilder.SceneName(id);
 
     public static void Register(AssetRegistry assets)
     {

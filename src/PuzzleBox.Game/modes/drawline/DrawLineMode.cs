@@ -17,13 +17,10 @@ namespace PuzzleBox.Game;
 /// starts unless a piece starts it. No time limit ends an attempt: the car's own stall check restarts a car
 /// that stops making progress, so a player may think over a stroke as long as needed.
 /// </summary>
-public class DrawLineMode : BaseGameMode
+public class DrawLineMode : DrawModeBase
 {
     /// <summary>Declared limit of an attempt (seconds); the car's stall check does that job here.</summary>
     public const float failTime = 6f;
-    public const string CarLayer = "Car";
-    public const string TrapLayer = "Trap";
-    public const string TipsPrefix = "Prefab/Tips/TipsLine_";
     public const float MoveCarDelay = 0.1f;
     public const float CameraStartDelay = 0.5f;
     public const float CameraFinishDelay = 0.6f;
@@ -45,15 +42,11 @@ public class DrawLineMode : BaseGameMode
     public List<GameObject> lineList = new();
     public GameObject? currentLine;
     public LineRenderer? currentLineRenderer;
-    public int restartTimes;
     public float waitTime;
     public bool carMoving;
     public bool manualCar;
     public bool isEnd;
     public EnergyController? energyController;
-    public List<Action> drawAc = new();
-    public List<Action> restartAc = new();
-    public GameObject? objTips;
     public bool isFinishInit;
     public DrawLine3D? line3D;
     /// <summary>World x of the plane the strokes are drawn in (the car's plane).</summary>
@@ -153,28 +146,11 @@ public class DrawLineMode : BaseGameMode
 
     // ---- hooks and car ----------------------------------------------------------------------------
 
-    public void RegisterDraw(Action? ac)
-    {
-        if (ac != null) drawAc.Add(ac);
-    }
-
-    public void RegisterRestart(Action? ac)
-    {
-        if (ac != null) restartAc.Add(ac);
-    }
-
     /// <summary>The stand-alone pieces register both hooks when they are made; a level scene makes the mode first.</summary>
     public void RegisterDrawAndRestart(Action draw, Action restart)
     {
         RegisterDraw(draw);
         RegisterRestart(restart);
-    }
-
-    public void SetdrawAc()
-    {
-        // A hook may register another; only those present now run.
-        int n = drawAc.Count;
-        for (int i = 0; i < n; i++) drawAc[i]();
     }
 
     public void OnMoveCar()
@@ -199,23 +175,14 @@ public class DrawLineMode : BaseGameMode
         CancelInvoke(nameof(MoveCar));
         carItem?.Restart();
         ClearAll();
-        if (Config.BMSConfig != null)
-        {
-            restartTimes++;
-            if (restartTimes >= Config.BMSConfig.FullAdRefreshCD)
-            {
-                restartTimes = 0;
-                AdManager.Instance.ShowFullAd();
-            }
-        }
+        CountRestartForAd();
         foreach (var piece in triggerList)
             if (piece != null) piece.Restart();
         isEnd = false;
         carMoving = false;
         waitTime = 0f;
         aniCustomer?.SetBool("take", false);
-        int n = restartAc.Count;
-        for (int i = 0; i < n; i++) restartAc[i]();
+        RunRestartHooks();
     }
 
     public void OnWin() => EndGame(true, WinDelay);
@@ -251,21 +218,6 @@ public class DrawLineMode : BaseGameMode
             particleWin.Play();
         }
         aniCustomer?.SetBool("take", true);
-    }
-
-    public void ShowTips()
-    {
-        if (objTips != null) return;
-        var row = levelController?.CurrentLevelInfo;
-        if (row == null || string.IsNullOrEmpty(row.SceneName)) return;
-        var template = Resources.Load<GameObject>(TipsPrefix + row.SceneName);
-        if (template == null)
-        {
-            Debug.LogWarning("没有提示: " + TipsPrefix + row.SceneName);
-            return;
-        }
-        objTips = Instantiate(template);
-        objTips.SetActive(true);
     }
 
     /// <summary>

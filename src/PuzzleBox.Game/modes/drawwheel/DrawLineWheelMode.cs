@@ -13,11 +13,8 @@ namespace PuzzleBox.Game;
 /// wheel at its last. A crash, a stall, a trap or ten seconds without a win reset the attempt in place; the
 /// mode ends only with a win.
 /// </summary>
-public class DrawLineWheelMode : BaseGameMode
+public class DrawLineWheelMode : DrawModeBase
 {
-    public const string CarLayer = "Car";
-    public const string TrapLayer = "Trap";
-    public const string TipsFolder = DrawLineMode.TipsPrefix;
     /// <summary>Name of a drawn stroke's segments; pieces recognise the line by it.</summary>
     public const string LinePointName = TriggerItem.LinePointName;
     public const float LineWidth = 0.12f;
@@ -46,7 +43,6 @@ public class DrawLineWheelMode : BaseGameMode
     public Vector3 lastPos, curPos;
     public Vector3 lastTouchPos;
     public bool isTounchOnTrigger;
-    public int restartTimes;
     public float waitTime;
     public const float failTime = 10f;
     public bool carMoving;
@@ -57,9 +53,6 @@ public class DrawLineWheelMode : BaseGameMode
     public bool IsCkickScene_Comp;
     public bool canTouch = true;
     public EnergyController? energyController;
-    public List<Action> drawAc = new();
-    public List<Action> restartAc = new();
-    public GameObject? objTips;
 
     /// <summary>Segments of the current line, in stroke order (their colliders are enabled at the release).</summary>
     [NonSerialized] readonly List<BoxCollider> segments = new(256);
@@ -131,23 +124,7 @@ public class DrawLineWheelMode : BaseGameMode
         text.text = Config.GetLanguague(tip);
     }
 
-    // ---- hooks ------------------------------------------------------------------------------------
-
-    public void RegisterDraw(Action? ac)
-    {
-        if (ac != null) drawAc.Add(ac);
-    }
-
-    public void RegisterRestart(Action? ac)
-    {
-        if (ac != null) restartAc.Add(ac);
-    }
-
-    /// <summary>Runs the draw hooks in registration order.</summary>
-    public void SetdrawAc()
-    {
-        for (int i = 0; i < drawAc.Count; i++) drawAc[i]();
-    }
+    // ---- controls for the pieces -------------------------------------------------------------------
 
     public void OnControlCarManual() => manualCar = true;
 
@@ -360,15 +337,7 @@ public class DrawLineWheelMode : BaseGameMode
         CancelInvoke(nameof(MoveCar));
         carItem?.Restart();
         ClearAll();
-        if (Config.BMSConfig != null)
-        {
-            restartTimes += 1;
-            if (restartTimes >= Config.BMSConfig.FullAdRefreshCD)
-            {
-                restartTimes = 0;
-                AdManager.Instance.ShowFullAd();
-            }
-        }
+        CountRestartForAd();
         foreach (var piece in triggerList) piece?.Restart();
         IsCkickScene = false;
         IsCkickScene_Comp = false;
@@ -377,7 +346,7 @@ public class DrawLineWheelMode : BaseGameMode
         IsWheelMoving = false;
         carMoving = false;
         waitTime = 0f;
-        for (int i = 0; i < restartAc.Count; i++) restartAc[i]();
+        RunRestartHooks();
     }
 
     public override void EndGame(bool isWin, float delay)
@@ -402,17 +371,4 @@ public class DrawLineWheelMode : BaseGameMode
     }
 
     public void PlayCustomerAni() => PlayWinAni();
-
-    /// <summary>Shows the level's tip drawing, once.</summary>
-    public void ShowTips()
-    {
-        if (objTips != null) return;
-        var template = Resources.Load<GameObject>(TipsFolder + CurrentSceneName());
-        if (template != null) objTips = Instantiate(template);
-        objTips?.SetActive(true);
-    }
-
-    /// <summary>The scene name of the level in play (the loaded scene's own name when the level runs alone).</summary>
-    public string CurrentSceneName() =>
-        levelController?.CurrentLevelInfo?.SceneName ?? gameObject.Scene?.name ?? "";
 }

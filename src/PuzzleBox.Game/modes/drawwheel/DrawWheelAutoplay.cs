@@ -108,7 +108,7 @@ public sealed class DrawWheelAutoplay : Behaviour
 
     bool LoadTip(DrawLineWheelMode live)
     {
-        var template = Resources.Load<GameObject>(DrawLineWheelMode.TipsFolder + live.CurrentSceneName());
+        var template = Resources.Load<GameObject>(DrawLineWheelMode.TipsPrefix + live.CurrentSceneName());
         var lr = template?.GetComponent<LineRenderer>();
         if (lr == null || lr.positionCount < 2) return false;
         var points = new Vector3[lr.positionCount];
