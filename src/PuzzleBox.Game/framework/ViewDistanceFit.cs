@@ -19,6 +19,13 @@ public class ViewDistanceFit : WindowShapeFit
 
     protected override void Take() { }
 
+    /// <summary>The camera's lens becomes <paramref name="fov"/> degrees: it moves to show the same plane with it.</summary>
+    public void FitLens(float fov)
+    {
+        fieldOfView = fov;
+        Fit(Screen.width, Screen.height);
+    }
+
     protected override void Fit(int screenWidth, int screenHeight)
     {
         var away = transform.position - target;

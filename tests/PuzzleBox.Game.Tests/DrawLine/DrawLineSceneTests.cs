@@ -29,6 +29,28 @@ public class DrawLineSceneTests
         }
     }
 
+    /// <summary>
+    /// On a window taller than the design the play view shows the course as the design does: car to flag spans the
+    /// same share of the screen's width (the cameras' width fit and the widened lens together correct the shape once).
+    /// </summary>
+    [Theory]
+    [InlineData("DrawLineLevel1001", 600, 1334)]
+    [InlineData("DrawLineLevel1001", 500, 1300)]
+    [InlineData("DrawLineLevel1012", 600, 1334)]
+    public void A_tall_window_shows_the_course_at_the_designs_size(string scene, int width, int height)
+    {
+        float Share(int w, int h)
+        {
+            using var b = new DrawLineBoard(scene, width: w, height: h);
+            b.WaitForDrawing();
+            var car = b.Screen(b.Car.transform.position);
+            var flag = b.Screen(b.Runtime.Scenes.FindAll<Transform>().First(t => t.name == CarItem.WinName).position);
+            return MathF.Abs(flag.X - car.X) / w;
+        }
+        float design = Share(750, 1334), tall = Share(width, height);
+        Assert.True(MathF.Abs(tall / design - 1f) < 0.02f, $"{scene} at {width}x{height}: car to flag spans {tall:P1} of the width, {design:P1} on the design's shape");
+    }
+
     [Theory]
     [InlineData("DrawLineLevel1017")]
     [InlineData("DrawLineLevel1009")]

@@ -106,12 +106,18 @@ public class DrawLineMode : DrawModeBase
         Invoke(nameof(CameraOnStartAni), CameraStartDelay);
     }
 
+    /// <summary>
+    /// Widens the cameras' lenses by the main camera's factor for the window. Each camera's fit already keeps the
+    /// level's width on a tall window, so it comes closer to show with the wider lens what it showed (the level at
+    /// the same size, not a second time smaller).
+    /// </summary>
     void AdjustFiledOfView()
     {
         foreach (var cam in new[] { camera1, camera2, camera3 })
         {
             if (cam == null) continue;
             cam.fieldOfView = CameraAdjust.GetFieldScale(cam.fieldOfView);
+            if (cam.GetComponent<ViewDistanceFit>() is { } fit) fit.FitLens(CameraAdjust.GetFieldScale(fit.fieldOfView));
             if (cam == camera1) continue;
             var ani = cam.GetComponent<CameraAni>();
             if (ani == null) continue;
