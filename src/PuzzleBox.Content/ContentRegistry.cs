@@ -70,8 +70,9 @@ public static class ContentRegistry
 
     /// <summary>
     /// Starts, each on a background thread, the content work the start-up would otherwise do on the game's thread
-    /// before its first frame: reading the draw-line and draw-wheel level files (registering their scenes needs them)
-    /// and synthesising the sounds. A host calls it as early as it knows it will play, before its window opens;
+    /// before its first frame or under its start-up screen: reading the draw-line and draw-wheel level files
+    /// (registering their scenes needs them), synthesising the sounds and painting the jelly numbers' faces (their
+    /// template is built under the start-up screen). A host calls it as early as it knows it will play, before its window opens;
     /// <see cref="RegisterAll"/> then finds the levels read, or waits for the rest. Once per process.
     /// </summary>
     public static void StartPreload()
@@ -81,6 +82,7 @@ public static class ContentRegistry
         // A file that cannot be read is a problem the library keeps for its registration to report.
         InBackground("draw-line levels", () => _ = DrawLevelLibrary.Levels);
         InBackground("draw-wheel levels", () => _ = DrawWheelLevels.Set);
+        InBackground("jelly numbers", JellyNumberAtlas.Prepaint);
     }
 
     static void InBackground(string name, Action work) => new Thread(() =>

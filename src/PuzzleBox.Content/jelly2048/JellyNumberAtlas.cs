@@ -34,9 +34,15 @@ public static class JellyNumberAtlas
     ];
 
     static Texture2D? shared;
+    // Painting the faces takes a hundred milliseconds or so: the content's preload paints them on a core of its own
+    // while the game starts, and the game's thread only copies the pixels into the texture.
+    static readonly Lazy<Color[]> faces = new(Paint);
 
     /// <summary>The atlas, made once per process (it only depends on the constants above).</summary>
     public static Texture2D Texture => shared ??= Build();
+
+    /// <summary>Paints the faces now, on the calling thread, unless another has (a preload's work: no texture is made).</summary>
+    internal static void Prepaint() => _ = faces.Value;
 
     /// <summary>The uv rectangle (min, max) of number index <paramref name="index"/>, inset so filtering never reads a neighbour.</summary>
     public static (Vector2 min, Vector2 max) CellRect(int index)
@@ -49,13 +55,23 @@ public static class JellyNumberAtlas
 
     public static Texture2D Build()
     {
-        var tex = new Texture2D(Columns * Cell, Rows * Cell) { name = "JellyNumbers" };
-        for (int index = 0; index < Count; index++) DrawCell(tex, index);
+        var tex = new Texture2D(Width, Height) { name = "JellyNumbers" };
+        tex.SetPixels(faces.Value);
         tex.Apply();
         return tex;
     }
 
-    static void DrawCell(Texture2D tex, int index)
+    const int Width = Columns * Cell, Height = Rows * Cell;
+
+    /// <summary>Every cell's pixels, row by row from the bottom (the texture's order).</summary>
+    static Color[] Paint()
+    {
+        var pixels = new Color[Width * Height];
+        for (int index = 0; index < Count; index++) DrawCell(pixels, index);
+        return pixels;
+    }
+
+    static void DrawCell(Color[] pixels, int index)
     {
         int cx = index % Columns, cy = Rows - 1 - index / Columns;
         var face = Colors[index];
@@ -77,7 +93,7 @@ public static class JellyNumberAtlas
                 // Number: a soft dark outline, then the white stroke, both antialiased by a one-pixel ramp.
                 c = Lerp(c, ink, Smooth(outline + 1f, outline - 1f, d) * 0.85f);
                 c = Lerp(c, Color.white, Smooth(thickness * 0.5f + 0.75f, thickness * 0.5f - 0.75f, d));
-                tex.SetPixel(cx * Cell + x, cy * Cell + y, c);
+                pixels[(cy * Cell + y) * Width + cx * Cell + x] = c;
             }
     }
 
