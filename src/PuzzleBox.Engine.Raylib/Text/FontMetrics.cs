@@ -14,9 +14,12 @@ public sealed class FontMetrics : ITextMeasurer
 {
     readonly byte[]? cjk, latin;
     readonly Dictionary<int, float> advances = new();
+    // Made once: a method group passed as a delegate would be a new object on every measure.
+    readonly RaylibTextMeasurer.AdvanceOf advanceOf;
 
     public FontMetrics(string? configuredPath = null)
     {
+        advanceOf = TryAdvance;
         var faces = FontFaces.Find(configuredPath).Logged();
         CjkPath = faces.CjkPath;
         LatinPath = faces.LatinPath;
@@ -31,7 +34,7 @@ public sealed class FontMetrics : ITextMeasurer
 
     public int Version => 0;
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => RaylibTextMeasurer.Measure(text, fontSize, TryAdvance);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => RaylibTextMeasurer.Measure(text, fontSize, advanceOf);
 
     public float LineHeight(float fontSize) => RaylibTextMeasurer.LineHeightOf(fontSize);
 

@@ -7,12 +7,18 @@ namespace PuzzleBox.Engine.Raylib.Text;
 public sealed class RaylibTextMeasurer : ITextMeasurer
 {
     readonly FontLibrary fonts;
+    // Made once: a method group passed as a delegate would be a new object on every measure, every text that changes.
+    readonly AdvanceOf advanceOf;
 
-    public RaylibTextMeasurer(FontLibrary fonts) { this.fonts = fonts; }
+    public RaylibTextMeasurer(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        advanceOf = fonts.TryAdvance;
+    }
 
     public int Version => fonts.Version;
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, fonts.TryAdvance);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, advanceOf);
 
     public float LineHeight(float fontSize) => LineHeightOf(fontSize);
 
