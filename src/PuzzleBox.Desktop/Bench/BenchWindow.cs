@@ -103,13 +103,7 @@ public sealed class BenchWindow : IDisposable
         result.Extra.Add(("twin_mismatched_frames", mismatched));
     }
 
-    double Median(double[] values)
-    {
-        if (pairs == 0) return 0;
-        var sorted = values[..pairs];
-        Array.Sort(sorted);
-        return sorted[pairs / 2];
-    }
+    double Median(double[] values) => FrameRecorder.Percentile(values[..pairs], 0.50);
 
     public void Dispose()
     {

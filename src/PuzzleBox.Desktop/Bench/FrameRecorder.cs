@@ -130,9 +130,15 @@ public sealed class FrameRecorder
     {
         var chosen = new List<double>(Count);
         for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen.Add(values[i]);
-        if (chosen.Count == 0) return 0;
-        chosen.Sort();
-        return chosen[Math.Min(chosen.Count - 1, (int)(q * chosen.Count))];
+        return Percentile(chosen.ToArray(), q);
+    }
+
+    /// <summary>The value at quantile <paramref name="q"/> of <paramref name="values"/> (sorted in place), or 0 when there are none.</summary>
+    public static double Percentile(double[] values, double q)
+    {
+        if (values.Length == 0) return 0;
+        Array.Sort(values);
+        return values[Math.Min(values.Length - 1, (int)(q * values.Length))];
     }
 
     double Percentile(int[] values, double q, bool builtOnly)

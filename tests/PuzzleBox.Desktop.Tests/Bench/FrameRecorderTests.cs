@@ -39,4 +39,21 @@ public sealed class FrameRecorderTests
         Assert.True(r.PeakWorkingSetMb >= sampled, $"peak {r.PeakWorkingSetMb:F1} MB is below the sampled {sampled:F1} MB");
         Assert.True(sampled > 0);
     }
+
+    // The one quantile rule of every bench figure (frame times, the window's paired render times): the value at index
+    // q × n of the sorted values, the last for q near 1, 0 for none.
+    [Theory]
+    [InlineData(new double[0], 0.50, 0.0)]
+    [InlineData(new[] { 7.0 }, 0.99, 7.0)]
+    [InlineData(new[] { 3.0, 1.0, 2.0 }, 0.50, 2.0)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 0.50, 3.0)]
+    [InlineData(new[] { 5.0, 1.0, 4.0, 2.0, 3.0 }, 0.99, 5.0)]
+    [InlineData(new[] { 5.0, 1.0, 4.0, 2.0, 3.0 }, 0.0, 1.0)]
+    public void A_quantile_is_the_sorted_value_at_its_share_of_the_count(double[] values, double q, double expected)
+    {
+        Assert.Equal(expected, FrameRecorder.Percentile(values, q));
+        // The recorder's own figures follow the same rule.
+        var rec = FrameRecorder.Of(values);
+        Assert.Equal(expected, rec.Percentile(q));
+    }
 }
