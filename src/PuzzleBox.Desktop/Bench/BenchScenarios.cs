@@ -97,6 +97,10 @@ public static class BenchScenarios
     static BenchResult Home(RunContext run, BenchWindow? screen)
     {
         using var game = StartedGame(run, "home", screen);
+        // The home panel opens in steps (its logo drops in, the play button starts pulsing two seconds after it shows,
+        // each step making its tweens): its steady frames are the ones after the last step.
+        if (!game.RunUntil(() => PuzzleBox.Game.UIPanelMain.Instance?.panelFirst?.tweenBtn is { IsActive: true }, StartupFrames))
+            throw new InvalidOperationException("the home panel's play button never started pulsing");
         var rec = new FrameRecorder(HomeFrames);
         screen?.Attach(rec);
         for (int i = 0; i < HomeFrames; i++) rec.Frame(game.Frame, FrameKind.Resting);
