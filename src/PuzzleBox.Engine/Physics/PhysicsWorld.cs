@@ -67,6 +67,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Gravity = DefaultGravity.ToJ(),
             SubstepCount = Substeps,
             SolverIterations = Iterations,
+            // Jitter's broad phase meets new pairs in an order that follows the process's random hash seed: solved
+            // in that order, the same run settles differently in every process. This mode sorts them first.
+            SolveMode = SolveMode.Deterministic,
         };
         pairFilter = new PairFilter(this);
         rayPre = RayPre;

@@ -6,14 +6,17 @@ namespace PuzzleBox.Engine.Tests.Physics;
 
 /// <summary>
 /// Jitter numbers bodies and shapes from one counter for the whole process, so a world built later in a process
-/// (the next test, the next game) has larger ids than one built first. A step must not depend on them.
+/// (the next test, the next game) has larger ids than one built first; and its broad phase keeps the pairs it finds in
+/// a table whose order follows the process's random hash seed, so each process meets new contacts in its own order.
+/// A step must depend on neither: a run with the same seed repeats in every process.
 /// </summary>
 public class BodyIdTests
 {
-    static string DropHeap()
+    static string DropHeap(Action<PhysicsScene>? first = null)
     {
         using var s = new PhysicsScene();
         s.Host.Runtime.MakeCurrent();
+        first?.Invoke(s);
         s.Floor();
         var bodies = new List<GameObject>();
         for (int i = 0; i < 40; i++)
@@ -43,5 +46,18 @@ public class BodyIdTests
             other.Host.Step(1);
         }
         Assert.Equal(first, DropHeap());
+    }
+
+    [Fact]
+    public void A_heap_whose_contacts_are_found_in_another_order_comes_to_rest_exactly_as_before()
+    {
+        // Objects far off, made first, take the broad phase's first nodes: the heap's pairs get other numbers, so its
+        // table keeps and meets them in another order (as another process's hash seed does).
+        string plain = DropHeap();
+        string shifted = DropHeap(s =>
+        {
+            for (int i = 0; i < 3; i++) s.Box("far" + i, new Vector3(500f + 10f * i, 0f, 0f), Vector3.One);
+        });
+        Assert.Equal(plain, shifted);
     }
 }

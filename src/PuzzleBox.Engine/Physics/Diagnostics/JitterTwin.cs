@@ -87,6 +87,7 @@ public sealed partial class JitterTwin : IDisposable
         {
             SubstepCount = src.SubstepCount,
             SolverIterations = src.SolverIterations,
+            SolveMode = src.SolveMode,
             Gravity = src.Gravity,
             AllowDeactivation = src.AllowDeactivation,
         };
