@@ -74,6 +74,23 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    /// <summary>
+    /// Puts the pairs that contacts begun in the last step made (from <paramref name="from"/> on) in key order. Jitter
+    /// reports new contacts in its broad phase's order, which follows the process's random hash seed: without this,
+    /// callbacks of one step would come in another order in every process.
+    /// </summary>
+    void OrderNewPairs(int from)
+    {
+        pairList.Sort(from, pairList.Count - from, PairOrder.Instance);
+        for (int i = from; i < pairList.Count; i++) pairList[i].index = i;
+    }
+
+    sealed class PairOrder : IComparer<ColliderPair>
+    {
+        public static readonly PairOrder Instance = new();
+        public int Compare(ColliderPair? x, ColliderPair? y) => x!.key.CompareTo(y!.key);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void HandleBegin(Arbiter arbiter)
     {
@@ -88,7 +105,12 @@ public sealed partial class PhysicsWorld
         var p = GetPair(ca, cb, false, PairKey(ca, cb, false));
         p.count++;
         pairsChanged = true;
-        p.shape1 = key.Key1; p.shape2 = key.Key2;
+        // The contact whose points a callback reads: of several live ones the lowest, as they begin in no fixed order.
+        if (p.count == 1 || key.CompareTo((p.shape1, p.shape2)) < 0 || !world.GetArbiter(p.shape1, p.shape2, out _))
+        {
+            p.shape1 = key.Key1;
+            p.shape2 = key.Key2;
+        }
         shapePairs.Add(key, p);
     }
 

@@ -47,8 +47,10 @@ public sealed partial class PhysicsWorld
         // itself keeps (it drops sleeping and unpushable pairs on its own): leave it out of the narrow phase then.
         world.BroadPhaseFilter = triggers.Count > 0 || rules.Any ? pairFilter : null;
         stepping = true;
+        int pairsBefore = pairList.Count;
         try { world.Step(dt, false); }
         finally { stepping = false; }
+        if (pairList.Count - pairsBefore > 1) OrderNewPairs(pairsBefore);
         stepProbe?.AfterJitterStep();
         PostStep();
         DetectTriggers();
