@@ -120,12 +120,10 @@ public class TripleHeapTests
         board.Host.StepSeconds(2f);
         // The props the player can see (a tap at it reaches it) show a side that reads, but for a few wedged askew
         // on an edge, which no half turn of their box would mend (left alone, about three in four of the 51 did
-        // not read). A heap's settling is chaotic and differs by a prop or two from one process to the next, so
-        // the bound leaves room for that spread (0 to 7 wedged seen over runs of one seed) and still fails the
-        // unmended heap by far.
+        // not read). A seed's heap settles exactly the same way in every run.
         var cam = Camera.main!;
         var wrong = board.OnTable.Where(i => !i.ReadsFromAbove && TripleAutoplay.Reachable(i, cam, out _)).Select(i => $"{i.name} up {i.transform.up.Y:0.00} turned {i.Turns} v {i.rig!.velocity.Length():0.000} w {i.rig.angularVelocity.Length():0.000} kin {i.rig.isKinematic}").ToList();
-        Assert.True(wrong.Count <= 9, $"{wrong.Count} of {board.OnTable.Count()}: " + string.Join("; ", wrong));
+        Assert.True(wrong.Count <= 6, $"{wrong.Count} of {board.OnTable.Count()}: " + string.Join("; ", wrong));
         Assert.Contains(board.OnTable, i => i.Turns > 0);
         // A turned prop fills the place it filled: the heap stays inside the table.
         foreach (var item in board.OnTable)
