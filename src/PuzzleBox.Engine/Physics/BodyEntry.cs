@@ -42,9 +42,11 @@ internal sealed class BodyEntry
     public int testedVersion;
     public int testedLayers;
     public long testedPass = long.MinValue;
-    /// <summary>Whether the body was still at the pass <see cref="stillPass"/> (worked out once a pass).</summary>
+    /// <summary>Whether the body was still at the pass <see cref="testedPass"/> (worked out once a pass).</summary>
     public bool still;
-    public long stillPass = long.MinValue;
+    /// <summary>The bounds of the body's shapes in its own frame, while its shapes stay the ones they were made for.</summary>
+    public JBoundingBox localBounds;
+    public bool localBoundsKnown;
     /// <summary>The body pose last written to the frame.</summary>
     public JVector writtenPosition;
     public JQuaternion writtenOrientation;

@@ -71,12 +71,19 @@ internal sealed class CollisionRules
     /// <summary>Whether two shapes described by <paramref name="a"/> and <paramref name="b"/>, on the given bodies, may collide.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Allows(in ShapeFilterData a, in ShapeFilterData b, RigidBody? ba, RigidBody? bb)
+        => AllowsColliders(in a, in b) && (ba == null || bb == null || !BodiesIgnored(ba, bb));
+
+    /// <summary>Whether the layer matrix and the ignored collider pairs let two colliders collide (their bodies aside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool AllowsColliders(in ShapeFilterData a, in ShapeFilterData b)
     {
         if ((layerCollides[a.layer] & (1 << b.layer)) == 0) return false;
-        if (IgnoredColliders.Count > 0 && IgnoredColliders.Contains(ColliderPairKey(a.colliderId, b.colliderId))) return false;
-        if (IgnoredBodies.Count > 0 && ba != null && bb != null && IgnoredBodies.Contains(BodyKey(ba, bb))) return false;
-        return true;
+        return IgnoredColliders.Count == 0 || !IgnoredColliders.Contains(ColliderPairKey(a.colliderId, b.colliderId));
     }
+
+    /// <summary>Whether two bodies are an ignored pair (a joint holds them together), every collider of theirs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool BodiesIgnored(RigidBody a, RigidBody b) => IgnoredBodies.Count > 0 && IgnoredBodies.Contains(BodyKey(a, b));
 
     /// <summary>
     /// The broad-phase decision for a pair of proxies: pairs Jitter drops anyway are dropped before any look-up,

@@ -41,15 +41,6 @@ public sealed partial class PhysicsWorld
         return shapeOwners.GetValueOrDefault(s.ShapeId);
     }
 
-    /// <summary>Whether two colliders may touch by the layer matrix and the ignored pairs (triggers included).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Collides(Collider a, Collider b)
-    {
-        var fa = FilterData(a);
-        var fb = FilterData(b);
-        return rules.Allows(in fa, in fb, a.home?.body, b.home?.body);
-    }
-
     static long PairKey(Collider a, Collider b, bool trigger)
     {
         long k = CollisionRules.ColliderPairKey(a.GetInstanceID(), b.GetInstanceID());
@@ -129,38 +120,48 @@ public sealed partial class PhysicsWorld
     /// the layer changes, when the last trigger pass ended.</summary>
     long poseChanges, quietPoseChanges = -1;
     int quietLayerChanges;
-    /// <summary>Bodies that are not where the last trigger pass saw them (this pass's).</summary>
+    /// <summary>Bodies that are not where the last trigger pass saw them (this pass's, while a trigger stood still).</summary>
     readonly List<BodyEntry> movedEntries = new(64);
     /// <summary>The bounds of each of <see cref="movedEntries"/>.</summary>
     readonly List<JBoundingBox> movedBoxes = new(64);
 
     /// <summary>
     /// Whether a body is where the previous trigger pass saw it (same pose, same shapes, same layers): worked out
-    /// once a pass.
+    /// once a pass. <paramref name="layersChanged"/>: some object changed layer since the previous pass (only then
+    /// are a compound's colliders looked at for theirs).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Still(BodyEntry e)
+    bool Still(BodyEntry e, bool layersChanged)
     {
-        if (e.stillPass == triggerPass) return e.still;
+        if (e.testedPass == triggerPass) return e.still;
         // Every pose a body takes, by the simulation or by game code, reaches its frame before this pass, and the
         // frame's version with it: an unchanged version is an unchanged pose.
         int version = e.version;
-        int layers;
-        if (e.single is { } one) layers = 1 << (one.owner!.layer & 31);
-        else
+        bool tested = e.testedPass == triggerPass - 1;
+        bool still = tested && version == e.testedVersion;
+        if (layersChanged || !tested)
         {
-            layers = 0;
-            var cs = e.colliders;
-            for (int i = 0; i < cs.Count; i++) layers |= 1 << (cs[i].owner!.layer & 31);
+            int layers = LayersOf(e);
+            still &= layers == e.testedLayers;
+            e.testedLayers = layers;
         }
-        bool still = e.testedPass == triggerPass - 1 && version == e.testedVersion && layers == e.testedLayers;
         e.testedVersion = version;
-        e.testedLayers = layers;
         e.testedPass = triggerPass;
-        e.stillPass = triggerPass;
         e.still = still;
         return still;
     }
+
+    static int LayersOf(BodyEntry e)
+    {
+        if (e.single is { } one) return 1 << (one.owner!.layer & 31);
+        int layers = 0;
+        var cs = e.colliders;
+        for (int i = 0; i < cs.Count; i++) layers |= 1 << (cs[i].owner!.layer & 31);
+        return layers;
+    }
+
+    /// <summary>Whether the body was found still by this pass.</summary>
+    bool StillNow(BodyEntry e) => e.testedPass == triggerPass && e.still;
 
     /// <summary>
     /// Works out which bodies overlap each trigger. A trigger that has not moved can only gain or lose the bodies
@@ -172,8 +173,9 @@ public sealed partial class PhysicsWorld
     void DetectTriggers()
     {
         if (triggers.Count == 0) return;
+        int layerChanges = GameObject.LayerChanges;
         // Nothing moved, was rebuilt, changed layer or rule since the last pass: every trigger overlaps what it did.
-        if (!triggerRulesChanged && poseChanges == quietPoseChanges && GameObject.LayerChanges == quietLayerChanges)
+        if (!triggerRulesChanged && poseChanges == quietPoseChanges && layerChanges == quietLayerChanges)
         {
             var held = triggerPairList;
             for (int i = 0; i < held.Count; i++) held[i].seen = true;
@@ -181,38 +183,49 @@ public sealed partial class PhysicsWorld
         }
         triggerPass++;
         bool afresh = triggerRulesChanged;
+        bool layersChanged = layerChanges != quietLayerChanges;
         triggerRulesChanged = false;
+        // The bodies that moved are what a still trigger is tested against: found only when one stands still.
+        bool anyStill = false;
+        if (!afresh)
+            for (int t = 0; t < triggers.Count && !anyStill; t++)
+                anyStill = triggers[t].home is { } h && Still(h, layersChanged);
         movedEntries.Clear();
         movedBoxes.Clear();
         var list = entries;
-        for (int i = 0; i < list.Count; i++)
-            if (!Still(list[i]) || afresh)
-            {
-                movedEntries.Add(list[i]);
-                movedBoxes.Add(BoundsOf(list[i]));
-            }
+        if (anyStill)
+            for (int i = 0; i < list.Count; i++)
+                if (!Still(list[i], layersChanged))
+                {
+                    movedEntries.Add(list[i]);
+                    movedBoxes.Add(BoundsOf(list[i]));
+                }
         var tree = world.DynamicTree;
         for (int t = 0; t < triggers.Count; t++)
         {
             var tc = triggers[t];
             var home = tc.home;
             if (home == null) continue;
-            bool triggerStill = !afresh && home.still;
+            bool triggerStill = !afresh && Still(home, layersChanged);
             bool heard = HearsTriggers(tc);
             foreach (var s in tc.shapes)
             {
                 var box = s.WorldBoundingBox;
+                bool isBox = TriggerShapes.AsBox(s, out var zone);
                 if (triggerStill)
                 {
                     for (int m = 0; m < movedEntries.Count; m++)
                     {
                         var me = movedEntries[m];
-                        if (me == home) continue;
+                        // Its own body, or two bodies that never move by the simulation: no pair.
+                        if (me == home || (me.rb == null && home.rb == null)) continue;
                         var meBox = movedBoxes[m];
                         if (!Overlaps(in meBox, in box)) continue;
+                        // Bodies a joint holds together never overlap (the rules say so for all their colliders).
+                        if (rules.BodiesIgnored(home.body, me.body)) continue;
                         // A body wholly inside a box trigger (a drawn stroke driving through a zone) overlaps it with
                         // every shape: each collider is settled by its first shape, with no bounds or exact test.
-                        bool inside = BoundsInsideBox(s, in meBox);
+                        bool inside = isBox && TriggerShapes.BoundsInside(in zone, in meBox);
                         var mcs = me.colliders;
                         for (int c = 0; c < mcs.Count; c++)
                         {
@@ -227,7 +240,7 @@ public sealed partial class PhysicsWorld
                                     if (!Overlaps(in ob, in box)) continue;
                                 }
                                 // Settled for the whole collider: the rest of a compound need not be looked at.
-                                if (TestTriggerPair(tc, home, s, oc, o, heard, inside)) break;
+                                if (TestTriggerPair(tc, s, isBox, in zone, oc, o, heard, inside)) break;
                             }
                         }
                     }
@@ -236,71 +249,72 @@ public sealed partial class PhysicsWorld
                 queryList.Clear();
                 tree.Query(queryList, in box);
                 foreach (var proxy in queryList)
-                    if (proxy is RigidBodyShape o && OwnerOf(o) is { } oc) _ = TestTriggerPair(tc, home, s, oc, o, heard, false);
+                    if (proxy is RigidBodyShape o && OwnerOf(o) is { } oc && oc.home is { } oh && oh != home && (oh.rb != null || home.rb != null)
+                        && !rules.BodiesIgnored(home.body, oh.body))
+                        _ = TestTriggerPair(tc, s, isBox, in zone, oc, o, heard, false);
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
-        var pl = triggerPairList;
-        for (int i = 0; i < pl.Count; i++)
+        if (anyStill)
         {
-            var p = pl[i];
-            if (p.seen) continue;
-            var ha = p.a.home; var hb = p.b.home;
-            if (ha != null && hb != null && !afresh && ha.still && hb.still && ha.stillPass == triggerPass && hb.stillPass == triggerPass) p.seen = true;
+            var pl = triggerPairList;
+            for (int i = 0; i < pl.Count; i++)
+            {
+                var p = pl[i];
+                if (p.seen) continue;
+                var ha = p.a.home; var hb = p.b.home;
+                if (ha != null && hb != null && StillNow(ha) && StillNow(hb)) p.seen = true;
+            }
         }
         // Kept past the pass, the list would hold a finished level's bodies while the next one has no trigger.
         movedEntries.Clear();
         movedBoxes.Clear();
         quietPoseChanges = poseChanges;
-        quietLayerChanges = GameObject.LayerChanges;
+        quietLayerChanges = layerChanges;
     }
 
     static bool Overlaps(in JBoundingBox a, in JBoundingBox b)
         => !(a.Min.X > b.Max.X || a.Max.X < b.Min.X || a.Min.Y > b.Max.Y || a.Max.Y < b.Min.Y || a.Min.Z > b.Max.Z || a.Max.Z < b.Min.Z);
 
-    /// <summary>The bounds of all of a body's shapes (a drawn stroke is dozens of them, tested against each trigger).</summary>
+    /// <summary>
+    /// World bounds around all of a body's shapes, tested against each trigger before its shapes are: a shape's own
+    /// bounds for a body of one, else the bounds of its shapes in its own frame turned to where it stands (a drawn
+    /// stroke is dozens of shapes, whose world bounds would be merged every pass).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static JBoundingBox BoundsOf(BodyEntry e)
     {
-        // Empty (overlapping nothing) until a shape is merged in.
-        var box = JBoundingBox.SmallBox;
-        var cs = e.colliders;
-        for (int c = 0; c < cs.Count; c++)
+        var shapes = e.body.Shapes;
+        if (shapes.Count == 1) return shapes[0].WorldBoundingBox;
+        if (!e.localBoundsKnown)
         {
-            var shapes = cs[c].shapes;
-            for (int k = 0; k < shapes.Count; k++) JBoundingBox.CreateMerged(box, shapes[k].WorldBoundingBox, out box);
+            // Empty (overlapping nothing) until a shape is merged in.
+            var local = JBoundingBox.SmallBox;
+            var identity = JQuaternion.Identity;
+            var origin = JVector.Zero;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                shapes[k].CalculateBoundingBox(in identity, in origin, out var sb);
+                JBoundingBox.CreateMerged(local, sb, out local);
+            }
+            e.localBounds = local;
+            e.localBoundsKnown = true;
         }
-        return box;
-    }
-
-    /// <summary>
-    /// Whether <paramref name="bounds"/> lie wholly inside a box trigger shape: what they bound overlaps it then,
-    /// with no exact test (a car driving through a trigger zone is inside it for hundreds of steps).
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool BoundsInsideBox(RigidBodyShape trigger, in JBoundingBox bounds)
-    {
-        JVector size, offset = JVector.Zero;
-        var local = JMatrix.Identity;
-        if (trigger is BoxShape box) size = box.Size;
-        else if (trigger is TransformedShape { OriginalShape: BoxShape inner } placed)
-        {
-            size = inner.Size;
-            offset = placed.Translation;
-            local = placed.Transformation;
-        }
-        else return false;
-        var body = trigger.RigidBody;
-        var ori = body.Orientation;
-        var d = (bounds.Min + bounds.Max) * 0.5f - (body.Position + JVector.Transform(offset, ori));
-        var e = (bounds.Max - bounds.Min) * 0.5f;
-        // Along each of the box's axes, the bounds' centre and their half-extent must stay within its half-size.
-        return Within(JVector.Transform(JVector.Transform(JVector.UnitX, local), ori), size.X)
-            && Within(JVector.Transform(JVector.Transform(JVector.UnitY, local), ori), size.Y)
-            && Within(JVector.Transform(JVector.Transform(JVector.UnitZ, local), ori), size.Z);
-
-        bool Within(JVector axis, float extent)
-            => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z <= 0.5f * extent;
+        var lb = e.localBounds;
+        if (lb.Min.X > lb.Max.X) return lb;
+        ref var d = ref e.body.Data;
+        var ori = d.Orientation;
+        var centre = d.Position + JVector.Transform((lb.Min + lb.Max) * 0.5f, ori);
+        var half = (lb.Max - lb.Min) * 0.5f;
+        // Half-size along each world axis: the frame's axes, turned, weighted by the half-sizes along them.
+        var x = JVector.Transform(JVector.UnitX, ori) * half.X;
+        var y = JVector.Transform(JVector.UnitY, ori) * half.Y;
+        var z = JVector.Transform(JVector.UnitZ, ori) * half.Z;
+        var reach = new JVector(
+            MathF.Abs(x.X) + MathF.Abs(y.X) + MathF.Abs(z.X),
+            MathF.Abs(x.Y) + MathF.Abs(y.Y) + MathF.Abs(z.Y),
+            MathF.Abs(x.Z) + MathF.Abs(y.Z) + MathF.Abs(z.Z));
+        return new JBoundingBox(centre - reach, centre + reach);
     }
 
     const int TriggerBits = TriggerEnterBit | TriggerStayBit | TriggerExitBit;
@@ -322,26 +336,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Tests a trigger shape against a shape of another collider. True when that settles the pair for this pass for
-    /// every shape of that collider (they overlap, or the pair is not tested at all); false when only this shape missed.
-    /// <paramref name="oc"/> owns <paramref name="o"/>; <paramref name="inside"/> says its body's bounds lie wholly inside
-    /// <paramref name="s"/> (they overlap, untested).
+    /// Tests a trigger shape against a shape of a collider of another body, one of the two moved by the simulation,
+    /// the two not held together by a joint (the caller has checked the bodies). True when that settles the pair for
+    /// this pass for every shape of that collider (they overlap, or the pair is not tested at all); false when only
+    /// this shape missed. <paramref name="oc"/> owns <paramref name="o"/>; <paramref name="inside"/> says its body's
+    /// bounds lie wholly inside <paramref name="s"/> (they overlap, untested); <paramref name="zone"/> is <paramref name="s"/>
+    /// as a box when <paramref name="isBox"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool TestTriggerPair(Collider tc, BodyEntry home, RigidBodyShape s, Collider oc, RigidBodyShape o, bool triggerHeard, bool inside)
+    bool TestTriggerPair(Collider tc, RigidBodyShape s, bool isBox, in TriggerShapes.Box zone, Collider oc, RigidBodyShape o, bool triggerHeard, bool inside)
     {
-        var ta = s.RigidBody;
-        if (o.RigidBody == ta) return true;
-        if (oc.home == null || oc == tc) return true;
-        if (home.rb == null && oc.home.rb == null) return true;
+        if (oc == tc) return true;
         if (!triggerHeard && !HearsTriggers(oc)) return true;
-        if (!Collides(tc, oc)) return true;
+        var fa = FilterData(tc);
+        var fb = FilterData(oc);
+        if (!rules.AllowsColliders(in fa, in fb)) return true;
         long key = PairKey(tc, oc, true);
         if (pairs.TryGetValue(key, out var existing) && existing.seen) return true;
-        var ob = o.RigidBody;
-        var oriA = ta.Orientation; var oriB = ob.Orientation;
-        var posA = ta.Position; var posB = ob.Position;
-        if (!inside && !BoundsInsideBox(s, o.WorldBoundingBox) && !NarrowPhase.Overlap(s, o, oriA, oriB, posA, posB)) return false;
+        if (!inside && !(isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) && !TriggerShapes.Overlap(s, isBox, in zone, o)) return false;
         (existing ?? GetPair(tc, oc, true, key)).seen = true;
         return true;
     }

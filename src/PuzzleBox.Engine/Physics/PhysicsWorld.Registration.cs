@@ -223,6 +223,7 @@ public sealed partial class PhysicsWorld
     {
         e.shapesDirty = false;
         e.testedPass = long.MinValue; // new shapes: the next trigger pass tests the body afresh
+        e.localBoundsKnown = false;
         foreach (var c in e.colliders) RemoveShapes(c);
         var f = e.frame;
         var frot = f.rotation;

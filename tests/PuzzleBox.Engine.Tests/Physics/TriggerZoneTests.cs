@@ -126,4 +126,72 @@ public class TriggerZoneTests
         Assert.Equal(expected, rec.log.OrderBy(x => x));
         Assert.True(rec.log.IndexOf("TriggerExit Part0") > rec.log.IndexOf("TriggerEnter Part3"), "the parts left before all had entered");
     }
+
+    /// <summary>Logs each trigger callback with the step it came in.</summary>
+    sealed class StepLog : Behaviour
+    {
+        public int step;
+        public readonly List<string> log = new();
+        protected override void FixedUpdate() => step++;
+        protected internal override void OnTriggerEnter(Collider o) => log.Add($"{step} enter {o.gameObject.name}");
+        protected internal override void OnTriggerExit(Collider o) => log.Add($"{step} exit {o.gameObject.name}");
+    }
+
+    /// <summary>
+    /// A row of small boxes, each its own collider, off to one side of its object's origin: under one tilted rigidbody
+    /// (a drawn stroke) or, for comparison, each part a rigidbody of its own placed where that stroke's part stands.
+    /// </summary>
+    static void Row(float yaw, bool compound)
+    {
+        var start = new Vector3(-5f, 0.2f, 0f);
+        var turn = Quat.Euler(15f, yaw, 0f);
+        GameObject? body = null;
+        if (compound)
+        {
+            body = new GameObject("Stroke");
+            body.transform.SetPositionAndRotation(start, turn);
+            body.AddComponent<Rigidbody>().isKinematic = true;
+            body.AddComponent<Slide>().step = new Vector3(0.05f, 0f, 0f);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var part = new GameObject("Part" + i);
+            var offset = new Vector3(0.2f * i, 0f, 0.6f + 0.5f * i);
+            if (body != null)
+            {
+                part.transform.SetParent(body.transform, false);
+                part.transform.localPosition = offset;
+            }
+            else
+            {
+                part.transform.SetPositionAndRotation(start + Vector3.Transform(offset, turn), turn);
+                part.AddComponent<Rigidbody>().isKinematic = true;
+                part.AddComponent<Slide>().step = new Vector3(0.05f, 0f, 0f);
+            }
+            // Parts growing along the row: the body's centre of mass is not the middle of its bounds.
+            part.transform.localScale = new Vector3(0.3f, 0.1f, 0.2f + 0.3f * i);
+            part.AddComponent<BoxCollider>();
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(-60f)]
+    public void Each_collider_of_a_turned_compound_body_enters_and_leaves_in_the_same_steps_as_loose_parts(float yaw)
+    {
+        List<string> Drive(bool compound)
+        {
+            using var s = new PhysicsScene();
+            var zone = Zone(s, 20f, Vector3.Zero, sphere: false);
+            var log = zone.AddComponent<StepLog>();
+            Row(yaw, compound);
+            s.Host.Step(220);
+            return log.log;
+        }
+        var loose = Drive(compound: false);
+        // Every part went in and came out, and the whole body meets them exactly as the loose parts did.
+        Assert.Equal(8, loose.Count);
+        Assert.Equal(loose.OrderBy(x => x), Drive(compound: true).OrderBy(x => x));
+    }
 }
