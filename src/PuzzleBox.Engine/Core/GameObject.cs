@@ -62,6 +62,12 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Changes of any object's layer in this process (the physics' trigger pass tells from it that nothing changed).</summary>
     internal static int LayerChanges;
+
+    /// <summary>
+    /// Changes in this process that can change who hears a collider's contacts: a component added or removed, an object
+    /// switched on or off or moved under another parent (the physics keeps who listens to each contact until it grows).
+    /// </summary>
+    internal static int HierarchyChanges;
     public string tag { get => tagValue; set => tagValue = value; }
     public bool CompareTag(string t) => tagValue == t;
 
@@ -70,6 +76,7 @@ public sealed class GameObject : EngineObject
         if (activeSelfFlag == value) return;
         bool wasActive = activeInHierarchy;
         activeSelfFlag = value;
+        Interlocked.Increment(ref HierarchyChanges);
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive && !isTemplate) Runtime.Current.Lifecycle.HierarchyActiveChanged(this, nowActive);
     }
@@ -96,6 +103,7 @@ public sealed class GameObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        Interlocked.Increment(ref HierarchyChanges);
         c.OnAttached();
         if (c is Behaviour) Runtime.CurrentOrNull?.Physics.BehaviourAttached(c.GetType());
         if (!isTemplate && activeInHierarchy) Runtime.Current.Lifecycle.ComponentAdded(c);

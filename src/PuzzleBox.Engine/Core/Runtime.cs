@@ -241,6 +241,7 @@ public sealed class Runtime : IDisposable
     internal void DestroyNow(EngineObject obj)
     {
         if (obj.destroyed) return;
+        Interlocked.Increment(ref GameObject.HierarchyChanges);
         switch (obj)
         {
             case GameObject go: DestroyObject(go); break;

@@ -136,6 +136,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         var rt = Runtime.CurrentOrNull;
+        Interlocked.Increment(ref GameObject.HierarchyChanges);
         if (parentRef != null) parentRef.children.Remove(this);
         else rt?.Scenes.RemoveRoot(go);
         parentRef = newParent;

@@ -20,7 +20,8 @@ public abstract class Collider : Component
     // Contact delivery caches (see PhysicsWorld.ReceiversOf).
     [NonSerialized] internal ReceiverCache receivers, bodyReceivers;
     [NonSerialized] internal GameObject? bodyObject;
-    [NonSerialized] internal long bodyObjectStamp = -1;
+    /// <summary><see cref="GameObject.HierarchyChanges"/> when <see cref="bodyObject"/> was looked up.</summary>
+    [NonSerialized] internal int bodyObjectChanges = -1;
 
     /// <summary>Disabled colliders take no part in the simulation or in queries.</summary>
     public bool enabled

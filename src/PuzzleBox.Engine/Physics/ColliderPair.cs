@@ -14,6 +14,9 @@ internal sealed class ColliderPair
     public bool seen;
     /// <summary>Enter has been delivered.</summary>
     public bool reported;
+    /// <summary>Whether anyone hears this pair's stay callback, as of <see cref="stayChanges"/> (<see cref="GameObject.HierarchyChanges"/>).</summary>
+    public bool staysHeard;
+    public int stayChanges;
     /// <summary>One shape pair of the contact, to read its points.</summary>
     public ulong shape1, shape2;
     public readonly Collision forA = new(), forB = new();

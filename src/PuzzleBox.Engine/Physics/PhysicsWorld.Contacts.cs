@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
         p = pairPool.Count > 0 ? pairPool.Pop() : new ColliderPair();
         p.key = key; p.a = a; p.b = b; p.trigger = trigger;
         p.count = 0; p.seen = false; p.reported = false;
+        p.stayChanges = GameObject.HierarchyChanges - 1;
         pairs.Add(key, p);
         pairsChanged = true;
         if (trigger)

@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld
         // Backwards, so that a finished pair can take the last one's place (already visited).
         // Callbacks may flush structural changes, which only lower counts: the list keeps its shape.
         var list = pairList;
-        callStamp++;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (i >= list.Count) continue;
@@ -59,8 +58,35 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (!p.reported) { p.reported = true; Deliver(p, p.trigger ? TriggerEnterBit : CollisionEnterBit); }
-            else if (stayReceivers && (!Asleep(p.a) || !Asleep(p.b))) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
+            else if (stayReceivers && (!Asleep(p.a) || !Asleep(p.b)) && HearsStay(p)) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
         }
+    }
+
+    /// <summary>
+    /// Whether a behaviour on either side of a standing pair implements its stay callback: worked out again only after
+    /// something changed who could hear it (<see cref="GameObject.HierarchyChanges"/>), so the many pairs nobody
+    /// listens to (a stroke's segments on the ground, in a zone that only hears entries) cost nothing a step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool HearsStay(ColliderPair p)
+    {
+        int changes = GameObject.HierarchyChanges;
+        if (p.stayChanges == changes) return p.staysHeard;
+        int bit = p.trigger ? TriggerStayBit : CollisionStayBit;
+        p.staysHeard = ((ListenersOf(p.a) | ListenersOf(p.b)) & bit) != 0;
+        p.stayChanges = changes;
+        return p.staysHeard;
+    }
+
+    /// <summary>The callbacks the behaviours on a collider's object and on its body's object implement.</summary>
+    int ListenersOf(Collider c)
+    {
+        var go = c.owner;
+        if (go == null) return 0;
+        int mask = c.receivers.MaskOf(go, this);
+        var bodyGo = BodyObjectOf(c);
+        if (bodyGo != null && bodyGo != go) mask |= c.bodyReceivers.MaskOf(bodyGo, this);
+        return mask;
     }
 
     static bool Asleep(Collider c) => c.home == null || c.home.rb == null || !c.home.body.IsActive;
@@ -88,17 +114,18 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The object of the body a collider moves with. A static collider looks for an enabled rigidbody above it (one
-    /// enabled since the last flush) once per dispatch, again after any callback has run.
+    /// enabled since the last flush) again only once objects were switched on or off, moved or given components.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     GameObject? BodyObjectOf(Collider self)
     {
         var owner = self.home?.rb?.owner;
         if (owner != null) return owner;
-        if (self.bodyObjectStamp != callStamp)
+        int changes = GameObject.HierarchyChanges;
+        if (self.bodyObjectChanges != changes)
         {
             self.bodyObject = self.attachedRigidbody?.owner;
-            self.bodyObjectStamp = callStamp;
+            self.bodyObjectChanges = changes;
         }
         return self.bodyObject;
     }
@@ -156,8 +183,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < cs.Count; i++)
         {
             if (cs[i] is not Behaviour b || b.destroyed || (ReceiverMask(b.GetType()) & bit) == 0) continue;
-            // A callback may move colliders under a body or enable one: look their bodies up again.
-            callStamp++;
             try
             {
                 switch (bit)

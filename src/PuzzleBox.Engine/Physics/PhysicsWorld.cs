@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly PairFilter pairFilter;
     SphereShape? probe;
     bool dirty, stepping;
-    long callStamp;
     /// <summary>A pair was made or its contact count changed since the last dispatch.</summary>
     bool pairsChanged;
     int rayMask;

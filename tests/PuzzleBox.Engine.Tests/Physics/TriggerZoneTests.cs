@@ -127,6 +127,42 @@ public class TriggerZoneTests
         Assert.True(rec.log.IndexOf("TriggerExit Part0") > rec.log.IndexOf("TriggerEnter Part3"), "the parts left before all had entered");
     }
 
+    [Theory]
+    [InlineData(true, false)]   // a zone and a body inside it, the listener on the zone
+    [InlineData(true, true)]    // the listener on the body's own object, above the collider
+    [InlineData(false, false)]  // a crate resting on the floor, the listener on the floor
+    [InlineData(false, true)]
+    public void A_stay_listener_added_while_a_pair_stands_hears_every_step_after_and_none_once_gone(bool trigger, bool onBody)
+    {
+        using var s = new PhysicsScene();
+        // Someone in the world hears stays from the start, far from the pair: the pair's stays are looked at (and
+        // found unheard) every step before the listener comes.
+        s.Box("Elsewhere", new Vector3(50f, 0f, 0f), Vector3.One).AddComponent<ContactRecorder>();
+        var fixedSide = trigger ? Zone(s, 0f, Vector3.Zero, sphere: false) : s.Floor();
+        // The zone hears entries only: the pair is kept, its stays unheard.
+        if (trigger) fixedSide.AddComponent<StepLog>();
+        var carrier = new GameObject("Carrier");
+        carrier.transform.position = trigger ? Vector3.Zero : new Vector3(0f, 0.5f, 0f);
+        var rb = carrier.AddComponent<Rigidbody>();
+        var hull = new GameObject("Hull");
+        hull.transform.SetParent(carrier.transform, false);
+        hull.transform.localScale = trigger ? new Vector3(0.3f, 0.3f, 0.3f) : Vector3.One;
+        hull.AddComponent<BoxCollider>();
+        if (trigger)
+        {
+            rb.isKinematic = true;
+            carrier.AddComponent<Slide>().step = new Vector3(0.002f, 0f, 0f);
+        }
+        s.Host.Step(10);
+
+        var rec = (onBody ? carrier : fixedSide).AddComponent<ContactRecorder>();
+        s.Host.Step(5);
+        Assert.Equal(5, trigger ? rec.triggerStay : rec.collisionStay);
+        EngineObject.Destroy(rec);
+        s.Host.Step(5);
+        Assert.InRange(trigger ? rec.triggerStay : rec.collisionStay, 5, 6);
+    }
+
     /// <summary>Logs each trigger callback with the step it came in.</summary>
     sealed class StepLog : Behaviour
     {
