@@ -39,7 +39,6 @@ public sealed class WheelCollider : Collider
     [NonSerialized] float travel;
     [NonSerialized] Vector3 hitPoint, hitNormal;
     [NonSerialized] Collider? hitCollider;
-    [NonSerialized] float lastCompression;
 
     public bool isGrounded => grounded;
     /// <summary>Wheel spin in revolutions per minute.</summary>
@@ -54,8 +53,20 @@ public sealed class WheelCollider : Collider
         var t = transform;
         var up = t.up;
         pos = t.TransformPoint(centerValue) - up * travel;
-        quat = t.rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY) * Quat.AngleAxis(spinDegrees, Vector3.UnitX);
+        quat = Steered(t.rotation) * Quat.AngleAxis(spinDegrees, Vector3.UnitX);
     }
+
+    /// <summary>How far down from its mount the wheel's ray reaches: the suspension's travel and the wheel's radius.</summary>
+    internal float Reach => suspensionDistance + radiusValue;
+
+    /// <summary>The wheel turned by its steering from its object's <paramref name="rotation"/>.</summary>
+    Quaternion Steered(Quaternion rotation) => rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY);
+
+    /// <summary>The direction the wheel rolls in, steering applied, from its object's <paramref name="rotation"/>.</summary>
+    internal Vector3 SteeredForward(Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, Steered(rotation));
+
+    /// <summary>How far the suspension is pressed in when the ray hits at <paramref name="hitDistance"/>.</summary>
+    float Compression(float hitDistance) => MathF.Min(suspensionDistance, Reach - hitDistance);
 
     internal override (Vector3 centre, float volume) MassProperties(Vector3 offset, Quaternion rotation, Vector3 scale) => (offset, 0f);
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale, bool forDynamicBody, List<RigidBodyShape> output) { }
@@ -69,14 +80,12 @@ public sealed class WheelCollider : Collider
         var t = transform;
         var up = t.up;
         var mount = t.TransformPoint(centerValue);
-        float reach = suspensionDistance + radiusValue;
         int mask = world.CollisionMaskOf(owner!.layer);
-        grounded = world.Raycast(mount, -up, reach, mask, false, body, null, out var hit);
+        grounded = world.Raycast(mount, -up, Reach, mask, false, body, null, out var hit);
         if (!grounded)
         {
             hitCollider = null;
             travel = suspensionDistance;
-            lastCompression = 0f;
             rpmValue = FreeSpin(rpmValue, dt);
             return;
         }
@@ -84,11 +93,9 @@ public sealed class WheelCollider : Collider
         hitPoint = hit.point;
         hitNormal = hit.normal == Vector3.Zero ? up : hit.normal;
         travel = MathF.Max(0f, hit.distance - radiusValue);
-        lastCompression = MathF.Min(suspensionDistance, reach - hit.distance);
         var ground = hitCollider.home?.rb != null ? hitCollider.home.body : null;
-        var forward = Vector3.Transform(Vector3.UnitZ, t.rotation * Quat.AngleAxis(steerAngle, Vector3.UnitY));
         int share = Math.Max(1, world.GroundedWheelsOn(e));
-        rpmValue = Push(body, ground, up, forward, hitPoint, hitNormal, hit.distance, share, dt);
+        rpmValue = Push(body, ground, up, SteeredForward(t.rotation), hitPoint, hitNormal, hit.distance, share, dt);
     }
 
     /// <summary>The wheel's spin off the ground: the motor against the wheel's own inertia, the brake holding it.</summary>
@@ -112,8 +119,7 @@ public sealed class WheelCollider : Collider
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal float Push(RigidBody body, RigidBody? ground, Vector3 up, Vector3 forward, Vector3 point, Vector3 normal, float hitDistance, int share, float dt)
     {
-        float reach = suspensionDistance + radiusValue;
-        float compression = MathF.Min(suspensionDistance, reach - hitDistance);
+        float compression = Compression(hitDistance);
         var com = body.Position.ToV();
         var r = point - com;
         var v = body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), r);

@@ -79,11 +79,11 @@ public sealed partial class JitterTwin
             if (w.body == null || e == null) continue;
             var t = sw.transform;
             var ori = e.body.Orientation;
-            var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, t.rotation * Quat.AngleAxis(sw.steerAngle, System.Numerics.Vector3.UnitY));
+            var forward = sw.SteeredForward(t.rotation);
             w.mount = JVector.ConjugatedTransform((t.TransformPoint(sw.center) - e.body.Position.ToV()).ToJ(), ori);
             w.up = JVector.ConjugatedTransform(t.up.ToJ(), ori);
             w.forward = JVector.ConjugatedTransform(forward.ToJ(), ori);
-            w.reach = sw.suspensionDistance + sw.radius;
+            w.reach = sw.Reach;
             w.mask = source.CollisionMaskOf(sw.owner!.layer);
         }
         if (wheels.Count > 0 && simulateWheels == null)
