@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace PuzzleBox.Content;
 
@@ -22,8 +23,18 @@ public sealed record DrawWheelLevel(int Id, DrawWheelTheme Theme)
     public float OverviewHeight { get; init; } = 26f;
     /// <summary>The tip's stroke, back wheel first; the bot draws it.</summary>
     public required Vector2[] Tip { get; init; }
-    /// <summary>Where the follow camera sits relative to the front wheel (z ahead, y above): a little ahead, so the road to come shows.</summary>
-    public Vector2 Follow { get; init; } = new(1.6f, 1.5f);
+    /// <summary>Where the follow camera sits relative to the front wheel (z ahead, y above); when left out, see <see cref="FollowOffset"/>.</summary>
+    public Vector2? Follow { get; init; }
+
+    /// <summary>
+    /// The follow camera's place relative to the front wheel: <see cref="Follow"/>, or else <see cref="FollowLead"/>
+    /// ahead of the tip car's middle, so the whole car shows on a portrait screen and the road to come beyond it.
+    /// </summary>
+    [JsonIgnore]
+    public Vector2 FollowOffset => Follow ?? new Vector2(FollowLead - Vector2.Distance(Tip[0], Tip[^1]) * 0.5f, 1.5f);
+
+    /// <summary>How far ahead of the tip car's middle the follow camera looks when the level does not say.</summary>
+    public const float FollowLead = 0.6f;
     /// <summary>Lowest point of the level: a car falling below it has fallen out.</summary>
     public float Floor { get; init; } = -12f;
 }

@@ -105,7 +105,7 @@ public static class DrawWheelSceneBuilder
         ani.cam1 = VirtualCam("CM_Overview", level.Overview, level.OverviewHeight * DesignAspect, level.ViewHeight, go.transform);
         ani.cam2 = VirtualCam("CM_Play", level.View, level.ViewHeight * DesignAspect, level.ViewHeight, go.transform);
         ani.cam3 = VirtualCam("CM_Follow", level.View, level.ViewHeight * 1.05f * DesignAspect, level.ViewHeight * 1.05f, go.transform);
-        ani.cam3.followOffset = new Vector3(CameraDistance, level.Follow.Y, level.Follow.X);
+        ani.cam3.followOffset = new Vector3(CameraDistance, level.FollowOffset.Y, level.FollowOffset.X);
         ani.cam3.followDamping = 0.25f;
         ani.cam1.enabled = true;
         ani.cam2.enabled = false;

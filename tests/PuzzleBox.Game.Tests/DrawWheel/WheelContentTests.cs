@@ -122,6 +122,36 @@ public class WheelContentTests
         }
     }
 
+    /// <summary>While the follow camera chases the tip car, both its wheels stay on screen, on the design's shape and a narrow one.</summary>
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(600, 1334)]
+    public void The_follow_camera_keeps_the_whole_tip_car_on_screen(int width, int height)
+    {
+        foreach (var level in DrawWheelLevels.All)
+        {
+            using var s = new WheelScene(level.Id, width: width, height: height);
+            DrawWheelAutoplay.Attach(s.Runtime);
+            var follow = s.Mode.cameraWheelAni!.cam3!;
+            int followed = 0;
+            float worst = float.MaxValue;
+            for (int frame = 0; frame < 60 * 30 && !s.Mode.isEnd; frame++)
+            {
+                s.Host.Step(1);
+                if (!follow.enabled || s.Car.Instantiate_BackRig == null || s.Car.Instantiate_ForwardRig == null) continue;
+                followed++;
+                foreach (var wheel in new[] { s.Car.Instantiate_BackRig, s.Car.Instantiate_ForwardRig })
+                {
+                    float x = Camera.main!.WorldToScreenPoint(wheel.transform.position).X;
+                    worst = MathF.Min(worst, MathF.Min(x, width - x));
+                }
+            }
+            Assert.True(s.Mode.isEnd, $"level {level.Id} was not won");
+            Assert.True(followed > 0, $"level {level.Id}: the follow camera never went live");
+            Assert.True(worst > 0f, $"level {level.Id} at {width}x{height}: a wheel went {-worst:F0} px off screen under the follow camera");
+        }
+    }
+
     [Fact]
     public void A_window_made_narrow_while_drawing_still_shows_the_whole_tip_car()
     {
