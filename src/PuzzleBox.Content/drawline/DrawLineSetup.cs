@@ -17,6 +17,10 @@ public static class DrawLineSetup
     public static readonly Color LineEnd = Color.Hex("#6C63FF");
     /// <summary>Width of the drawing plane the goal camera shows.</summary>
     public const float GoalViewWidth = 9f;
+    /// <summary>Where the goal's shop stands past the goal, along the course, and how far its roof reaches either way.</summary>
+    const float ShopAhead = 4.9f, ShopHalfLength = 1.15f;
+    /// <summary>Room the play view keeps behind the car's origin and past the shop's roof.</summary>
+    const float CarRoom = 2.2f, ShopRoom = 1.0f;
 
     public static void Setup(DrawSceneContext ctx)
     {
@@ -32,7 +36,10 @@ public static class DrawLineSetup
 
         float cz = level.view.at.Length > 0 ? level.view.at[0] : 0f, cy = level.view.at.Length > 1 ? level.view.at[1] : 1.5f;
         mode.camera1 = Cam("Camera1", cz, cy + 0.6f, level.view.width * 1.3f, null);
-        mode.camera2 = Cam("Camera2", cz, cy, level.view.width, (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView));
+        // Widened for a portrait window only: on a wide one the height bounds the view, a shade under three quarters of
+        // the level's width so the course fills it.
+        var (pz, pw) = PlayView(level, cz);
+        mode.camera2 = Cam("Camera2", pz, cy, pw, (DrawDiorama.PlayFieldOfView * 1.12f, DrawDiorama.PlayFieldOfView), level.view.width * 0.74f);
         float gz = level.goal.Z, gy = level.goal.Y;
         mode.camera3 = Cam("Camera3", gz + 2.8f, gy + 2.6f, GoalViewWidth, (DrawDiorama.PlayFieldOfView * 1.25f, DrawDiorama.PlayFieldOfView));
         mode.camera2.gameObject.SetActive(false);
@@ -44,10 +51,23 @@ public static class DrawLineSetup
     }
 
     /// <summary>
-    /// A virtual camera showing <paramref name="width"/> of the drawing plane around (z, y); on a window of another
-    /// shape it keeps that width, and on a wide one comes closer until three quarters of it shows upwards.
+    /// The play view's centre and width along the course: the level's view, widened where it would cut off the car's
+    /// back or the goal's shop (on the design's portrait shape both stood at the very edges or past them).
     /// </summary>
-    static VirtualCamera Cam(string name, float z, float y, float width, (float start, float end)? zoom)
+    static (float z, float width) PlayView(DrawLevelData level, float cz)
+    {
+        float half = level.view.width * 0.5f;
+        float from = MathF.Min(cz - half, level.car.Z - CarRoom);
+        float to = MathF.Max(cz + half, level.goal.Z + ShopAhead + ShopHalfLength + ShopRoom);
+        return ((from + to) * 0.5f, to - from);
+    }
+
+    /// <summary>
+    /// A virtual camera showing <paramref name="width"/> of the drawing plane around (z, y); on a window of another
+    /// shape it keeps that width, and on a wide one comes closer until <paramref name="height"/> (three quarters of the
+    /// width unless given) shows upwards.
+    /// </summary>
+    static VirtualCamera Cam(string name, float z, float y, float width, (float start, float end)? zoom, float? height = null)
     {
         var pose = DrawDiorama.ViewPose(z, y, width);
         var go = new GameObject(name);
@@ -57,7 +77,7 @@ public static class DrawLineSetup
         var fit = go.AddComponent<ViewDistanceFit>();
         fit.target = DrawSceneContext.W(z, y);
         fit.width = width;
-        fit.height = width * 0.75f;
+        fit.height = height ?? width * 0.75f;
         fit.fieldOfView = DrawDiorama.PlayFieldOfView;
         go.SetActive(true);
         var v = go.AddComponent<VirtualCamera>();
@@ -96,7 +116,7 @@ public static class DrawLineSetup
         cloth.transform.DOLocalRotate(new Vector3(0f, 14f, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         // The customer's shop behind the road, the customer waiting at its door.
-        var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, 4.9f), goal.transform);
+        var shop = ctx.Empty("Shop", new Vector3(-1.35f, 0f, ShopAhead), goal.transform);
         ctx.Visual("Walls", ctx.RoundedBox(new Vector3(1.3f, 1.5f, 1.9f), 0.08f), snow ? Color.Hex("#E9D8C4") : Color.Hex("#FFF1DC"), new Vector3(0f, 0.75f, 0f), shop.transform);
         var roof = ctx.Visual("Roof", ctx.Cone(1.45f, 0.9f, 4), snow ? Color.white : Color.Hex("#E85D75"), new Vector3(0f, 1.95f, 0f), shop.transform);
         roof.transform.localEulerAngles = new Vector3(0f, 45f, 0f);

@@ -8,8 +8,9 @@ namespace PuzzleBox.Game.Tests.DrawLine;
 public class DrawLineSceneTests
 {
     /// <summary>
-    /// On the design's shape, a narrow and a wide window, every level's car and goal flag are on screen once drawing
-    /// opens, and on the wide one the course is not lost in the middle: car to flag spans most of the width.
+    /// On the design's shape, a narrow and a wide window, every level's car, goal flag and the shop past the goal are
+    /// on screen once drawing opens, and on the wide one the course is not lost in the middle: car to flag spans most of
+    /// the width.
     /// </summary>
     [Theory]
     [InlineData(750, 1334, 0.45f)]
@@ -23,7 +24,10 @@ public class DrawLineSceneTests
             b.WaitForDrawing();
             var car = b.Screen(b.Car.transform.position);
             var flag = b.Screen(b.Runtime.Scenes.FindAll<Transform>().First(t => t.name == CarItem.WinName).position);
-            foreach (var (what, p) in new[] { ("car", car), ("flag", flag) })
+            var walls = b.Runtime.Scenes.FindAll<MeshRenderer>().First(r => r.name == "Walls" && r.transform.parent!.name == "Shop").bounds;
+            var shop = new[] { walls.min, walls.max }.SelectMany(a => new[] { walls.min, walls.max }, (a, c) => b.Screen(new Vector3(a.X, a.Y, c.Z))).ToList();
+            var back = b.Screen(b.Car.objwheelBack!.transform.position);
+            foreach (var (what, p) in new[] { ("car", car), ("flag", flag), ("back wheel", back - new Vector2(20f, 0f)) }.Concat(shop.Select(p => ("shop", p))))
                 Assert.True(p.X > 0f && p.X < width && p.Y > 0f && p.Y < height, $"{scene} at {width}x{height}: the {what} is at {p}, off screen");
             Assert.True(MathF.Abs(flag.X - car.X) > span * width, $"{scene} at {width}x{height}: car to flag spans only {MathF.Abs(flag.X - car.X):F0} px");
         }
