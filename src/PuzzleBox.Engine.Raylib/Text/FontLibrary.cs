@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PuzzleBox.Engine.Raylib.UI;
 using PuzzleBox.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,28 +8,32 @@ namespace PuzzleBox.Engine.Raylib.Text;
 
 /// <summary>
 /// The UI's fonts: a CJK face (from the configured path, else found on the system; see <see cref="FontFaces"/>) for
-/// wide characters and a Latin face for the rest, merged into one glyph atlas per size bucket. The atlas holds exactly the
-/// characters the UI has laid out (<see cref="UiGlyphSet"/>); when new ones appear it is rebuilt at the
-/// next frame. Without a CJK font the game still runs: one log line names the package to install.
-/// Must be used on the window's thread.
+/// wide characters and a Latin face for the rest, rasterised per size bucket into the UI's atlas, where the shapes,
+/// shadows and icons are too, so text goes in their run of the batch. A bucket holds exactly the characters the UI
+/// has laid out (<see cref="UiGlyphSet"/>), rasterised at the bucket's size when text of that size is first drawn;
+/// when new characters appear the atlas is cleared at the next frame and each size is drawn again as it is asked for.
+/// Without a CJK font the game still runs: one log line names the package to install. Must be used on the window's thread.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
     static readonly int[] Buckets = [16, 24, 32, 48, 64, 96];
     /// <summary>The bucket whose metrics lay out text.</summary>
     internal const int MetricsSize = 64;
+    /// <summary>Clear texels around each glyph, as Raylib's text drawing takes them with the glyph.</summary>
+    const int GlyphPadding = 2;
 
+    readonly UiAtlas atlas;
     readonly Font?[] fonts = new Font?[Buckets.Length];
-    readonly int[] builtVersion = new int[Buckets.Length];
     readonly Dictionary<int, float> advances = new();
     byte[]? cjkData, latinData;
     int[] codepoints = [];
-    int glyphVersion = -1;
-    bool disposed;
+    int glyphVersion = -1, fontsGeneration = -1;
+    bool overflowWarned, disposed;
 
-    /// <summary>Finds the fonts; <paramref name="configuredPath"/> (a .ttf, .otf or .ttc) wins when it exists.</summary>
-    public FontLibrary(string? configuredPath = null)
+    /// <summary>Finds the fonts; <paramref name="configuredPath"/> (a .ttf, .otf or .ttc) wins when it exists. Glyphs go into <paramref name="atlas"/>.</summary>
+    internal FontLibrary(UiAtlas atlas, string? configuredPath = null)
     {
+        this.atlas = atlas;
         var faces = FontFaces.For(configuredPath).Logged();
         CjkPath = faces.CjkPath;
         LatinPath = faces.LatinPath;
@@ -43,27 +48,30 @@ public sealed class FontLibrary : IDisposable
     public string? CjkPath { get; }
     public string? LatinPath { get; }
     public bool HasCjk => cjkData != null;
-    /// <summary>Grows each time the atlases were rebuilt (text layouts redo themselves then).</summary>
+    /// <summary>Grows each time new characters came (text layouts redo themselves then).</summary>
     public int Version { get; private set; }
 
-    /// <summary>Brings the atlases up to the glyph set; call once per frame before drawing.</summary>
-    public void Sync(UiGlyphSet glyphs)
+    /// <summary>
+    /// Brings the fonts up to the glyph set; call once per frame before anything is recorded. True when new characters
+    /// came: the sizes drawn so far are dropped, and the atlas should be cleared (<see cref="UiAtlas.Clear"/>) so they
+    /// are drawn again with them.
+    /// </summary>
+    public bool Sync(UiGlyphSet glyphs)
     {
-        if (glyphs.Version == glyphVersion) return;
+        if (glyphs.Version == glyphVersion) return false;
         glyphVersion = glyphs.Version;
         codepoints = new int[glyphs.Count];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = glyphs.Codepoints[i];
-        for (int i = 0; i < fonts.Length; i++)
-        {
-            if (fonts[i] is Font f) { RL.UnloadFont(f); fonts[i] = null; }
-        }
+        DropFonts();
         LoadMetrics();
         Version++;
+        return true;
     }
 
-    /// <summary>The font to draw text of <paramref name="pixelSize"/> window pixels with (loaded on first use).</summary>
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> window pixels with: its glyphs in the atlas at the first size bucket not smaller (rasterised on first use).</summary>
     public Font FontFor(float pixelSize)
     {
+        if (fontsGeneration != atlas.Generation) { DropFonts(); fontsGeneration = atlas.Generation; }
         int b = Buckets.Length - 1;
         for (int i = 0; i < Buckets.Length; i++) if (Buckets[i] >= pixelSize) { b = i; break; }
         return fonts[b] ??= Build(Buckets[b]);
@@ -72,25 +80,24 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Advance of a codepoint at <see cref="MetricsSize"/>, or null when no face has it.</summary>
     internal bool TryAdvance(int codepoint, out float advance) => advances.TryGetValue(codepoint, out advance);
 
-    void LoadMetrics()
+    unsafe void LoadMetrics()
     {
         advances.Clear();
-        var f = FontFor(MetricsSize);
-        unsafe
+        var glyphs = Rasterise(MetricsSize, out int n);
+        if (glyphs == null) return;
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < f.GlyphCount; i++)
-            {
-                var g = f.Glyphs[i];
-                float adv = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
-                advances[g.Value] = adv;
-            }
+            var g = glyphs[i];
+            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
         }
+        RL.UnloadFontData(glyphs, n);
     }
 
-    unsafe Font Build(int size)
+    /// <summary>Every codepoint of the set at <paramref name="size"/>: wide characters from the CJK face, the rest from the Latin face (CJK fallback faces often lack Latin). Null without faces.</summary>
+    unsafe GlyphInfo* Rasterise(int size, out int count)
     {
-        if (cjkData == null && latinData == null) return RL.GetFontDefault();
-        // Wide characters from the CJK face, the rest from the Latin face (CJK fallback faces often lack Latin).
+        count = 0;
+        if (cjkData == null && latinData == null) return null;
         var wide = new List<int>();
         var narrow = new List<int>();
         foreach (int cp in codepoints)
@@ -98,23 +105,68 @@ public sealed class FontLibrary : IDisposable
             bool isWide = cp > 0xFFFF || ApproxTextMeasurer.IsWide((char)cp);
             if (isWide ? cjkData != null : latinData == null) wide.Add(cp); else narrow.Add(cp);
         }
-        int total = wide.Count + narrow.Count;
-        var merged = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * Math.Max(1, total)));
+        var merged = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * Math.Max(1, wide.Count + narrow.Count)));
         int n = 0;
         n += LoadInto(cjkData ?? latinData!, size, wide, merged + n);
         n += LoadInto(latinData ?? cjkData!, size, narrow, merged + n);
-        if (n == 0) { RL.MemFree(merged); return RL.GetFontDefault(); }
-        Rectangle* recs = null;
-        const int padding = 2;
-        var atlas = RL.GenImageFontAtlas(merged, &recs, n, size, padding, 0);
-        var font = new Font
+        if (n == 0) { RL.MemFree(merged); return null; }
+        count = n;
+        return merged;
+    }
+
+    /// <summary>The glyphs of the set at <paramref name="size"/>, written into the atlas (all on one page); Raylib's own font when there is none or no room.</summary>
+    unsafe Font Build(int size)
+    {
+        var glyphs = Rasterise(size, out int n);
+        if (glyphs == null) return RL.GetFontDefault();
+        var sizes = new (int width, int height)[n];
+        for (int i = 0; i < n; i++)
         {
-            BaseSize = size, GlyphCount = n, GlyphPadding = padding, Glyphs = merged, Recs = recs,
-            Texture = RL.LoadTextureFromImage(atlas),
-        };
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+            var img = glyphs[i].Image;
+            // Raylib never draws a space or a tab: they need no texels.
+            bool blank = glyphs[i].Value is ' ' or '\t' || img.Width <= 0 || img.Height <= 0;
+            sizes[i] = blank ? (0, 0) : (img.Width + 2 * GlyphPadding, img.Height + 2 * GlyphPadding);
+        }
+        var slots = new AtlasSlot[n];
+        if (!atlas.TryPlaceAll(sizes, slots))
+        {
+            RL.UnloadFontData(glyphs, n);
+            if (!overflowWarned) Debug.LogWarning($"The UI's glyphs at {size} px do not fit a texture: that size draws in Raylib's own font");
+            overflowWarned = true;
+            return RL.GetFontDefault();
+        }
+        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * n));
+        var page = atlas.Shapes.texture;
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            var s = slots[i];
+            if (s.IsEmpty) recs[i] = new Rectangle(0, 0, img.Width, img.Height);
+            else
+            {
+                page = s.Page;
+                recs[i] = new Rectangle(s.X + GlyphPadding, s.Y + GlyphPadding, img.Width, img.Height);
+                atlas.Write(s, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height), img.Width, GlyphPadding, GlyphPadding, img.Width, img.Height);
+            }
+            // The atlas holds the pixels now; drawing needs only the metrics.
+            RL.UnloadImage(img);
+            glyphs[i].Image = default;
+        }
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = page };
+    }
+
+    unsafe void DropFonts()
+    {
+        var def = RL.GetFontDefault();
+        for (int i = 0; i < fonts.Length; i++)
+        {
+            if (fonts[i] is Font f && f.Glyphs != def.Glyphs)
+            {
+                RL.MemFree(f.Glyphs);
+                RL.MemFree(f.Recs);
+            }
+            fonts[i] = null;
+        }
     }
 
     static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)
@@ -230,8 +282,6 @@ public sealed class FontLibrary : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        var def = RL.GetFontDefault();
-        for (int i = 0; i < fonts.Length; i++)
-            if (fonts[i] is Font f && f.Texture.Id != def.Texture.Id) { RL.UnloadFont(f); fonts[i] = null; }
+        DropFonts();
     }
 }

@@ -11,13 +11,16 @@ namespace PuzzleBox.Engine.Raylib.UI;
 using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// Draws the runtime's <see cref="UiDrawList"/> over the 3D view: canvas pixels scaled to the window with
-/// Y flipped, rounded shapes with a soft edge, soft shadows from pre-blurred nine-slices, rounded gradients in
-/// one fan, vector icons, text in the
-/// CJK-capable font and clipping by scissor. Installs the real font's metrics into the UI on first use.
+/// Draws the runtime's <see cref="UiDrawList"/> over the 3D view: canvas pixels scaled to the window with Y flipped,
+/// rounded shapes (cards, gradients, discs) as nine-slices of an antialiased disc, soft shadows as nine-slices of a
+/// pre-blurred corner, vector icons, text in the CJK-capable font, clipping by scissor. Shapes, shadows, icons and
+/// glyphs all sample one atlas texture (<see cref="UiAtlas"/>), so a panel goes to the GPU in one run of the batch,
+/// broken only where a clip changes or a picture of its own is shown. Installs the real font's metrics into the UI on
+/// first use.
 /// </summary>
 public sealed class RaylibCanvasRenderer : IDisposable
 {
+    readonly UiAtlas atlas = new();
     FontLibrary? fonts;
     float scale = 1f, canvasHeight;
     int clipDepth;
@@ -37,10 +40,11 @@ public sealed class RaylibCanvasRenderer : IDisposable
     {
         if (fonts == null)
         {
-            fonts = new FontLibrary(FontPath);
+            fonts = new FontLibrary(atlas, FontPath);
             runtime.Ui.TextMeasurer = new RaylibTextMeasurer(fonts);
         }
-        fonts.Sync(runtime.Ui.Glyphs);
+        // New characters, or a frame whose images took a second page: everything is written again, on one page.
+        if (fonts.Sync(runtime.Ui.Glyphs) || atlas.PageCount > 1) atlas.Clear();
     }
 
     /// <summary>Records the UI of the last built frame as Raylib calls (<see cref="Script"/>), to be played over the 3D view.</summary>
@@ -53,6 +57,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
         scale = RL.GetScreenWidth() / canvas.X;
         canvasHeight = canvas.Y;
         clipDepth = 0;
+        var (shapes, white) = atlas.Shapes;
+        script.UseShapes(shapes, white);
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++) DrawCommand(in cmds[i]);
         if (clipDepth > 0) script.EndScissor();
@@ -73,7 +79,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
     {
         switch (cmd.kind)
         {
-            case UiDrawKind.Rect: FillRounded(ToWindow(cmd.rect), cmd.radius * scale, C(cmd.color), true); break;
+            case UiDrawKind.Rect: FillRounded(ToWindow(cmd.rect), cmd.radius * scale, C(cmd.color)); break;
             case UiDrawKind.Ellipse: FillEllipse(ToWindow(cmd.rect), C(cmd.color)); break;
             case UiDrawKind.Gradient: Gradient(ToWindow(cmd.rect), cmd.radius * scale, C(cmd.color), C(cmd.color2), cmd.flag); break;
             case UiDrawKind.RectOutline:
@@ -82,7 +88,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 float t = MathF.Max(1f, cmd.thickness * scale);
                 var inner = new Rectangle(r.X + t, r.Y + t, MathF.Max(0, r.Width - 2 * t), MathF.Max(0, r.Height - 2 * t));
                 float rad = MathF.Max(0, cmd.radius * scale - t);
-                script.RoundedLines(inner, Roundness(inner, rad), Segments(rad), t, C(cmd.color));
+                // Raylib draws an outline of one pixel or less as GL lines, a draw of its own: a hair thicker keeps it in quads.
+                script.RoundedLines(inner, Roundness(inner, rad), Segments(rad), MathF.Max(t, 1.01f), C(cmd.color));
                 break;
             }
             case UiDrawKind.Shadow: SoftShadow(ToWindow(cmd.rect), cmd.radius * scale, cmd.thickness * scale, C(cmd.color)); break;
@@ -115,28 +122,23 @@ public sealed class RaylibCanvasRenderer : IDisposable
         return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
     }
 
-    /// <summary>A (rounded) rectangle; the soft edge is a faint one-pixel rim that hides the stair steps.</summary>
-    void FillRounded(Rectangle r, float radius, RColor c, bool softEdge)
+    /// <summary>A rectangle, with round corners when <paramref name="radius"/> is half a pixel or more.</summary>
+    void FillRounded(Rectangle r, float radius, RColor c)
     {
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         if (radius < 0.5f) { script.Rect(r, c); return; }
-        int seg = Segments(radius);
-        script.Rounded(r, Roundness(r, radius), seg, c);
-        if (softEdge) script.RoundedLines(r, Roundness(r, radius), seg, 1f, Fade(c, 0.35f));
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
+        RoundedShape(r, radius, radius, c, c, false);
     }
 
+    /// <summary>An ellipse (a circle in a square) filling <paramref name="r"/>.</summary>
     void FillEllipse(Rectangle r, RColor c)
     {
-        if (c.A == 0) return;
-        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        if (MathF.Abs(r.Width - r.Height) < 0.5f)
-        {
-            float rad = r.Width / 2;
-            script.Circle(center, rad, c);
-            script.Ring(center, rad, rad + 1f, Segments(rad) * 2, Fade(c, 0.35f));
-        }
-        else script.Ellipse(center, r.Width / 2, r.Height / 2, c);
+        if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        RoundedShape(r, r.Width / 2, r.Height / 2, c, c, false);
     }
+
+    void Disc(Vector2 centre, float radius, RColor c) => FillEllipse(new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), c);
 
     void Gradient(Rectangle r, float radius, RColor from, RColor to, bool vertical)
     {
@@ -149,82 +151,72 @@ public sealed class RaylibCanvasRenderer : IDisposable
             else script.Gradient(box, false, from, to);
             return;
         }
-        // Rounded: one fan over the outline with a colour per vertex; the GPU interpolates the gradient
-        // (linear across the shape, so exact) and the edge is as smooth as a plain rounded card's.
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        int n = RoundedOutline(r, radius);
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        RColor At(Vector2 p) => Lerp(from, to, vertical ? 1f - (p.Y - r.Y) / r.Height : (p.X - r.X) / r.Width);
-        var cc = At(centre);
-        script.BeginTriangles();
-        for (int i = 0; i < n; i++)
+        RoundedShape(r, radius, radius, from, to, vertical);
+    }
+
+    /// <summary>
+    /// A shape with elliptic corners of radii <paramref name="rx"/> × <paramref name="ry"/> (a card, a pill, a disc, an
+    /// ellipse) as one nine-slice of the atlas's antialiased disc: the corner cells carry its quarters, the edge and middle
+    /// cells stretch its middle lines. The cells reach one disc texel past the shape, where the disc fades out, so the
+    /// texture antialiases the edge. Colours go per vertex: <paramref name="from"/> at the bottom (vertical) or the left,
+    /// <paramref name="to"/> at the other side, which the GPU interpolates exactly across the flat cells.
+    /// </summary>
+    void RoundedShape(Rectangle r, float rx, float ry, RColor from, RColor to, bool vertical)
+    {
+        var disc = atlas.Disc(MathF.Max(rx, ry), out int discRadius);
+        if (disc.IsEmpty) return;
+        float ex = rx / discRadius, ey = ry / discRadius;
+        float x0 = r.X - ex, x1 = r.X + r.Width + ex, y0 = r.Y - ey, y1 = r.Y + r.Height + ey;
+        Span<float> xs = [x0, x0 + rx + ex, x1 - rx - ex, x1];
+        Span<float> ys = [y0, y0 + ry + ey, y1 - ry - ey, y1];
+        NineSlice(disc, xs, ys, new Shade(r, from, to, vertical));
+    }
+
+    /// <summary>A colour over a rectangle: one, or a linear gradient from its bottom (vertical) or left edge to the other.</summary>
+    readonly struct Shade(Rectangle over, RColor from, RColor to, bool vertical)
+    {
+        public readonly bool Flat = from.R == to.R && from.G == to.G && from.B == to.B && from.A == to.A;
+
+        public RColor At(float x, float y)
         {
-            var a = outline[i]; var b = outline[(i + 1) % n];
-            // Counter-clockwise on the screen (Y down), as the batch expects.
-            Vertex(centre, cc); Vertex(b, At(b)); Vertex(a, At(a));
-        }
-        // The faint one-pixel rim the plain cards have (a line across the edge at a third of the colour), in the
-        // gradient's own colours: it hides what the multisampling leaves of the steps.
-        for (int i = 0; i < n; i++)
-        {
-            var a = outline[i]; var b = outline[(i + 1) % n];
-            var na = Outward(a, centre, r, radius) * 0.5f; var nb = Outward(b, centre, r, radius) * 0.5f;
-            RColor ca = Fade(At(a), 0.35f), cb = Fade(At(b), 0.35f);
-            Vertex(a - na, ca); Vertex(b + nb, cb); Vertex(a + na, ca);
-            Vertex(a - na, ca); Vertex(b - nb, cb); Vertex(b + nb, cb);
+            if (Flat) return from;
+            float t = vertical ? 1f - (y - over.Y) / over.Height : (x - over.X) / over.Width;
+            return Lerp(from, to, Math.Clamp(t, 0f, 1f));
         }
     }
 
-    void Vertex(Vector2 p, RColor c) => script.Vertex(p, c);
-
-    // One pixel out from the outline, away from the nearest corner centre (or straight out along an edge).
-    static Vector2 Outward(Vector2 p, Vector2 centre, Rectangle r, float radius)
+    /// <summary>
+    /// Nine quads of an atlas slot: <paramref name="xs"/> and <paramref name="ys"/> are the window edges of the three
+    /// columns and rows, which take the slot's quarters at its corners and its middle lines between them. Empty cells
+    /// are left out.
+    /// </summary>
+    void NineSlice(in AtlasSlot slot, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, in Shade shade)
     {
-        // On a disc the two bounds meet, and rounding may cross them: clamp by hand (Math.Clamp would throw).
-        float cx = ClampBetween(p.X, r.X + radius, r.X + r.Width - radius);
-        float cy = ClampBetween(p.Y, r.Y + radius, r.Y + r.Height - radius);
-        var d = p - new Vector2(cx, cy);
-        float len = d.Length();
-        return len > 1e-4f ? d / len : Vector2.Normalize(p - centre);
-    }
-
-    static float ClampBetween(float v, float a, float b) => a <= b ? MathF.Min(MathF.Max(v, a), b) : (a + b) / 2f;
-
-    readonly Vector2[] outline = new Vector2[4 * 25];
-
-    /// <summary>The outline of a rounded rectangle (window pixels), clockwise on the screen; returns the point count.</summary>
-    int RoundedOutline(Rectangle r, float radius)
-    {
-        int seg = Segments(radius);
-        int n = 0;
-        // Corner centres, from the top-left going clockwise on the screen.
-        Span<Vector2> centres = [
-            new(r.X + radius, r.Y + radius), new(r.X + r.Width - radius, r.Y + radius),
-            new(r.X + r.Width - radius, r.Y + r.Height - radius), new(r.X + radius, r.Y + r.Height - radius)];
-        for (int k = 0; k < 4; k++)
-        {
-            float start = MathF.PI + k * MathF.PI / 2f;
-            for (int i = 0; i <= seg; i++)
+        // Spans on the stack: the program's ahead-of-time code does not move small arrays there as the JIT may.
+        ReadOnlySpan<float> f = [0f, 0.5f, 0.5f, 1f];
+        script.BeginQuads(slot.Page);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
             {
-                float a = start + MathF.PI / 2f * i / seg;
-                outline[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                // Counter-clockwise on the screen (Y down), as the batch's culling wants.
+                Corner(xs[i], ys[j], slot.U(f[i]), slot.V(f[j]), shade);
+                Corner(xs[i], ys[j + 1], slot.U(f[i]), slot.V(f[j + 1]), shade);
+                Corner(xs[i + 1], ys[j + 1], slot.U(f[i + 1]), slot.V(f[j + 1]), shade);
+                Corner(xs[i + 1], ys[j], slot.U(f[i + 1]), slot.V(f[j]), shade);
             }
-        }
-        return n;
     }
+
+    void Corner(float x, float y, float u, float v, in Shade shade) => script.Vertex(new Vector2(x, y), new Vector2(u, v), shade.At(x, y));
 
     static RColor Lerp(RColor a, RColor b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
-    // Pre-blurred corner textures of soft shadows, one per step of the corner-to-blur ratio.
-    readonly Dictionary<int, Texture2D> shadowTextures = new();
-    const int ShadowTextureSize = 64;
-    const int ShadowRatioSteps = 4; // ratios 2^(k/4)
-
     /// <summary>
-    /// A blurred rounded rectangle as one nine-slice of a pre-blurred texture: the corners carry the blurred
-    /// quarter circle, the edges and the middle stretch its straight parts. The blur ramps from the shape's edge
-    /// out to half the softness beyond it and in by the other half, as a Gaussian-like smooth step.
+    /// A blurred rounded rectangle as one nine-slice of a pre-blurred corner (<see cref="UiAtlas.Shadow"/>): the corners
+    /// carry the blurred quarter circle, the edges and the middle stretch its straight parts. The blur ramps from the
+    /// shape's edge out to half the softness beyond it and in by the other half, as a Gaussian-like smooth step.
     /// </summary>
     void SoftShadow(Rectangle r, float radius, float softness, RColor c)
     {
@@ -234,49 +226,11 @@ public sealed class RaylibCanvasRenderer : IDisposable
         // The corner zone holds the whole blur ramp (so a sharp corner's shadow is a little rounder); on a shape
         // smaller than its blur the ramp never reaches full strength, as a real blur of it would not.
         float zone = MathF.Min(MathF.Max(radius + s / 2, s), MathF.Min(g.Width, g.Height) / 2);
-        int k = Math.Clamp((int)MathF.Round(MathF.Log2(MathF.Max(1e-3f, zone / s)) * ShadowRatioSteps), -3 * ShadowRatioSteps, 6 * ShadowRatioSteps);
-        var tex = ShadowTexture(k);
-        // Spans on the stack: the program's ahead-of-time code does not move small arrays there as the JIT may.
+        var corner = atlas.Shadow(UiAtlas.ShadowStep(zone, s));
+        if (corner.IsEmpty) return;
         Span<float> xs = [g.X, g.X + zone, g.X + g.Width - zone, g.X + g.Width];
         Span<float> ys = [g.Y, g.Y + zone, g.Y + g.Height - zone, g.Y + g.Height];
-        ReadOnlySpan<float> us = [0f, 0.5f, 0.5f, 1f];
-        script.BeginQuads(tex, c);
-        for (int j = 0; j < 3; j++)
-            for (int i = 0; i < 3; i++)
-            {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
-                script.Vertex(new Vector2(xs[i], ys[j]), new Vector2(us[i], us[j]));
-                script.Vertex(new Vector2(xs[i], ys[j + 1]), new Vector2(us[i], us[j + 1]));
-                script.Vertex(new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i + 1], us[j + 1]));
-                script.Vertex(new Vector2(xs[i + 1], ys[j]), new Vector2(us[i + 1], us[j]));
-            }
-    }
-
-    Texture2D ShadowTexture(int ratioStep)
-    {
-        if (shadowTextures.TryGetValue(ratioStep, out var t)) return t;
-        // zone / softness: how far the solid corner reaches compared with the blur.
-        float q = MathF.Pow(2f, ratioStep / (float)ShadowRatioSteps);
-        const int n = ShadowTextureSize, half = n / 2;
-        var img = RL.GenImageColor(n, n, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // Distance from the corner circle's centre (the texture's middle), in zones.
-                float dx = MathF.Max(0f, MathF.Abs(x + 0.5f - half) - 0.5f) / (half - 0.5f);
-                float dy = MathF.Max(0f, MathF.Abs(y + 0.5f - half) - 0.5f) / (half - 0.5f);
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                // 1 at the zone's inner end of the blur, 0 at its outer edge.
-                float a = Math.Clamp((1f - d) * q, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                RL.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255f + 0.5f)));
-            }
-        t = RL.LoadTextureFromImage(img);
-        RL.UnloadImage(img);
-        RL.SetTextureFilter(t, TextureFilter.Bilinear);
-        RL.SetTextureWrap(t, TextureWrap.Clamp);
-        shadowTextures[ratioStep] = t;
-        return t;
+        NineSlice(corner, xs, ys, new Shade(g, c, c, false));
     }
 
     void Radial(in UiDrawCommand cmd)
@@ -325,7 +279,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
             Vector2 P(Vector2 u) => ToWindow(origin + u * side);
             switch (s.kind)
             {
-                case VectorShapeKind.Circle: script.Circle(P(s.a), s.size * px, col); break;
+                case VectorShapeKind.Circle: Disc(P(s.a), s.size * px, col); break;
                 case VectorShapeKind.Ring:
                     script.Ring(P(s.a), (s.size - s.stroke / 2) * px, (s.size + s.stroke / 2) * px, 36, col); break;
                 case VectorShapeKind.Rect:
@@ -337,7 +291,7 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 case VectorShapeKind.RoundedRect:
                 {
                     var a = P(new Vector2(s.a.X, s.b.Y)); var b = P(new Vector2(s.b.X, s.a.Y));
-                    FillRounded(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), s.size * px, col, true);
+                    FillRounded(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), s.size * px, col);
                     break;
                 }
                 case VectorShapeKind.Line:
@@ -345,8 +299,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
                     var a = P(s.a); var b = P(s.b);
                     float w = s.stroke * px;
                     script.Line(a, b, w, col);
-                    script.Circle(a, w / 2, col);
-                    script.Circle(b, w / 2, col);
+                    Disc(a, w / 2, col);
+                    Disc(b, w / 2, col);
                     break;
                 }
                 case VectorShapeKind.Triangle:
@@ -390,7 +344,6 @@ public sealed class RaylibCanvasRenderer : IDisposable
     {
         fonts?.Dispose();
         fonts = null;
-        if (RL.IsWindowReady()) foreach (var t in shadowTextures.Values) RL.UnloadTexture(t);
-        shadowTextures.Clear();
+        atlas.Dispose();
     }
 }

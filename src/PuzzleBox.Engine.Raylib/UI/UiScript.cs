@@ -17,10 +17,8 @@ internal sealed class UiScript
 {
     internal enum Kind : byte
     {
-        Rect, Rounded, RoundedLines, Circle, Ring, Ellipse, GradientV, GradientH, Sector, Line, Triangle,
-        /// <summary>Coloured triangles from the vertex pool (untextured).</summary>
-        Triangles,
-        /// <summary>Textured quads from the vertex pool.</summary>
+        Rect, RoundedLines, Ring, GradientV, GradientH, Sector, Line, Triangle,
+        /// <summary>Textured quads from the vertex pool, a colour per vertex.</summary>
         Quads,
         /// <summary>A fan of the point pool in one colour.</summary>
         Fan,
@@ -52,10 +50,12 @@ internal sealed class UiScript
 
     public int Count { get; private set; }
     int vertexCount, pointCount;
+    Texture2D shapesTexture;
+    Rectangle shapesRect;
 
     public void Clear()
     {
-        Count = 0; vertexCount = 0; pointCount = 0;
+        Count = 0; vertexCount = 0; pointCount = 0; shapesTexture = default;
         texts.Clear(); fonts.Clear(); textures.Clear();
     }
 
@@ -69,11 +69,8 @@ internal sealed class UiScript
     }
 
     public void Rect(Rectangle r, RColor c) { ref var o = ref Add(Kind.Rect); o.rect = r; o.color = c; }
-    public void Rounded(Rectangle r, float roundness, int segments, RColor c) { ref var o = ref Add(Kind.Rounded); o.rect = r; o.f0 = roundness; o.i0 = segments; o.color = c; }
     public void RoundedLines(Rectangle r, float roundness, int segments, float thickness, RColor c) { ref var o = ref Add(Kind.RoundedLines); o.rect = r; o.f0 = roundness; o.i0 = segments; o.f1 = thickness; o.color = c; }
-    public void Circle(Vector2 centre, float radius, RColor c) { ref var o = ref Add(Kind.Circle); o.a = centre; o.f0 = radius; o.color = c; }
     public void Ring(Vector2 centre, float inner, float outer, int segments, RColor c) { ref var o = ref Add(Kind.Ring); o.a = centre; o.f0 = inner; o.f1 = outer; o.i0 = segments; o.color = c; }
-    public void Ellipse(Vector2 centre, float rx, float ry, RColor c) { ref var o = ref Add(Kind.Ellipse); o.a = centre; o.f0 = rx; o.f1 = ry; o.color = c; }
     /// <summary>A square gradient: <paramref name="first"/> at the top (vertical) or the left.</summary>
     public void Gradient(Rectangle r, bool vertical, RColor first, RColor second) { ref var o = ref Add(vertical ? Kind.GradientV : Kind.GradientH); o.rect = r; o.color = first; o.color2 = second; }
     public void Sector(Vector2 centre, float radius, float from, float to, int segments, RColor c) { ref var o = ref Add(Kind.Sector); o.a = centre; o.f0 = radius; o.f1 = from; o.f2 = to; o.i0 = segments; o.color = c; }
@@ -95,16 +92,19 @@ internal sealed class UiScript
     public void Scissor(int x, int y, int w, int h) { ref var o = ref Add(Kind.Scissor); o.i0 = x; o.i1 = y; o.f0 = w; o.f1 = h; }
     public void EndScissor() => Add(Kind.EndScissor);
 
-    /// <summary>Starts coloured triangles (three vertices each, counter-clockwise on the screen) for <see cref="Vertex(Vector2, RColor)"/>.</summary>
-    public void BeginTriangles() { ref var o = ref Add(Kind.Triangles); o.i0 = vertexCount; }
-    /// <summary>Starts textured quads (four vertices each) for <see cref="Vertex(Vector2, Vector2)"/>.</summary>
-    public void BeginQuads(Texture2D texture, RColor c)
+    /// <summary>
+    /// The texture and rectangle Raylib's shapes sample while the calls play (a white block of the UI's atlas, so shapes
+    /// and the atlas's images share a texture); Raylib's own are put back after.
+    /// </summary>
+    public void UseShapes(Texture2D texture, Rectangle rect) { shapesTexture = texture; shapesRect = rect; }
+
+    /// <summary>Starts textured quads (four vertices each, counter-clockwise on the screen) for <see cref="Vertex"/>.</summary>
+    public void BeginQuads(Texture2D texture)
     {
         ref var o = ref Add(Kind.Quads);
-        o.i0 = vertexCount; o.i2 = textures.Count; textures.Add(texture); o.color = c;
+        o.i0 = vertexCount; o.i2 = textures.Count; textures.Add(texture);
     }
-    public void Vertex(Vector2 p, RColor c) => Push(new PoolVertex { position = p, color = c });
-    public void Vertex(Vector2 p, Vector2 uv) => Push(new PoolVertex { position = p, uv = uv });
+    public void Vertex(Vector2 p, Vector2 uv, RColor c) => Push(new PoolVertex { position = p, uv = uv, color = c });
 
     void Push(in PoolVertex v)
     {
@@ -133,11 +133,14 @@ internal sealed class UiScript
         float len = d.Length();
         if (len < 1e-4f || width <= 0f) return;
         var n = new Vector2(-d.Y, d.X) * (width / 2f / len);
-        Vector2 p0 = from + n, p1 = from - n, p2 = to - n, p3 = to + n;
-        // Counter-clockwise on the screen (Y down), as the batch's culling wants.
+        ShapeQuad(from + n, from - n, to - n, to + n, c);
+    }
+
+    /// <summary>A quad (a triangle when two corners meet) on the shapes' white texel, wound counter-clockwise on the screen as the batch's culling wants.</summary>
+    static void ShapeQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RColor c)
+    {
         var e1 = p1 - p0; var e2 = p2 - p0;
         if (e1.X * e2.Y - e1.Y * e2.X > 0) (p1, p3) = (p3, p1);
-        // The white texel Raylib's shapes sample (in its default font's atlas).
         var tex = RL.GetShapesTexture();
         var rec = RL.GetShapesTextureRectangle();
         float u = (rec.X + rec.Width / 2) / Math.Max(1, tex.Width), v = (rec.Y + rec.Height / 2) / Math.Max(1, tex.Height);
@@ -158,46 +161,34 @@ internal sealed class UiScript
     /// <summary>Plays the calls into the current framebuffer; the batch is flushed (counted) before every scissor change and kept from filling up unseen.</summary>
     public unsafe void Play(BatchCounter counter)
     {
+        var ownShapes = RL.GetShapesTexture();
+        var ownShapesRect = RL.GetShapesTextureRectangle();
+        if (shapesTexture.Id != 0) RL.SetShapesTexture(shapesTexture, shapesRect);
         int clips = 0;
         for (int i = 0; i < Count; i++)
         {
             ref readonly var o = ref ops[i];
-            counter.MakeRoom(o.kind == Kind.Text ? texts[o.i0].Length * 4 + 64 : o.kind is Kind.Triangles or Kind.Quads ? o.i1 + 64 : 4096);
+            counter.MakeRoom(o.kind == Kind.Text ? texts[o.i0].Length * 4 + 64 : o.kind == Kind.Quads ? o.i1 + 64 : 4096);
             switch (o.kind)
             {
                 case Kind.Rect: RL.DrawRectangleRec(o.rect, o.color); break;
-                case Kind.Rounded: RL.DrawRectangleRounded(o.rect, o.f0, o.i0, o.color); break;
                 case Kind.RoundedLines: RL.DrawRectangleRoundedLinesEx(o.rect, o.f0, o.i0, o.f1, o.color); break;
-                case Kind.Circle: RL.DrawCircleV(o.a, o.f0, o.color); break;
                 case Kind.Ring: RL.DrawRing(o.a, o.f0, o.f1, 0, 360, o.i0, o.color); break;
-                case Kind.Ellipse: RL.DrawEllipse((int)o.a.X, (int)o.a.Y, o.f0, o.f1, o.color); break;
                 case Kind.GradientV: RL.DrawRectangleGradientV((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.GradientH: RL.DrawRectangleGradientH((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.Sector: RL.DrawCircleSector(o.a, o.f0, o.f1, o.f2, o.i0, o.color); break;
                 case Kind.Line: LineQuad(o.a, o.b, o.f0, o.color); break;
-                case Kind.Triangle: RL.DrawTriangle(o.a, o.b, o.c, o.color); break;
+                case Kind.Triangle: ShapeQuad(o.a, o.b, o.c, o.c, o.color); break;
                 case Kind.Fan:
                     fixed (Vector2* p = &points[o.i0]) RL.DrawTriangleFan(p, o.i1, o.color);
-                    break;
-                case Kind.Triangles:
-                    Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-                    Rlgl.Begin((int)DrawMode.Triangles);
-                    for (int v = o.i0; v < o.i0 + o.i1; v++)
-                    {
-                        ref readonly var x = ref vertices[v];
-                        Rlgl.Color4ub(x.color.R, x.color.G, x.color.B, x.color.A);
-                        Rlgl.Vertex2f(x.position.X, x.position.Y);
-                    }
-                    Rlgl.End();
-                    Rlgl.SetTexture(0);
                     break;
                 case Kind.Quads:
                     Rlgl.SetTexture(textures[o.i2].Id);
                     Rlgl.Begin((int)DrawMode.Quads);
-                    Rlgl.Color4ub(o.color.R, o.color.G, o.color.B, o.color.A);
                     for (int v = o.i0; v < o.i0 + o.i1; v++)
                     {
                         ref readonly var x = ref vertices[v];
+                        Rlgl.Color4ub(x.color.R, x.color.G, x.color.B, x.color.A);
                         Rlgl.TexCoord2f(x.uv.X, x.uv.Y);
                         Rlgl.Vertex2f(x.position.X, x.position.Y);
                     }
@@ -223,5 +214,6 @@ internal sealed class UiScript
             counter.Flush();
             RL.EndScissorMode();
         }
+        RL.SetShapesTexture(ownShapes, ownShapesRect);
     }
 }

@@ -59,9 +59,9 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.Equal(0, j.GetProperty("exceptions").GetInt32());
         double render = j.GetProperty("render_ms").GetDouble(), frame = j.GetProperty("p50_ms").GetDouble();
         Assert.True(render > 0 && render <= j.GetProperty("p99_ms").GetDouble(), $"render {render} ms of a {frame} ms frame");
-        // The panel's cards, texts and icons: hundreds of triangles in a few dozen draws at the least.
+        // The panel's cards, texts and icons: hundreds of triangles, in few draws (they share one atlas texture).
         int triangles = j.GetProperty("triangles").GetInt32(), calls = j.GetProperty("draw_calls").GetInt32();
-        Assert.True(triangles >= 200 && calls >= 2 && calls < triangles, $"{triangles} triangles in {calls} draws");
+        Assert.True(triangles >= 200 && calls >= 1 && calls <= 4, $"{triangles} triangles in {calls} draws");
         Assert.True(j.GetProperty("triangles_max").GetInt32() >= triangles);
         // The twin drew every recorded frame again, the same triangles, for a ratio.
         Assert.Equal(BenchScenarios.HomeFrames, j.GetProperty("render_pairs").GetInt32());

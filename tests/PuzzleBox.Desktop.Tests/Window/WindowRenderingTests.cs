@@ -296,6 +296,102 @@ public class WindowRenderingTests
     }
 
     [WindowFact]
+    public void A_panel_of_cards_gradients_discs_shadows_icons_and_texts_draws_in_one_call_with_crisp_text_at_every_size()
+    {
+        OnWindowThread(() =>
+        {
+            using var s = new Session();
+            PuzzleBox.Engine.UI.Text title = null!, line = null!;
+            PuzzleBox.Engine.UI.RawImage picture = null!;
+            var ink = new Color(0.1f, 0.1f, 0.15f, 1f);
+            s.Runtime.Scenes.Register("Panel", _ =>
+            {
+                var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.backgroundColor = new Color(0.6f, 0.75f, 1f, 1f);
+                var canvas = GameObject.CreateUI("Canvas");
+                canvas.AddComponent<PuzzleBox.Engine.UI.Canvas>();
+                T Add<T>(string name, Vector2 centre, Vector2 size) where T : Component, new()
+                {
+                    var rt = (RectTransform)GameObject.CreateUI(name, canvas.transform).transform;
+                    rt.anchorMin = rt.anchorMax = Vector2.Zero;
+                    rt.anchoredPosition = centre;
+                    rt.sizeDelta = size;
+                    return rt.gameObject.AddComponent<T>();
+                }
+                var card = Add<PuzzleBox.Engine.UI.Image>("Card", new Vector2(375, 667), new Vector2(660, 1100));
+                card.color = Color.white;
+                card.SetRounded(48f);
+                var shadow = card.gameObject.AddComponent<PuzzleBox.Engine.UI.Shadow>();
+                shadow.effectColor = new Color(0, 0, 0, 0.3f);
+                shadow.softness = 30f;
+                Add<PuzzleBox.Engine.UI.Image>("Button", new Vector2(375, 420), new Vector2(420, 120)).sprite =
+                    PuzzleBox.Engine.UI.UiSprite.Gradient(new Color(0.4f, 0.85f, 0.6f, 1f), new Color(1f, 0.5f, 0.5f, 1f), true, 60f);
+                var dot = Add<PuzzleBox.Engine.UI.Image>("Dot", new Vector2(160, 1080), new Vector2(90, 90));
+                dot.sprite = PuzzleBox.Engine.UI.UiSprite.Circle;
+                dot.color = new Color(1f, 0.75f, 0.3f, 1f);
+                Add<PuzzleBox.Engine.UI.Image>("Gear", new Vector2(590, 1080), new Vector2(110, 110)).sprite = PuzzleBox.Engine.UI.UiSprite.Icon("gear");
+                title = Add<PuzzleBox.Engine.UI.Text>("Title", new Vector2(375, 860), new Vector2(640, 170));
+                title.text = "开始游戏";
+                title.fontSize = 110;
+                title.color = ink;
+                title.alignment = PuzzleBox.Engine.UI.TextAnchor.MiddleCenter;
+                // A picture of its own between the texts, shown when asked for.
+                var tex = new Texture2D(4, 4);
+                for (int i = 0; i < 16; i++) tex.SetPixel(i % 4, i / 4, Color.red);
+                tex.Apply();
+                picture = Add<PuzzleBox.Engine.UI.RawImage>("Picture", new Vector2(375, 230), new Vector2(100, 100));
+                picture.texture = tex;
+                picture.enabled = false;
+                line = Add<PuzzleBox.Engine.UI.Text>("Line", new Vector2(375, 660), new Vector2(640, 60));
+                line.text = "益智解谜 · 轻松一刻 1/60";
+                line.fontSize = 26;
+                line.color = ink;
+                line.alignment = PuzzleBox.Engine.UI.TextAnchor.MiddleCenter;
+            });
+            s.Runtime.Scenes.LoadSceneNow("Panel");
+            s.Frames(3);
+
+            // Card, shadow, gradient, disc, icon and two sizes of text: one texture, one draw.
+            Assert.Equal(1, s.Renderer.LastFrame.DrawCalls);
+            var fonts = s.Renderer.Canvas.Fonts!;
+            Assert.Equal(fonts.FontFor(12).Texture.Id, fonts.FontFor(60).Texture.Id);
+            // A picture of its own in the middle of the panel is drawn in its place: the run before it, it, the run after.
+            picture.enabled = true;
+            s.Frames(2);
+            Assert.Equal(3, s.Renderer.LastFrame.DrawCalls);
+            var shot = s.Shot("panel");
+            Assert.True(IsRed(shot.At(W / 2, Px(230))), $"the picture shows {shot.At(W / 2, Px(230))}");
+            picture.enabled = false;
+
+            // The title at the size drawn (rasterised at a size at least that big, never a small one stretched): most
+            // of its inked pixels are solid, at the window's size and at a larger one.
+            AssertCrisp(shot, "at 360 wide");
+            RL.SetWindowSize(540, 960);
+            s.Frames(3);
+            AssertCrisp(s.Shot("panel-540"), "at 540 wide");
+
+            // Characters the UI had not laid out before: the next frames draw them, still in one draw.
+            line.text = "新的字符：恭喜过关";
+            s.Frames(3);
+            Assert.Equal(1, s.Renderer.LastFrame.DrawCalls);
+            var after = s.Shot("new-characters");
+            int k540(float canvas) => (int)MathF.Round(canvas * 540 / 750f);
+            int inked = after.Count(k540(80), k540(640), k540(670), k540(680), c => c.R < 100);
+            Assert.True(inked > 150, $"the new characters left {inked} dark pixels");
+
+            int Px(float canvas) => (int)MathF.Round(canvas * W / 750f);
+            void AssertCrisp(Pixels p, string where)
+            {
+                float k = p.Width / 750f;
+                int x0 = (int)(60 * k), x1 = (int)(690 * k), y0 = (int)(800 * k), y1 = (int)(920 * k);
+                int dark = p.Count(x0, y0, x1, y1, c => c.R < 180), solid = p.Count(x0, y0, x1, y1, c => c.R < 60);
+                Assert.True(dark > 400, $"{where}: the title left {dark} inked pixels");
+                Assert.True(solid * 100 >= dark * 45, $"{where}: only {solid} of the title's {dark} inked pixels are solid: the text is soft");
+            }
+        });
+    }
+
+    [WindowFact]
     public void Dynamic_meshes_update_in_place_and_render_textures_show_on_materials()
     {
         OnWindowThread(() =>
