@@ -36,8 +36,11 @@ internal sealed class BodyEntry
     public JVector followPosition;
     public JQuaternion followOrientation;
     public Vector3 frozenPosition;
-    /// <summary>The step in which the body was last set to a pose game code gave it (a teleport), for the bench twin.</summary>
-    public long teleportedInStep = -1;
+    /// <summary>
+    /// For the bench twin: the step in which the body was last set to a pose game code gave it (a teleport), and the
+    /// step before which it was last set so outside a step (a query or a new joint picking the pose up).
+    /// </summary>
+    public long teleportedInStep = -1, teleportedBeforeStep = -1;
     /// <summary>The frame's version and the layers when a trigger pass last looked at the body, and that pass (rebuilt shapes forget it).</summary>
     public int testedVersion;
     public int testedLayers;

@@ -305,17 +305,11 @@ public sealed partial class PhysicsWorld
         e.body.SetActivationState(true);
     }
 
+    /// <summary>Puts a rigidbody where its transform was just set (its position or rotation set through it).</summary>
     internal void Teleport(Rigidbody rb)
     {
         Flush();
-        var e = rb.entry;
-        if (e == null) return;
-        var rot = e.frame.rotation;
-        e.body.Position = (e.frame.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
-        e.body.Orientation = rot.ToJ();
-        e.body.SetActivationState(true);
-        e.version = e.frame.Version;
-        poseChanges++;
+        if (rb.entry is { } e) PickUpMovedPose(e);
     }
 
     void SyncJoints()
@@ -344,23 +338,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts a body where game code moved its transform since the last step (false when it did not move): a joint
+    /// Puts a body where game code moved its transform since the last step: a joint
     /// made now is made where the transforms are (the step would pick the move up only after the constraint had
     /// fixed the old pose), and a query sees the moved bodies.
     /// </summary>
-    bool PickUpMovedPose(BodyEntry e)
+    void PickUpMovedPose(BodyEntry e)
     {
-        var f = e.frame;
-        int v = f.Version;
-        if (v == e.version) return false;
-        var rot = f.rotation;
-        e.body.Position = (f.position + Vector3.Transform(e.centreOfMass, rot)).ToJ();
-        e.body.Orientation = rot.ToJ();
-        e.body.SetActivationState(e.rb != null);
-        e.version = v;
-        poseChanges++;
-        if (f.lossyScale != e.scale) { e.shapesDirty = true; dirty = true; }
-        return true;
+        int v = e.frame.Version;
+        if (v != e.version && TakeFramePose(e, v, inStep: false, 0f)) dirty = true;
     }
 
     /// <summary>Takes a joint's constraint out and gives back its ignored pair (kept while another joint holds the same two bodies).</summary>
@@ -388,10 +373,8 @@ public sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         Flush();
-        foreach (var e in entries)
-        {
-            if (!PickUpMovedPose(e)) continue;
-            foreach (var c in e.colliders) foreach (var s in c.shapes) { s.UpdateWorldBoundingBox(); world.DynamicTree.Update(s); }
-        }
+        // Jitter's pose setters update the moved shapes' bounds in the broad phase.
+        var list = entries;
+        for (int i = 0; i < list.Count; i++) PickUpMovedPose(list[i]);
     }
 }

@@ -71,35 +71,7 @@ public sealed partial class PhysicsWorld
             var b = e.body;
             int v = f.Version;
             var rb = e.rb;
-            if (v != e.version)
-            {
-                var rot = f.rotation;
-                var pos = f.position + Vector3.Transform(e.centreOfMass, rot);
-                if (rb != null && rb.followTransform && b.MotionType == MotionType.Kinematic && f.lossyScale == e.scale)
-                {
-                    // Carried by game code (a turning platform's passengers): travel there by velocity within the
-                    // step, keeping contacts and the broad phase's own update, and land exactly on the pose.
-                    MoveByVelocity(b, pos, rot, invDt);
-                    e.followPosition = pos.ToJ();
-                    e.followOrientation = rot.ToJ();
-                    e.following = true;
-                    e.kinematicMoved = true;
-                }
-                else
-                {
-                    // Moved by game code: teleport (each setter updates the broad phase: skip what did not change).
-                    var jp = pos.ToJ();
-                    var jr = rot.ToJ();
-                    if (!b.Position.Equals(jp)) b.Position = jp;
-                    if (!b.Orientation.Equals(jr)) b.Orientation = jr;
-                    // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
-                    b.SetActivationState(rb != null);
-                    e.teleportedInStep = stepCount;
-                }
-                e.version = v;
-                poseChanges++;
-                if (f.lossyScale != e.scale) { e.shapesDirty = true; rescaled = true; }
-            }
+            if (v != e.version && TakeFramePose(e, v, inStep: true, invDt)) rescaled = true;
             if (rb == null) continue;
             if (rb.wakeRequest) { rb.wakeRequest = false; b.SetActivationState(true); }
             if (rb.hasPending)
@@ -130,9 +102,9 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     b.Position = targetPos.ToJ();
-                    poseChanges++;
                     b.Orientation = targetRot.ToJ();
                     e.teleportedInStep = stepCount;
+                    poseChanges++;
                 }
                 b.SetActivationState(true);
                 rb.hasMovePosition = rb.hasMoveRotation = false;
@@ -140,6 +112,49 @@ public sealed partial class PhysicsWorld
             if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
         }
         if (rescaled) { dirty = true; Flush(); }
+    }
+
+    /// <summary>
+    /// Puts a body where game code moved its frame (now at version <paramref name="v"/>). In a step, a kinematic body
+    /// that follows its frame travels there by velocity, keeping its contacts and the broad phase's own update, and
+    /// lands exactly on the pose; any other body, and every body outside a step (a query or a new joint needs it there
+    /// now), is set to the pose. True when the frame's scale changed too (the shapes are rebuilt then).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool TakeFramePose(BodyEntry e, int v, bool inStep, float invDt)
+    {
+        var f = e.frame;
+        var b = e.body;
+        var rb = e.rb;
+        var rot = f.rotation;
+        var pos = f.position + Vector3.Transform(e.centreOfMass, rot);
+        bool rescaled = f.lossyScale != e.scale;
+        if (inStep && rb != null && rb.followTransform && b.MotionType == MotionType.Kinematic && !rescaled)
+        {
+            // Carried by game code (a turning platform's passengers).
+            MoveByVelocity(b, pos, rot, invDt);
+            e.followPosition = pos.ToJ();
+            e.followOrientation = rot.ToJ();
+            e.following = true;
+            e.kinematicMoved = true;
+        }
+        else
+        {
+            // A teleport (each setter updates the broad phase and drops the contacts: skip what did not change).
+            var jp = pos.ToJ();
+            var jr = rot.ToJ();
+            if (!b.Position.Equals(jp)) b.Position = jp;
+            if (!b.Orientation.Equals(jr)) b.Orientation = jr;
+            // Moving a static body wakes it (and its neighbours) with a fresh sleep timer: put it back to sleep.
+            b.SetActivationState(rb != null);
+            // The bench twin sets its copy the same way: in that step's own time, or before it when made outside one.
+            if (inStep) e.teleportedInStep = stepCount;
+            else e.teleportedBeforeStep = stepCount + 1;
+        }
+        e.version = v;
+        poseChanges++;
+        if (rescaled) e.shapesDirty = true;
+        return rescaled;
     }
 
     /// <summary>Sets a kinematic body's velocities so that one step takes it from its pose to the given one.</summary>
@@ -223,8 +238,8 @@ public sealed partial class PhysicsWorld
             var rot = bodyOri.ToQ();
             var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
             WritePose(f, pos, rot);
-            poseChanges++;
             e.version = f.Version;
+            poseChanges++;
         }
         // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.
         poseParent = null;

@@ -122,6 +122,35 @@ public class TwinTests
         Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
     }
 
+    [Fact]
+    public void Poses_taken_up_before_the_step_as_for_a_query_reach_the_twin_through_its_setters()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var wall = s.Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 0.3f));
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        s.Seconds(3f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+        var physics = s.Host.Runtime.Physics;
+        using var twin = JitterTwin.Follow(physics);
+        twin.Step(Dt);
+        twin.StepAlongside(Dt);
+
+        // Moved by their transforms and taken up at once: the step that follows finds them there already.
+        wall.transform.position = new Vector3(0, 1, -4);
+        crate.transform.position = new Vector3(2, 3, 0);
+        Engine.Physics.SyncTransforms();
+        s.Host.Step();
+        var wallCopy = twin.CopyOf(wall.GetComponent<BoxCollider>()!.home!.body)!;
+        var crateCopy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
+        Assert.Equal(-4f, wallCopy.Position.Z, 4);
+        Assert.True(wallCopy.Shapes[0].WorldBoundingBox.Max.Z < -3f, "the wall's copy kept its old bounds");
+        // The sleeping crate's copy was set, woken and stepped from there as the engine's body was.
+        Assert.True(crateCopy.IsActive, "the crate's copy sleeps on");
+        Assert.True(crateCopy.Shapes[0].WorldBoundingBox.Min.Y > 2f, "the crate's copy kept its old bounds");
+        Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
+    }
+
     static WheelCollider RayWheel(GameObject chassis, Vector3 local)
     {
         var w = new GameObject("Wheel");

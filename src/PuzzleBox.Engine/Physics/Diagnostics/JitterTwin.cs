@@ -40,7 +40,15 @@ public sealed partial class JitterTwin : IDisposable
     }
 
     /// <summary>A pose set on a copy through its setters (which update the broad phase and drop contacts), as the engine set it.</summary>
-    readonly record struct Move(RigidBody body, JVector position, JQuaternion orientation, bool awake);
+    readonly record struct Move(RigidBody body, JVector position, JQuaternion orientation, bool awake)
+    {
+        public void Apply()
+        {
+            if (!body.Position.Equals(position)) body.Position = position;
+            if (!body.Orientation.Equals(orientation)) body.Orientation = orientation;
+            body.SetActivationState(awake);
+        }
+    }
 
     sealed class PairFilter(JitterTwin twin) : IBroadPhaseFilter
     {
@@ -204,6 +212,11 @@ public sealed partial class JitterTwin : IDisposable
             var sb = e.body;
             var copy = copies[e];
             var tb = copy.body;
+            bool teleported = e.teleportedInStep == source.stepCount;
+            // Set to a pose before this step (taken up for a query or a new joint): through the setters as the engine
+            // set it, outside the timed step as there, and awake for the step as the engine's body will be.
+            bool setBefore = !teleported && e.teleportedBeforeStep == source.stepCount;
+            if (setBefore) new Move(tb, sb.Position, sb.Orientation, sb.MotionType != MotionType.Static).Apply();
             if (sb.MotionType == MotionType.Static)
             {
                 // A static body moves only when game code moves it: as the engine does, through the setters, in the
@@ -214,7 +227,6 @@ public sealed partial class JitterTwin : IDisposable
             }
             ref var s = ref sb.Data;
             ref var t = ref tb.Data;
-            bool teleported = e.teleportedInStep == source.stepCount;
             if (s.IsActive || t.IsActive || teleported)
             {
                 if (teleported) moves.Add(new Move(tb, s.Position, s.Orientation, true));
@@ -233,7 +245,7 @@ public sealed partial class JitterTwin : IDisposable
                 tb.SetActivationState(true);
                 awake.Add(copy);
             }
-            else SleepLikeSource(tb);
+            else if (!setBefore) SleepLikeSource(tb);
         }
     }
 
@@ -251,13 +263,7 @@ public sealed partial class JitterTwin : IDisposable
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Poses game code set in the engine's step (teleports, static bodies moved), set as the engine set them.
-        for (int i = 0; i < moves.Count; i++)
-        {
-            var m = moves[i];
-            if (!m.body.Position.Equals(m.position)) m.body.Position = m.position;
-            if (!m.body.Orientation.Equals(m.orientation)) m.body.Orientation = m.orientation;
-            m.body.SetActivationState(m.awake);
-        }
+        for (int i = 0; i < moves.Count; i++) moves[i].Apply();
         moves.Clear();
         // A body removed since (destroyed, switched off) is dropped from the twin at the next copy.
         for (int i = 0; i < awake.Count; i++)
@@ -370,8 +376,10 @@ public sealed partial class JitterTwin : IDisposable
             b.Velocity = sb.Velocity;
             b.AngularVelocity = sb.AngularVelocity;
         }
-        // Static bodies sleep from the start, as the engine's do; others as their source.
-        if (sb.MotionType == MotionType.Static || !sb.IsActive) b.SetActivationState(false);
+        // Static bodies sleep from the start, as the engine's do; others as their source, at once (told to sleep, a
+        // body would stay awake for its first step).
+        if (sb.MotionType == MotionType.Static) b.SetActivationState(false);
+        else if (!sb.IsActive) world.ForceSleepIsland(b.Island);
         twinOf[sb] = b;
         return c;
     }
