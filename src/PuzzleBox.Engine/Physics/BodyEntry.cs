@@ -41,12 +41,10 @@ internal sealed class BodyEntry
     /// step before which it was last set so outside a step (a query or a new joint picking the pose up).
     /// </summary>
     public long teleportedInStep = -1, teleportedBeforeStep = -1;
-    /// <summary>The frame's version and the layers when a trigger pass last looked at the body, and that pass (rebuilt shapes forget it).</summary>
-    public int testedVersion;
-    public int testedLayers;
-    public long testedPass = long.MinValue;
-    /// <summary>Whether the body was still at the pass <see cref="testedPass"/> (worked out once a pass).</summary>
-    public bool still;
+    /// <summary>The trigger pass count when the body last moved, was made, rebuilt or dropped (it is listed for the next pass then).</summary>
+    public long movedAtPass = long.MinValue;
+    /// <summary>The layers of the colliders when a trigger pass last looked at them (0 before it has).</summary>
+    public int layers;
     /// <summary>The bounds of the body's shapes in its own frame, while its shapes stay the ones they were made for.</summary>
     public JBoundingBox localBounds;
     public bool localBoundsKnown;

@@ -113,44 +113,29 @@ public sealed partial class PhysicsWorld
         if (shapePairs.Remove((d.Key.Key1, d.Key.Key2), out var p)) { p.count--; pairsChanged = true; }
     }
 
-    /// <summary>Passes of <see cref="DetectTriggers"/> so far (a body's trigger-test pose is kept from one to the next).</summary>
+    /// <summary>Passes of <see cref="DetectTriggers"/> so far.</summary>
     long triggerPass;
     /// <summary>The pair filter's rules changed since the last trigger pass: every overlap is worked out afresh.</summary>
     bool triggerRulesChanged = true;
-    /// <summary>Bodies made, removed, moved (by the simulation or game code) or rebuilt so far; and that count, and
-    /// the layer changes, when the last trigger pass ended.</summary>
-    long poseChanges, quietPoseChanges = -1;
+    /// <summary>The layer changes of objects when the last trigger pass looked at the bodies' layers.</summary>
     int quietLayerChanges;
-    /// <summary>Bodies that are not where the last trigger pass saw them (this pass's, while a trigger stood still).</summary>
+    /// <summary>Bodies that moved (by the simulation or game code), were made, rebuilt or dropped since the last trigger pass.</summary>
     readonly List<BodyEntry> movedEntries = new(64);
-    /// <summary>The bounds of each of <see cref="movedEntries"/>.</summary>
+    /// <summary>The bounds of each of <see cref="movedEntries"/>, worked out in a pass once a trigger that stayed put needs them.</summary>
     readonly List<JBoundingBox> movedBoxes = new(64);
 
-    /// <summary>
-    /// Whether a body is where the previous trigger pass saw it (same pose, same shapes, same layers): worked out
-    /// once a pass. <paramref name="layersChanged"/>: some object changed layer since the previous pass (only then
-    /// are a compound's colliders looked at for theirs).
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Still(BodyEntry e, bool layersChanged)
+    /// <summary>Lists a body for the next trigger pass: it is not where the last pass saw it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Moved(BodyEntry e)
     {
-        if (e.testedPass == triggerPass) return e.still;
-        // Every pose a body takes, by the simulation or by game code, reaches its frame before this pass, and the
-        // frame's version with it: an unchanged version is an unchanged pose.
-        int version = e.version;
-        bool tested = e.testedPass == triggerPass - 1;
-        bool still = tested && version == e.testedVersion;
-        if (layersChanged || !tested)
-        {
-            int layers = LayersOf(e);
-            still &= layers == e.testedLayers;
-            e.testedLayers = layers;
-        }
-        e.testedVersion = version;
-        e.testedPass = triggerPass;
-        e.still = still;
-        return still;
+        if (e.movedAtPass == triggerPass) return;
+        e.movedAtPass = triggerPass;
+        movedEntries.Add(e);
     }
+
+    /// <summary>Within a trigger pass: whether a body is where the previous pass saw it (listed as moved since, it is not).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Still(BodyEntry e) => e.movedAtPass != triggerPass - 1;
 
     static int LayersOf(BodyEntry e)
     {
@@ -161,8 +146,20 @@ public sealed partial class PhysicsWorld
         return layers;
     }
 
-    /// <summary>Whether the body was found still by this pass.</summary>
-    bool StillNow(BodyEntry e) => e.testedPass == triggerPass && e.still;
+    /// <summary>Lists the bodies whose colliders' layers changed since a trigger pass last looked (an object's layer was set somewhere).</summary>
+    void ListRelayered()
+    {
+        quietLayerChanges = GameObject.LayerChanges;
+        var list = entries;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            int layers = LayersOf(e);
+            if (layers == e.layers) continue;
+            e.layers = layers;
+            Moved(e);
+        }
+    }
 
     /// <summary>
     /// Works out which bodies overlap each trigger. A trigger that has not moved can only gain or lose the bodies
@@ -173,41 +170,37 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DetectTriggers()
     {
-        if (triggers.Count == 0) return;
-        int layerChanges = GameObject.LayerChanges;
-        // Nothing moved, was rebuilt, changed layer or rule since the last pass: every trigger overlaps what it did.
-        if (!triggerRulesChanged && poseChanges == quietPoseChanges && layerChanges == quietLayerChanges)
+        var moved = movedEntries;
+        if (triggers.Count == 0)
+        {
+            // No pass to list them for: the next one (once a trigger comes) starts from none moved, the new trigger
+            // itself looking at everything.
+            if (moved.Count > 0) { moved.Clear(); triggerPass++; }
+            return;
+        }
+        if (GameObject.LayerChanges != quietLayerChanges) ListRelayered();
+        bool afresh = triggerRulesChanged;
+        // Nothing moved, was made, rebuilt, dropped or put on another layer, and no rule changed: every trigger
+        // overlaps what it did.
+        if (!afresh && moved.Count == 0)
         {
             var held = triggerPairList;
             for (int i = 0; i < held.Count; i++) held[i].seen = true;
             return;
         }
         triggerPass++;
-        bool afresh = triggerRulesChanged;
-        bool layersChanged = layerChanges != quietLayerChanges;
         triggerRulesChanged = false;
-        // The bodies that moved are what a still trigger is tested against: found only when one stands still.
-        bool anyStill = false;
-        if (!afresh)
-            for (int t = 0; t < triggers.Count && !anyStill; t++)
-                anyStill = triggers[t].home is { } h && Still(h, layersChanged);
-        movedEntries.Clear();
-        movedBoxes.Clear();
-        var list = entries;
-        if (anyStill)
-            for (int i = 0; i < list.Count; i++)
-                if (!Still(list[i], layersChanged))
-                {
-                    movedEntries.Add(list[i]);
-                    movedBoxes.Add(BoundsOf(list[i]));
-                }
+        var boxes = movedBoxes;
         var tree = world.DynamicTree;
         for (int t = 0; t < triggers.Count; t++)
         {
             var tc = triggers[t];
             var home = tc.home;
             if (home == null) continue;
-            bool triggerStill = !afresh && Still(home, layersChanged);
+            bool triggerStill = !afresh && Still(home);
+            // A dropped body is listed too: it has no shapes left, and its pairs end below.
+            if (triggerStill && boxes.Count < moved.Count)
+                for (int m = boxes.Count; m < moved.Count; m++) boxes.Add(moved[m].body.Handle.IsZero ? JBoundingBox.SmallBox : BoundsOf(moved[m]));
             bool heard = HearsTriggers(tc);
             foreach (var s in tc.shapes)
             {
@@ -215,12 +208,12 @@ public sealed partial class PhysicsWorld
                 bool isBox = TriggerShapes.AsBox(s, out var zone);
                 if (triggerStill)
                 {
-                    for (int m = 0; m < movedEntries.Count; m++)
+                    for (int m = 0; m < moved.Count; m++)
                     {
-                        var me = movedEntries[m];
+                        var me = moved[m];
                         // Its own body, or two bodies that never move by the simulation: no pair.
                         if (me == home || (me.rb == null && home.rb == null)) continue;
-                        var meBox = movedBoxes[m];
+                        var meBox = boxes[m];
                         if (!Overlaps(in meBox, in box)) continue;
                         // Bodies a joint holds together never overlap (the rules say so for all their colliders).
                         if (rules.BodiesIgnored(home.body, me.body)) continue;
@@ -256,7 +249,7 @@ public sealed partial class PhysicsWorld
             }
         }
         // Pairs of a trigger and a body that both stayed put overlap as they did.
-        if (anyStill)
+        if (!afresh)
         {
             var pl = triggerPairList;
             for (int i = 0; i < pl.Count; i++)
@@ -264,14 +257,11 @@ public sealed partial class PhysicsWorld
                 var p = pl[i];
                 if (p.seen) continue;
                 var ha = p.a.home; var hb = p.b.home;
-                if (ha != null && hb != null && StillNow(ha) && StillNow(hb)) p.seen = true;
+                if (ha != null && hb != null && Still(ha) && Still(hb)) p.seen = true;
             }
         }
-        // Kept past the pass, the list would hold a finished level's bodies while the next one has no trigger.
-        movedEntries.Clear();
-        movedBoxes.Clear();
-        quietPoseChanges = poseChanges;
-        quietLayerChanges = layerChanges;
+        moved.Clear();
+        boxes.Clear();
     }
 
     static bool Overlaps(in JBoundingBox a, in JBoundingBox b)

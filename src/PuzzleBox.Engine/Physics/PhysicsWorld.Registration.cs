@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         body.EndCollide += onEnd;
         e.version = frame.Version;
         entries.Add(e);
-        poseChanges++;
+        Moved(e);
         return e;
     }
 
@@ -136,7 +136,8 @@ public sealed partial class PhysicsWorld
         e.body.EndCollide -= onEnd;
         world.Remove(e.body);
         entries.Remove(e);
-        poseChanges++;
+        // Its trigger pairs end in the next pass (a dropped body has no shapes left to overlap anything).
+        Moved(e);
     }
 
     void Rehome(Collider c)
@@ -222,7 +223,6 @@ public sealed partial class PhysicsWorld
     void RebuildShapes(BodyEntry e)
     {
         e.shapesDirty = false;
-        e.testedPass = long.MinValue; // new shapes: the next trigger pass tests the body afresh
         e.localBoundsKnown = false;
         foreach (var c in e.colliders) RemoveShapes(c);
         var f = e.frame;
@@ -271,7 +271,8 @@ public sealed partial class PhysicsWorld
         e.body.Restitution = bounce;
         if (moving) ApplyMass(e);
         e.version = f.Version;
-        poseChanges++;
+        // New shapes: the next trigger pass tests the body afresh.
+        Moved(e);
         e.scale = f.lossyScale;
         e.body.SetActivationState(moving);
     }

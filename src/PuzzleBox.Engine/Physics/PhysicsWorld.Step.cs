@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
                     b.Position = targetPos.ToJ();
                     b.Orientation = targetRot.ToJ();
                     e.teleportedInStep = stepCount;
-                    poseChanges++;
+                    Moved(e);
                 }
                 b.SetActivationState(true);
                 rb.hasMovePosition = rb.hasMoveRotation = false;
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
             else e.teleportedBeforeStep = stepCount + 1;
         }
         e.version = v;
-        poseChanges++;
+        Moved(e);
         if (rescaled) e.shapesDirty = true;
         return rescaled;
     }
@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
             var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
             WritePose(f, pos, rot);
             e.version = f.Version;
-            poseChanges++;
+            Moved(e);
         }
         // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.
         poseParent = null;

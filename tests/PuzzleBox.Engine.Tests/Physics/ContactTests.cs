@@ -58,12 +58,14 @@ public class ContactTests
         Assert.Equal(1, zr.triggerEnter);
     }
 
-    public enum StillChange { ZoneMovedAway, ZoneMovedOver, CrateTeleportedOut, ZoneGrown, ZoneShrunk, LayersIgnored, CrateOnAnIgnoredLayer }
+    public enum StillChange { ZoneMovedAway, ZoneMovedOver, CrateTeleportedOut, CrateMovedAndPickedUpByAQuery, CrateLeftWhileTheZoneWasOff, ZoneGrown, ZoneShrunk, LayersIgnored, CrateOnAnIgnoredLayer }
 
     [Theory]
     [InlineData(StillChange.ZoneMovedAway, 1, 1)]
     [InlineData(StillChange.ZoneMovedOver, 2, 1)]
     [InlineData(StillChange.CrateTeleportedOut, 1, 1)]
+    [InlineData(StillChange.CrateMovedAndPickedUpByAQuery, 1, 1)] // the step finds its pose taken already
+    [InlineData(StillChange.CrateLeftWhileTheZoneWasOff, 1, 1)]   // switched off: its pair ends; back on: nothing inside
     [InlineData(StillChange.ZoneGrown, 1, 0)]
     [InlineData(StillChange.ZoneShrunk, 1, 1)]
     [InlineData(StillChange.LayersIgnored, 1, 1)]
@@ -88,6 +90,14 @@ public class ContactTests
             case StillChange.ZoneMovedAway: zone.transform.position = new Vector3(0, 1, -6); break;
             case StillChange.ZoneMovedOver: zone.transform.position = new Vector3(8, 1, 0); break;
             case StillChange.CrateTeleportedOut: crate.transform.position = new Vector3(0, 0.6f, 6); break;
+            case StillChange.CrateMovedAndPickedUpByAQuery: crate.transform.position = new Vector3(0, 0.6f, 6); Engine.Physics.SyncTransforms(); break;
+            case StillChange.CrateLeftWhileTheZoneWasOff:
+                zoneBox.enabled = false;
+                s.Host.Step(2);
+                crate.transform.position = new Vector3(0, 0.6f, 6);
+                s.Host.Step(2);
+                zoneBox.enabled = true;
+                break;
             case StillChange.ZoneGrown: zoneBox.size = new Vector3(4, 1, 1); break; // 12 wide now: still only the crate
             case StillChange.ZoneShrunk: zoneBox.size = new Vector3(0.1f, 1, 0.1f); zone.transform.position = new Vector3(1.4f, 1, 1.4f); break;
             case StillChange.LayersIgnored: Engine.Physics.IgnoreLayerCollision(prop, ground); break;
