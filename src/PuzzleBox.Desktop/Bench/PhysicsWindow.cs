@@ -6,8 +6,9 @@ namespace PuzzleBox.Desktop;
 /// <summary>
 /// The engine's fixed steps timed beside a bare Jitter2 twin of its world, over the recorded frames of a mode
 /// scenario. The twin follows our world (<see cref="JitterTwin.Follow"/>: set to our state right before each of our
-/// Jitter steps) and steps right after it within the same fixed step, so both steps of a pair start from the same
-/// state and are timed within microseconds of each other. The copying and the twin's step are taken out of the
+/// Jitter steps) and steps right before or right after it within the same fixed step, in turn (<see
+/// cref="JitterTwin.StepAlongside"/>), so both steps of a pair start from the same state, are timed within
+/// microseconds of each other and each goes second as often. The copying and the twin's step are taken out of the
 /// frame's time and allocation.
 /// </summary>
 public sealed class PhysicsWindow : IDisposable

@@ -10,7 +10,7 @@ public class TwinTests
 
     [Theory]
     [InlineData(false)]
-    [InlineData(true)] // stepped by the engine's step itself, right after its Jitter step
+    [InlineData(true)] // stepped by the engine's step itself, right before or right after its Jitter step in turn
     public void A_following_twin_steps_the_same_bodies_from_the_same_places_and_sleeps_when_the_engine_world_does(bool alongside)
     {
         using var s = new PhysicsScene();
@@ -33,6 +33,7 @@ public class TwinTests
                 boxes.RemoveAt(boxes.Count - 1);
             }
             if (frame == 30) boxes.Add(s.Box("Late", new Vector3(0, 6, 0), Vector3.One, body: true));
+            if (frame == 150) boxes[0].GetComponent<Rigidbody>()!.WakeUp(); // the pile asleep: woken by game code
             s.Host.Step();
             if (!alongside) twin.Step(Dt);
             if (frame > 21) Assert.Equal(physics.BodyCount, twin.BodyCount);
@@ -48,6 +49,8 @@ public class TwinTests
                 // One step from the same state, each with its own contact history: the same place to a few millimetres.
                 Assert.True((copy.Position - e.body.Position).Length() < 0.01f, $"frame {frame}: {e.frame.gameObject.name} apart by {(copy.Position - e.body.Position).Length()}");
             }
+            // The twin sleeps and wakes when the engine's world does, stepped before it or after it.
+            Assert.True(oursAwake == twinAwake, $"frame {frame}: {oursAwake} bodies awake, {twinAwake} copies");
             if (oursAwake == 0 && oursAsleepAt < 0) oursAsleepAt = frame;
             if (twinAwake == 0 && twinAsleepAt < 0) twinAsleepAt = frame;
         }
@@ -55,6 +58,7 @@ public class TwinTests
         Assert.Equal(oursAsleepAt, twinAsleepAt);
         Assert.All(boxes, b => Assert.InRange(b.transform.position.Y, 0.4f, 5f));
         Assert.Equal(alongside ? 250 : 0, twin.BareSteps);
+        Assert.Equal(alongside ? (125L, 125L) : (0L, 0L), twin.BareStepsByOrder);
         Assert.Equal(alongside, twin.BareTicks > 0);
     }
 

@@ -125,21 +125,33 @@ public sealed partial class JitterTwin : IDisposable
     public static JitterTwin Follow(PhysicsWorld source)
     {
         var twin = new JitterTwin(source);
-        twin.following = twin.TimedSync;
+        twin.following = twin.BeforeSourceStep;
         PhysicsStepProbe.Of(source).Observer = twin.following;
         return twin;
     }
 
     /// <summary>
-    /// Steps the twin along with the engine from now on: once per engine step, right after the engine's own Jitter
-    /// step, from the state the engine's step started from. Both steps are timed within microseconds of each other,
-    /// so the machine's load changes between them as little as it can; <see cref="BareTicks"/> adds up the twin's.
+    /// Steps the twin along with the engine from now on: once per engine step, from the state the engine's step
+    /// starts from, the two Jitter steps right after each other. Which goes first alternates from step to step: the
+    /// second of two steps of the same code, one right after the other, runs on warmer caches and predictors (a heap's
+    /// step measured some 2–4 % faster second), and going first in every pair would hand that to one side. Both are
+    /// timed within microseconds of each other, so the machine's load changes between them as little as it can;
+    /// <see cref="BareTicks"/> adds up the twin's.
     /// </summary>
     public void StepAlongside(float dt)
     {
         alongsideDt = dt;
-        PhysicsStepProbe.Of(source).AfterObserver = stepAlongside ??= StepAfterSource;
+        alongside = true;
+        PhysicsStepProbe.Of(source).AfterObserver = stepAlongside ??= AfterSourceStep;
     }
+
+    bool alongside;
+
+    /// <summary>Whether the twin's step goes before the engine's in the engine's current step (every other step).</summary>
+    bool TwinFirst => alongside && (source.stepCount & 1) == 0;
+
+    /// <summary>Bare steps taken alongside the engine before its own, and after it.</summary>
+    internal (long before, long after) BareStepsByOrder { get; private set; }
 
     /// <summary>Stopwatch ticks of the bare steps taken alongside the engine (<see cref="StepAlongside"/>).</summary>
     public long BareTicks { get; private set; }
@@ -152,12 +164,25 @@ public sealed partial class JitterTwin : IDisposable
     /// <summary>Bare steps taken alongside the engine.</summary>
     public long BareSteps { get; private set; }
 
-    void StepAfterSource()
+    void BeforeSourceStep()
+    {
+        TimedSync();
+        if (TwinFirst) StepAlongsideNow(sourceStepped: false);
+    }
+
+    void AfterSourceStep()
+    {
+        if (!TwinFirst) StepAlongsideNow(sourceStepped: true);
+    }
+
+    void StepAlongsideNow(bool sourceStepped)
     {
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        BareTicks += Step(alongsideDt);
+        BareTicks += Step(alongsideDt, sourceStepped);
         BareSteps++;
+        var (before, after) = BareStepsByOrder;
+        BareStepsByOrder = sourceStepped ? (before, after + 1) : (before + 1, after);
         SyncTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         SyncBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
@@ -238,28 +263,36 @@ public sealed partial class JitterTwin : IDisposable
                 t.Velocity = s.Velocity;
                 t.AngularVelocity = s.AngularVelocity;
             }
-            if (s.IsActive)
+            if (s.IsActive || WakesInNextStep(sb))
             {
                 // The engine's world decides when a body sleeps: the twin's own timer, restarted here, never runs
-                // out first (a twin asleep a step early would be woken again, a cost the engine never pays).
+                // out first (a twin asleep a step early would be woken again, a cost the engine never pays). A body
+                // the engine woke since its last step wakes in its next one: its copy wakes with it.
                 tb.SetActivationState(true);
                 awake.Add(copy);
             }
-            else if (!setBefore) SleepLikeSource(tb);
+            else if (!setBefore) SleepLikeSource(tb, sourceStepped: false);
         }
     }
 
     /// <summary>
-    /// One step of the bare world, single-threaded as the engine steps. Islands the engine's world put to sleep in
-    /// its step since the last copy are put to sleep first, as they were there before its solver ran.
+    /// One step of the bare world after the engine's step, single-threaded as the engine steps. Islands the engine's
+    /// world put to sleep in its step since the last copy are put to sleep first, as they were there before its
+    /// solver ran.
     /// </summary>
     /// <returns>
     /// Stopwatch ticks spent in the bare step, putting those islands to sleep included: the twin's own deactivation
     /// check never finds an island to send to sleep (each copy wakes what the engine's world keeps awake), so this
     /// is where the twin does the work that the engine's world does in its step.
     /// </returns>
+    public long Step(float dt) => Step(dt, sourceStepped: true);
+
+    /// <summary>
+    /// <see cref="Step(float)"/> after the engine's step (<paramref name="sourceStepped"/>), or before it: the islands
+    /// put to sleep first are then those the engine's world is about to put to sleep in its step.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public long Step(float dt)
+    long Step(float dt, bool sourceStepped)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Poses game code set in the engine's step (teleports, static bodies moved), set as the engine set them.
@@ -267,23 +300,42 @@ public sealed partial class JitterTwin : IDisposable
         moves.Clear();
         // A body removed since (destroyed, switched off) is dropped from the twin at the next copy.
         for (int i = 0; i < awake.Count; i++)
-            if (!Gone(awake[i].source) && !awake[i].source.IsActive) SleepLikeSource(awake[i].body);
+            if (!Gone(awake[i].source) && Sleeps(awake[i].source, sourceStepped)) SleepLikeSource(awake[i].body, sourceStepped);
         world.Step(dt, false);
         return System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
-    void SleepLikeSource(RigidBody tb)
+    void SleepLikeSource(RigidBody tb, bool sourceStepped)
     {
-        if (tb.IsActive && AllAsleep(tb.Island)) world.ForceSleepIsland(tb.Island);
+        if (tb.IsActive && AllAsleep(tb.Island, sourceStepped)) world.ForceSleepIsland(tb.Island);
     }
 
-    /// <summary>Whether every body of a twin island has fallen asleep in the engine's world.</summary>
-    static bool AllAsleep(Island island)
+    /// <summary>Whether every body of a twin island sleeps in the engine's world (or will in its coming step).</summary>
+    bool AllAsleep(Island island, bool sourceStepped)
     {
         foreach (var b in island.Bodies)
-            if (b.Tag is Copy c && !Gone(c.source) && c.source.IsActive) return false;
+            if (b.Tag is Copy c && !Gone(c.source) && !Sleeps(c.source, sourceStepped)) return false;
         return true;
     }
+
+    /// <summary>Whether an engine body sleeps after its world's step, or, before that step, will sleep through it.</summary>
+    bool Sleeps(RigidBody body, bool sourceStepped)
+        => sourceStepped ? !body.IsActive : body.IsActive ? SleepsInNextStep(body) : !WakesInNextStep(body);
+
+    // Jitter decides at the start of a step which islands go to sleep: those none of whose bodies kept them awake in
+    // the last step (and woken since by nothing). It keeps that mark to itself; the twin reads it to sleep what the
+    // engine's step is about to, when it steps first.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    static extern ref bool MarkedAsActive(Island island);
+
+    /// <summary>An awake engine body whose island the engine's next step puts to sleep.</summary>
+    bool SleepsInNextStep(RigidBody body)
+        => body.IsActive && source.JitterWorld.AllowDeactivation && !MarkedAsActive(body.Island);
+
+    /// <summary>A sleeping engine body woken since the last step (its island is awake again): its next step wakes it.</summary>
+    bool WakesInNextStep(RigidBody body)
+        => !body.IsActive && body.MotionType != MotionType.Static && source.JitterWorld.Islands.IsActive(body.Island)
+           && !(source.JitterWorld.AllowDeactivation && !MarkedAsActive(body.Island));
 
     static bool Gone(RigidBody body) => body.Handle.IsZero;
 
