@@ -27,8 +27,8 @@ internal sealed class BodyEntry
     public Vector3 centreOfMass;
     public int version = int.MinValue;
     public bool shapesDirty;
-    /// <summary>Awake after the last step (so, at the start of the next: only a step changes it).</summary>
-    public bool wasActive;
+    /// <summary>The step whose write-back last looked at the body.</summary>
+    public long writtenInStep = -1;
     /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>
     public bool kinematicMoved;
     /// <summary>A kinematic body following its frame by velocity this step, and the frame's pose it ends the step at.</summary>

@@ -136,6 +136,8 @@ public sealed partial class PhysicsWorld
         e.body.EndCollide -= onEnd;
         world.Remove(e.body);
         entries.Remove(e);
+        awakeEntries.Remove(e);
+        kinematicMovers.Remove(e);
         // Its trigger pairs end in the next pass (a dropped body has no shapes left to overlap anything).
         Moved(e);
     }

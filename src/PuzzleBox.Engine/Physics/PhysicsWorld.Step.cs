@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
                 {
                     // Move by velocity so the body pushes what it meets.
                     MoveByVelocity(b, targetPos, targetRot, invDt);
+                    if (!e.kinematicMoved) kinematicMovers.Add(e);
                     e.kinematicMoved = true;
                     e.following = false;
                 }
@@ -136,6 +137,7 @@ public sealed partial class PhysicsWorld
             e.followPosition = pos.ToJ();
             e.followOrientation = rot.ToJ();
             e.following = true;
+            if (!e.kinematicMoved) kinematicMovers.Add(e);
             e.kinematicMoved = true;
         }
         else
@@ -175,74 +177,99 @@ public sealed partial class PhysicsWorld
         return w2 > max * max ? w * (max / MathF.Sqrt(w2)) : w;
     }
 
+    /// <summary>Rigidbodies awake after the last step, and after this one (the write-back looks at both, and only at them).</summary>
+    List<BodyEntry> awakeEntries = new(64), awakeNow = new(64);
+    /// <summary>Kinematic bodies moved by velocity in this step, awake or not: their velocity is taken back after it.</summary>
+    readonly List<BodyEntry> kinematicMovers = new(16);
+
+    /// <summary>
+    /// Writes the poses of the bodies that can have moved back to their transforms: those awake now (Jitter's own
+    /// list of them), those that fell asleep in this step and the kinematic bodies moved by velocity. A heap asleep
+    /// but for a few bodies costs those few.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PostStep()
     {
-        var list = entries;
-        for (int i = 0; i < list.Count; i++)
+        var now = awakeNow;
+        now.Clear();
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var e = list[i];
-            var rb = e.rb;
-            if (rb == null) continue;
-            var b = e.body;
-            bool active = b.IsActive, was = e.wasActive;
-            // Only a step changes whether a body is awake: this is also what the next step starts from.
-            e.wasActive = active;
-            if (!active && !was && !e.kinematicMoved) continue;
-            // A kinematic body at zero velocity did not move: its pose is the frame's already (bodies held on a
-            // turning platform are dozens of them, every step).
-            if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) continue;
-            if (e.kinematicMoved)
-            {
-                e.kinematicMoved = false;
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-                if (e.following)
-                {
-                    // The frame already holds the pose the body travelled to: put the body exactly there (the
-                    // integration leaves it a rounding error away), without a teleport's broad-phase update.
-                    e.following = false;
-                    ref var d = ref b.Data;
-                    d.Position = e.followPosition;
-                    d.Orientation = e.followOrientation;
-                    e.writtenPosition = d.Position;
-                    e.writtenOrientation = d.Orientation;
-                    continue;
-                }
-            }
-            var c = rb.constraints;
-            if (c != RigidbodyConstraints.None)
-            {
-                var p = b.Position.ToV();
-                var fp = e.frozenPosition;
-                bool changed = false;
-                if ((c & RigidbodyConstraints.FreezePositionX) != 0 && p.X != fp.X) { p.X = fp.X; changed = true; }
-                if ((c & RigidbodyConstraints.FreezePositionY) != 0 && p.Y != fp.Y) { p.Y = fp.Y; changed = true; }
-                if ((c & RigidbodyConstraints.FreezePositionZ) != 0 && p.Z != fp.Z) { p.Z = fp.Z; changed = true; }
-                if (changed) b.Position = p.ToJ();
-                b.Velocity = rb.Mask(b.Velocity.ToV(), true).ToJ();
-                b.AngularVelocity = rb.Mask(b.AngularVelocity.ToV(), false).ToJ();
-            }
-            float maxW = rb.maxAngularVelocity;
-            var w = b.AngularVelocity;
-            float w2 = w.LengthSquared();
-            if (w2 > maxW * maxW) b.AngularVelocity = JVector.Multiply(w, maxW / MathF.Sqrt(w2));
-
-            var f = e.frame;
-            var bodyPos = b.Position;
-            var bodyOri = b.Orientation;
-            // Nothing moved (a body falling asleep, a resting kinematic one): the transform already holds this pose.
-            if (bodyPos.Equals(e.writtenPosition) && bodyOri.Equals(e.writtenOrientation) && f.Version == e.version) continue;
-            e.writtenPosition = bodyPos;
-            e.writtenOrientation = bodyOri;
-            var rot = bodyOri.ToQ();
-            var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
-            WritePose(f, pos, rot);
-            e.version = f.Version;
-            Moved(e);
+            if (active[i].Tag is not BodyEntry { rb: not null } e) continue;
+            e.writtenInStep = stepCount;
+            now.Add(e);
+            WriteBack(e);
         }
+        // Asleep since this step began, or moved by velocity while asleep.
+        var was = awakeEntries;
+        for (int i = 0; i < was.Count; i++)
+            if (was[i].writtenInStep != stepCount) { was[i].writtenInStep = stepCount; WriteBack(was[i]); }
+        var movers = kinematicMovers;
+        for (int i = 0; i < movers.Count; i++)
+            if (movers[i].writtenInStep != stepCount) { movers[i].writtenInStep = stepCount; WriteBack(movers[i]); }
+        movers.Clear();
+        awakeEntries = now;
+        awakeNow = was;
         // The cache is for the bodies of one write-back: kept past it, it would keep a destroyed level's parent alive.
         poseParent = null;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void WriteBack(BodyEntry e)
+    {
+        var rb = e.rb!;
+        var b = e.body;
+        // A kinematic body at zero velocity did not move: its pose is the frame's already (bodies held on a
+        // turning platform are dozens of them, every step).
+        if (!e.kinematicMoved && b.MotionType == MotionType.Kinematic && b.Velocity.LengthSquared() == 0f && b.AngularVelocity.LengthSquared() == 0f) return;
+        if (e.kinematicMoved)
+        {
+            e.kinematicMoved = false;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            if (e.following)
+            {
+                // The frame already holds the pose the body travelled to: put the body exactly there (the
+                // integration leaves it a rounding error away), without a teleport's broad-phase update.
+                e.following = false;
+                ref var d = ref b.Data;
+                d.Position = e.followPosition;
+                d.Orientation = e.followOrientation;
+                e.writtenPosition = d.Position;
+                e.writtenOrientation = d.Orientation;
+                return;
+            }
+        }
+        var c = rb.constraints;
+        if (c != RigidbodyConstraints.None)
+        {
+            var p = b.Position.ToV();
+            var fp = e.frozenPosition;
+            bool changed = false;
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0 && p.X != fp.X) { p.X = fp.X; changed = true; }
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0 && p.Y != fp.Y) { p.Y = fp.Y; changed = true; }
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0 && p.Z != fp.Z) { p.Z = fp.Z; changed = true; }
+            if (changed) b.Position = p.ToJ();
+            b.Velocity = rb.Mask(b.Velocity.ToV(), true).ToJ();
+            b.AngularVelocity = rb.Mask(b.AngularVelocity.ToV(), false).ToJ();
+        }
+        float maxW = rb.maxAngularVelocity;
+        var w = b.AngularVelocity;
+        float w2 = w.LengthSquared();
+        if (w2 > maxW * maxW) b.AngularVelocity = JVector.Multiply(w, maxW / MathF.Sqrt(w2));
+
+        var f = e.frame;
+        var bodyPos = b.Position;
+        var bodyOri = b.Orientation;
+        // Nothing moved (a body falling asleep, a resting kinematic one): the transform already holds this pose.
+        if (bodyPos.Equals(e.writtenPosition) && bodyOri.Equals(e.writtenOrientation) && f.Version == e.version) return;
+        e.writtenPosition = bodyPos;
+        e.writtenOrientation = bodyOri;
+        var rot = bodyOri.ToQ();
+        var pos = bodyPos.ToV() - Vector3.Transform(e.centreOfMass, rot);
+        WritePose(f, pos, rot);
+        e.version = f.Version;
+        Moved(e);
     }
 
     // The inverse placement of the last parent written under, kept while that parent does not move: the bodies of a
