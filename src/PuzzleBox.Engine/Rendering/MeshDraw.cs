@@ -16,7 +16,11 @@ public struct MeshDraw : IComparable<MeshDraw>
     /// <summary>Submission index (keeps the sort stable).</summary>
     public int order;
 
-    /// <summary>Queue first; opaque by shader and material (fewer state changes) then near to far; transparent far to near.</summary>
+    /// <summary>
+    /// Queue first; opaque by shader (a program switch is the one costly change between draws) then near to far, so
+    /// the depth test turns away the pixels of what lies behind before they are shaded (a material's colour and
+    /// texture are set on every draw anyway); transparent far to near.
+    /// </summary>
     public readonly int CompareTo(MeshDraw o)
     {
         if (queue != o.queue) return queue.CompareTo(o.queue);
@@ -28,9 +32,9 @@ public struct MeshDraw : IComparable<MeshDraw>
         else
         {
             if (material.Kind != o.material.Kind) return ((int)material.Kind).CompareTo((int)o.material.Kind);
+            if (distance != o.distance) return distance.CompareTo(o.distance);
             int ma = material.GetInstanceID(), mb = o.material.GetInstanceID();
             if (ma != mb) return ma.CompareTo(mb);
-            if (distance != o.distance) return distance.CompareTo(o.distance);
         }
         return order.CompareTo(o.order);
     }

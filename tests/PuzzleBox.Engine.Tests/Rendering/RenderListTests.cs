@@ -62,6 +62,25 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Opaque_draws_go_by_shader_then_near_to_far_whatever_their_material()
+    {
+        using var host = new HeadlessHost();
+        Cam("cam");
+        // Materials made in the order that would draw far first if they were grouped by material.
+        var red = new Material { name = "red" }; var blue = new Material { name = "blue" };
+        var rim = new Material(Material.RimShader);
+        Prop("far red", new Vector3(0, 0, 9), red);
+        Prop("near blue", new Vector3(0, 0, 2), blue);
+        Prop("mid red", new Vector3(0, 0, 5), red);
+        Prop("nearest rim", new Vector3(0, 0, 1), rim);
+        Prop("mid blue", new Vector3(0, 0, 6), blue);
+
+        var list = new RenderList();
+        list.Build(host.Runtime);
+        Assert.Equal(["near blue", "mid red", "mid blue", "far red", "nearest rim"], Names(list.GetPass(0)));
+    }
+
+    [Fact]
     public void Every_material_is_a_pass_and_the_world_matrix_is_the_transform()
     {
         using var host = new HeadlessHost();
