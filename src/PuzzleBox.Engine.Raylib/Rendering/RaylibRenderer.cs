@@ -112,8 +112,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void Record(Runtime runtime)
     {
         scene.Clear();
-        var ld = list.LightDirection; var lc = list.LightColor; var am = list.Ambient;
-        var light = new Vector3(lc.r, lc.g, lc.b); var ambient = new Vector3(am.r, am.g, am.b);
+        var lc = list.LightColor; var am = list.Ambient;
+        scene.SetLight(list.LightDirection, new Vector3(lc.r, lc.g, lc.b), new Vector3(am.r, am.g, am.b));
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         float ssx = rw / (float)Math.Max(1, runtime.ScreenWidth), ssy = rh / (float)Math.Max(1, runtime.ScreenHeight);
         for (int i = 0; i < list.PassCount; i++)
@@ -137,7 +137,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             p.Background = ToRl(pass.Background);
             p.Projection = Matrix4x4.Transpose(pass.Projection);
             p.View = Matrix4x4.Transpose(pass.View);
-            p.LightDirection = ld; p.LightColor = light; p.Ambient = ambient; p.CameraPosition = pass.CameraPosition;
+            p.CameraPosition = pass.CameraPosition;
 
             var meshes = pass.Meshes;
             for (int k = 0; k < meshes.Length; k++)

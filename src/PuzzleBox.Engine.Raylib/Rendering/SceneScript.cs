@@ -25,7 +25,7 @@ internal sealed unsafe class SceneScript
         public CameraClearFlags Clear;
         public RColor Background;
         public Matrix4x4 Projection, View;
-        public Vector3 LightDirection, LightColor, Ambient, CameraPosition;
+        public Vector3 CameraPosition;
         public int FirstMesh, MeshCount, FirstSprite, FirstText;
     }
 
@@ -50,10 +50,18 @@ internal sealed unsafe class SceneScript
     Font[] textFonts = new Font[8];
     int spriteCount, textCount;
 
+    Vector3 lightDirection, lightColor, ambient;
+
     public int PassCount { get; private set; }
     public int MeshCount { get; private set; }
 
     public void Clear() { PassCount = 0; MeshCount = 0; spriteCount = 0; textCount = 0; }
+
+    /// <summary>The frame's light, the same for every pass: the direction it travels, its colour and the ambient term.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientTerm)
+    {
+        lightDirection = direction; lightColor = color; ambient = ambientTerm;
+    }
 
     public ref Pass AddPass()
     {
@@ -92,6 +100,7 @@ internal sealed unsafe class SceneScript
     /// <summary>Plays the passes drawn into render textures (before the screen's drawing begins).</summary>
     public void PlayTexturePasses(SurfacePrograms programs, BatchCounter counter, Camera3D camera)
     {
+        programs.SetLight(lightDirection, lightColor, ambient);
         for (int i = 0; i < PassCount; i++)
         {
             ref readonly var p = ref passes[i];
@@ -105,6 +114,7 @@ internal sealed unsafe class SceneScript
     /// <summary>Plays the passes drawn on the screen (inside BeginDrawing).</summary>
     public void PlayScreenPasses(SurfacePrograms programs, BatchCounter counter, Camera3D camera)
     {
+        programs.SetLight(lightDirection, lightColor, ambient);
         for (int i = 0; i < PassCount; i++)
             if (!passes[i].ToTexture) PlayPass(in passes[i], programs, counter, camera);
     }
@@ -145,7 +155,7 @@ internal sealed unsafe class SceneScript
 
     void PlayMeshes(in Pass p, SurfacePrograms programs, BatchCounter counter)
     {
-        programs.SetLight(p.LightDirection, p.LightColor, p.Ambient, p.CameraPosition);
+        programs.SetViewPosition(p.CameraPosition);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullGlFront);
         bool culling = true, depthWrite = true;
@@ -160,12 +170,8 @@ internal sealed unsafe class SceneScript
             rm.Maps[0].Color = m.Color;
             if (prog.Valid)
             {
-                RL.SetShaderValue(prog.Shader, prog.Uv, m.Uv, ShaderUniformDataType.Vec4);
-                if (m.Rimmed)
-                {
-                    RL.SetShaderValue(prog.Shader, prog.RimColor, m.Rim, ShaderUniformDataType.Vec4);
-                    RL.SetShaderValue(prog.Shader, prog.RimPower, m.RimPower, ShaderUniformDataType.Float);
-                }
+                prog.SetUv(m.Uv);
+                if (m.Rimmed) prog.SetRim(m.Rim, m.RimPower);
             }
             RL.DrawMesh(m.Mesh, rm, m.World);
             counter.AddMesh(m.Mesh.TriangleCount);

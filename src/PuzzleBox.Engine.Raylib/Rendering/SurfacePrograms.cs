@@ -19,6 +19,42 @@ internal sealed unsafe class SurfacePrograms
         public RMaterial Material;
         public int Uv, LightDir, LightColor, Ambient, ViewPos, RimColor, RimPower;
         public bool Valid;
+        // The values last uploaded: a uniform keeps its value in the program, so an unchanged one is not sent again.
+        Vector4 uv = new(float.NaN), rim = new(float.NaN);
+        float rimPower = float.NaN;
+        Vector3 lightDirection = new(float.NaN), lightColor = new(float.NaN), ambient = new(float.NaN), viewPosition = new(float.NaN);
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientTerm)
+        {
+            Put(ref lightDirection, direction, LightDir);
+            Put(ref lightColor, color, LightColor);
+            Put(ref ambient, ambientTerm, Ambient);
+        }
+
+        public void SetViewPosition(Vector3 position) => Put(ref viewPosition, position, ViewPos);
+        public void SetUv(Vector4 transform) => Put(ref uv, transform, Uv);
+
+        public void SetRim(Vector4 colour, float power)
+        {
+            Put(ref rim, colour, RimColor);
+            if (power == rimPower) return;
+            rimPower = power;
+            RL.SetShaderValue(Shader, RimPower, power, ShaderUniformDataType.Float);
+        }
+
+        void Put(ref Vector3 held, Vector3 value, int location)
+        {
+            if (value == held) return;
+            held = value;
+            RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        void Put(ref Vector4 held, Vector4 value, int location)
+        {
+            if (value == held) return;
+            held = value;
+            RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        }
     }
 
     readonly Program[] programs = new Program[4];
@@ -56,17 +92,18 @@ internal sealed unsafe class SurfacePrograms
         return set;
     }
 
-    /// <summary>The light of a pass, on every program.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition)
+    /// <summary>The frame's light, on every program.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         foreach (var p in programs)
-        {
-            if (!p.Valid) continue;
-            RL.SetShaderValue(p.Shader, p.LightDir, direction, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(p.Shader, p.LightColor, color, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(p.Shader, p.ViewPos, viewPosition, ShaderUniformDataType.Vec3);
-        }
+            if (p.Valid) p.SetLight(direction, color, ambient);
+    }
+
+    /// <summary>Where the pass's camera stands, on every program (the specular and rim terms look from it).</summary>
+    public void SetViewPosition(Vector3 position)
+    {
+        foreach (var p in programs)
+            if (p.Valid) p.SetViewPosition(position);
     }
 
     public void Unload(RTexture white)
