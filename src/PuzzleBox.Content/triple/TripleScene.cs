@@ -22,6 +22,11 @@ public static class TripleScene
     public static readonly Vector3 CameraPosition = new(0f, 10.6f, -6.0f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -0.75f);
     public const float FieldOfView = 44f;
+    /// <summary>
+    /// The floor round the table, as the sun lights it. The camera looks down on nothing else there, so the floor is
+    /// the colour the frame is cleared to rather than a lit plane drawn under the whole screen.
+    /// </summary>
+    public static readonly Color Floor = Color.Hex("#FFFFE4");
 
     /// <summary>
     /// The table's gravity, three times the usual: the props are drawn as small toys on a tray, and at the
@@ -37,7 +42,7 @@ public static class TripleScene
         int tableLayer = LayerMask.NameToLayer(GameLayers.Table);
         int propLayer = LayerMask.NameToLayer(TripleTown.PropLayer);
 
-        SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Color.Hex("#F6E7D2"), CameraPosition, CameraTarget).AddComponent<CameraWidthFit>();
+        SceneKit.MainCamera(FieldOfView, 0.3f, 60f, Floor, CameraPosition, CameraTarget).AddComponent<CameraWidthFit>();
         SceneKit.Sun(0.78f, new Color(1f, 0.97f, 0.92f), new Vector3(62f, -28f, 0f), new Color(0.56f, 0.55f, 0.6f));
 
         BuildRoom(tableLayer);
@@ -71,9 +76,6 @@ public static class TripleScene
         var wood = new Material(Material.StandardShader) { color = Color.Hex("#C98E5A"), name = "Wood" };
         var woodDark = new Material(Material.StandardShader) { color = Color.Hex("#A86F3F"), name = "WoodRim" };
         var cloth = new Material(Material.StandardShader) { color = Color.Hex("#7FC8A9"), name = "Felt" };
-        var floor = new Material(Material.StandardShader) { color = Color.Hex("#EBD3B5"), name = "Floor" };
-
-        SceneKit.Visual("Floor", MeshFactory.Plane(30f, 30f, 1, 1), floor, new Vector3(0, -1.2f, 0));
 
         float w = HalfWidth, near = NearZ, far = FarZ;
         float depth = far - near, midZ = (far + near) * 0.5f;
