@@ -12,8 +12,8 @@ public class TriplePropDetailTests
 {
     /// <summary>Triangles the props of the fullest heap may draw at 750 × 1334 (every prop drawn in full came to 211k).</summary>
     const int HeapBudget = 40_000;
-    /// <summary>Triangles the heap of any shipped level may come to in stand-ins (a few rows of heavy kinds pass the fullest heap).</summary>
-    const int AnyHeapBudget = 48_000;
+    /// <summary>Triangles the heap of any shipped level may come to in stand-ins (rows of heavy kinds come closest).</summary>
+    const int AnyHeapBudget = 40_000;
 
     static List<GameLevelInfo> Levels()
         => GameJson.Deserialize<List<GameLevelInfo>>(ContentRegistry.ReadTable("GameLevelTriple")!)!;

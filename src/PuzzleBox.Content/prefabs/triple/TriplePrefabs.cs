@@ -55,8 +55,11 @@ public static class TriplePrefabs
     public const float CloseTolerance = 0.5f;
     /// <summary>Pixels per model unit up to which the heap's level of detail is drawn: props on the table cover 28–34 at 750 × 1334.</summary>
     public const float HeapDetail = 36f;
-    /// <summary>How far, in pixels, a heap prop's round outline may stray at <see cref="HeapDetail"/> (less where it is drawn smaller).</summary>
-    public const float HeapTolerance = 0.85f;
+    /// <summary>
+    /// How far, in pixels, a heap prop's round outline may stray at <see cref="HeapDetail"/> (less where it is drawn
+    /// smaller): about a pixel, which the window's multisampling smooths over, keeps every shipped heap within 40k triangles.
+    /// </summary>
+    public const float HeapTolerance = 1.1f;
 
     static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     static readonly Lock MeshLock = new();
