@@ -48,15 +48,9 @@ public sealed class DesktopSettings
     /// <summary>The longest time-out the settings accept: an hour.</summary>
     public const float MaxWebTimeoutSeconds = 3600f;
 
-    static readonly JsonSerializerOptions Json = new()
+    static readonly JsonSerializerOptions Json = new(SettingsJson.Default.Options)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters = { new JsonStringEnumConverter<AdOutcome>(JsonNamingPolicy.CamelCase) },
     };
 
     /// <summary>
