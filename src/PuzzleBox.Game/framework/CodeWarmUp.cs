@@ -26,11 +26,10 @@ public sealed class CodeWarmUp
     long startedAt, finishedAt;
 
     /// <summary>A warm-up of every type of <paramref name="assemblies"/> (read when it starts).</summary>
-    public CodeWarmUp(IEnumerable<Assembly> assemblies)
-    {
-        var list = assemblies.Distinct().ToArray();
-        typesToCompile = () => TypesOf(list);
-    }
+    public CodeWarmUp(IEnumerable<Assembly> assemblies) : this(() => assemblies) { }
+
+    /// <summary>A warm-up of every type of the assemblies <paramref name="assemblies"/> lists, asked for on its own threads.</summary>
+    CodeWarmUp(Func<IEnumerable<Assembly>> assemblies) => typesToCompile = () => TypesOf(assemblies().Distinct().ToArray());
 
     /// <summary>A warm-up of the given types only.</summary>
     internal CodeWarmUp(IEnumerable<Type> types)
@@ -54,7 +53,8 @@ public sealed class CodeWarmUp
     {
         lock (included)
         {
-            game ??= new CodeWarmUp(GameAssemblies());
+            // The assemblies and their types are listed by the warm-up's threads: that takes a good part of a frame.
+            game ??= new CodeWarmUp(GameAssemblies);
             game.Start();
             return game;
         }
@@ -66,7 +66,8 @@ public sealed class CodeWarmUp
     /// </summary>
     static List<Assembly> GameAssemblies()
     {
-        var list = new List<Assembly>(included) { typeof(CodeWarmUp).Assembly };
+        List<Assembly> list;
+        lock (included) list = new List<Assembly>(included) { typeof(CodeWarmUp).Assembly };
         var engine = typeof(Engine.Runtime).Assembly;
         list.Add(engine);
         string? framework = Path.GetDirectoryName(typeof(object).Assembly.Location);
@@ -102,7 +103,7 @@ public sealed class CodeWarmUp
         lock (gate)
         {
             if (workers != null) return;
-            var types = typesToCompile();
+            var types = new Lazy<Type[]>(typesToCompile);
             var next = new StrongBox<int>(-1);
             started = new Thread[WorkerCount];
             for (int i = 0; i < started.Length; i++)
@@ -138,8 +139,12 @@ public sealed class CodeWarmUp
     }
 
     // Each worker takes the next type until none is left.
-    void Work(Type[] types, StrongBox<int> next)
+    void Work(Lazy<Type[]> list, StrongBox<int> next)
     {
+        Type[] types;
+        // An assembly that cannot be read leaves its code to be compiled where it is first called.
+        try { types = list.Value; }
+        catch (Exception e) when (e is IOException or BadImageFormatException or TypeLoadException or NotSupportedException) { types = []; }
         for (int i = Interlocked.Increment(ref next.Value); i < types.Length; i = Interlocked.Increment(ref next.Value))
         {
             // A generic type's code over reference types is one shared body: that one is compiled.
