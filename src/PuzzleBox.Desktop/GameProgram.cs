@@ -61,6 +61,7 @@ public static class GameProgram
             return dirCode;
         }
 
+        StartupProfile.Start(dataDir);
         string settingsPath = Path.GetFullPath(options.SettingsFile ?? Path.Combine(dataDir, "settings.json"));
         var settings = DesktopSettings.Load(settingsPath, line => error.WriteLine("warning: " + line));
         if (options.ConfigUrl != null) settings.ConfigServer = options.ConfigUrl;
