@@ -133,14 +133,71 @@ public sealed class DesktopSettings
             object? value = null;
             bool ok;
             if (item.Value.ValueKind == JsonValueKind.Null) ok = Nullability.Create(p).WriteState == NullabilityState.Nullable;
-            else
-            {
-                try { value = item.Value.Deserialize(p.PropertyType, Json); ok = true; }
-                catch (JsonException) { ok = false; }
-            }
+            else ok = TryRead(item.Value, p.PropertyType, out value);
             if (ok) p.SetValue(target, value);
             else warn($"settings: {source}: {key} = {TextExcerpt.Escape(item.Value.GetRawText(), 40)} is not {Kind(p)}; using {Show(current)}");
         }
+    }
+
+    /// <summary>
+    /// A value of one of the settings' kinds (text, whole number, number, true or false, a list of whole numbers, a
+    /// name of a choice or its number) read straight from the element as the serializer reads it, so reading the file
+    /// before the window opens builds and compiles no serializer; any other kind goes through the serializer.
+    /// </summary>
+    static bool TryRead(JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        if (t == typeof(string))
+        {
+            if (e.ValueKind != JsonValueKind.String) return false;
+            value = e.GetString();
+            return true;
+        }
+        if (t == typeof(int))
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int i)) return false;
+            value = i;
+            return true;
+        }
+        if (t == typeof(float))
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f)) return false;
+            value = f;
+            return true;
+        }
+        if (t == typeof(bool))
+        {
+            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+            value = e.GetBoolean();
+            return true;
+        }
+        if (t == typeof(int[]))
+        {
+            if (e.ValueKind != JsonValueKind.Array) return false;
+            var list = new int[e.GetArrayLength()];
+            int n = 0;
+            foreach (var item in e.EnumerateArray())
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out list[n++])) return false;
+            value = list;
+            return true;
+        }
+        if (t.IsEnum)
+        {
+            // As the file writes it (camel case), in any letter case, or the choice's number.
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int number)) { value = Enum.ToObject(t, number); return true; }
+            if (e.ValueKind != JsonValueKind.String) return false;
+            string text = e.GetString()!;
+            foreach (string name in Enum.GetNames(t))
+            {
+                if (!text.Equals(JsonNamingPolicy.CamelCase.ConvertName(name), StringComparison.OrdinalIgnoreCase)) continue;
+                value = Enum.Parse(t, name);
+                return true;
+            }
+            return false;
+        }
+        try { value = e.Deserialize(type, Json); return true; }
+        catch (JsonException) { return false; }
     }
 
     static string Kind(PropertyInfo p)

@@ -90,6 +90,30 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Null(s.ConfigServer);
     }
 
+    // Every kind of value the file holds, in each form it may take: read as written, without warnings.
+    [Theory]
+    [InlineData("{ \"ads\": { \"outcome\": \"close\" } }", "outcome", "Close")]
+    [InlineData("{ \"ads\": { \"outcome\": \"CLOSE\" } }", "outcome", "Close")]
+    [InlineData("{ \"ads\": { \"outcome\": 1 } }", "outcome", "Close")]
+    [InlineData("{ \"windowX\": -20, \"windowY\": null }", "place", "-20,")]
+    [InlineData("{ \"developerPanelSequence\": [0, 4, 1] }", "sequence", "0 4 1")]
+    [InlineData("{ \"ads\": { \"duration\": 0.25, \"instant\": true } }", "ad", "0.25 True")]
+    [InlineData("{ \"cjkFontPath\": \"/fonts/a.ttc\", \"configServer\": null }", "texts", "/fonts/a.ttc ")]
+    public void Each_kind_of_value_is_read_as_written(string json, string part, string expected)
+    {
+        var s = Parse(json);
+        Assert.Empty(warnings);
+        string got = part switch
+        {
+            "outcome" => s.Ads.Outcome.ToString(),
+            "place" => $"{s.WindowX},{s.WindowY}",
+            "sequence" => string.Join(' ', s.DeveloperPanelSequence),
+            "ad" => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s.Ads.Duration} {s.Ads.Instant}"),
+            _ => $"{s.CjkFontPath} {s.ConfigServer}",
+        };
+        Assert.Equal(expected, got);
+    }
+
     [Theory]
     [InlineData("{\"configServer\": \"127.0.0.1:80\"}", "configServer")]
     [InlineData("{\"ads\": {\"duration\": -3}}", "ads.duration")]
