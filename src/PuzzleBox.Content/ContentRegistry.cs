@@ -66,23 +66,31 @@ public static class ContentRegistry
         GameSounds.Effects.Keys.ToDictionary(name => name, name => new Lazy<(float[] samples, int rate, int channels)>(
             () => (GameSounds.Effect(name, out int r, out int c), r, c)));
 
-    static int synthesisStarted, preloadStarted;
+    // Apart from the class's other statics, so starting the preload does not build them on the caller's thread.
+    static class Started
+    {
+        public static int Synthesis, Preload;
+    }
 
     /// <summary>
     /// Starts, each on a background thread, the content work the start-up would otherwise do on the game's thread
     /// before its first frame or under its start-up screen: reading the draw-line and draw-wheel level files
     /// (registering their scenes needs them), synthesising the sounds and painting the jelly numbers' faces (their
     /// template is built under the start-up screen). A host calls it as early as it knows it will play, before its window opens;
-    /// <see cref="RegisterAll"/> then finds the levels read, or waits for the rest. Once per process.
+    /// <see cref="RegisterAll"/> then finds the levels read, or waits for the rest. Once per process. Even starting
+    /// that work (this class's tables of sounds, the threads) happens on another thread: the caller goes on at once.
     /// </summary>
     public static void StartPreload()
     {
-        if (Interlocked.Exchange(ref preloadStarted, 1) != 0) return;
-        StartSynthesis();
-        // A file that cannot be read is a problem the library keeps for its registration to report.
-        InBackground("draw-line levels", () => _ = DrawLevelLibrary.Levels);
-        InBackground("draw-wheel levels", () => _ = DrawWheelLevels.Set);
-        InBackground("jelly numbers", JellyNumberAtlas.Prepaint);
+        if (Interlocked.Exchange(ref Started.Preload, 1) != 0) return;
+        InBackground("content preload", static () =>
+        {
+            StartSynthesis();
+            // A file that cannot be read is a problem the library keeps for its registration to report.
+            InBackground("draw-line levels", () => _ = DrawLevelLibrary.Levels);
+            InBackground("draw-wheel levels", () => _ = DrawWheelLevels.Set);
+            JellyNumberAtlas.Prepaint();
+        });
     }
 
     static void InBackground(string name, Action work) => new Thread(() =>
@@ -94,7 +102,7 @@ public static class ContentRegistry
 
     static void StartSynthesis()
     {
-        if (Interlocked.Exchange(ref synthesisStarted, 1) != 0) return;
+        if (Interlocked.Exchange(ref Started.Synthesis, 1) != 0) return;
         InBackground("sound synthesis", () =>
         {
             foreach (var samples in EffectSamples.Values.Prepend(RemoveItemSamples).Prepend(BgmSamples))
