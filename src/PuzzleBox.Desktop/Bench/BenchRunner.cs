@@ -40,6 +40,13 @@ public static class BenchRunner
             BenchResult result;
             if (size is WindowSize s)
             {
+                // As the game's own window starts: the content and the fonts are read on other cores while the window
+                // opens, so the start-up this window measures is the player's.
+                if (scenario.Name != BenchScenarios.BareName)
+                {
+                    PuzzleBox.Content.ContentRegistry.StartPreload();
+                    PuzzleBox.Engine.Raylib.Text.FontFaces.Preload(run.Settings.CjkFontPath);
+                }
                 using var window = BenchWindow.Open(run, s);
                 result = scenario.Run(run, window);
             }

@@ -39,7 +39,7 @@ public static class BenchScenarios
         {
             new("startup", "wall time from a fresh host to the end of the start-up sequence (controllers made, start-up panel gone, home panel up when shipped)", (run, _) => Startup(run)),
             new("load", "the frames of loading the heaviest level of the first mode, from the request until it is in play", (run, _) => Load(run)),
-            new("home", $"{HomeFrames} frames of the interactive home panel after the start-up (window only)", Home, Headless: false, InWindow: true),
+            new("home", $"{HomeFrames} frames of the interactive home panel once its opening steps are over (window only)", Home, Headless: false, InWindow: true),
         };
         foreach (var mode in BenchModes.All)
             list.Add(new(mode.Scenario, $"the heaviest {mode.Scenario} level under its bot, from the load request to the level's end, with a physics window against a bare Jitter2 twin", (run, screen) => Play(run, mode, screen), InWindow: true));
