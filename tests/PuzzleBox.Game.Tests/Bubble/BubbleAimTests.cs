@@ -40,6 +40,25 @@ public class BubbleAimTests
         b.Release();
     }
 
+    /// <summary>Aimed past the bubbles at a side wall, the aiming line ends at the wall, where such a ball is lost.</summary>
+    [Theory]
+    [InlineData(200f)]
+    [InlineData(-200f)]
+    public void Aimed_at_a_side_wall_the_line_ends_at_the_wall(float pixels)
+    {
+        using var b = new BubbleBoard();
+        var walls = b.Host.Runtime.Scenes.FindAll<BoxCollider>().Where(c => c.gameObject.name == PaopaoItem.WallName).Select(c => c.bounds).ToList();
+        Assert.Equal(2, walls.Count);
+        float inLeft = walls.Min(w => w.max.X), inRight = walls.Max(w => w.min.X);
+        b.Press();
+        for (int i = 0; i < 20; i++) b.MoveBy(pixels / 20f);
+        b.Host.Step(30);
+        var end = b.Mode.line!.GetPosition(1);
+        Assert.InRange(end.X, inLeft - 0.01f, inRight + 0.01f);
+        Assert.True(MathF.Min(MathF.Abs(end.X - inLeft), MathF.Abs(end.X - inRight)) < 0.05f, $"the line ends at x {end.X}, not at a wall ({inLeft}, {inRight})");
+        b.Release();
+    }
+
     [Fact]
     public void A_drag_that_stops_before_the_release_leaves_the_launcher_where_it_is()
     {

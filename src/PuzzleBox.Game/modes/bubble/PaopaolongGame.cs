@@ -203,18 +203,34 @@ public class PaopaolongGame : BaseGameMode
         if (line != null && objEndPoint != null) line.SetPosition(1, objEndPoint.transform.position);
     }
 
-    /// <summary>Moves the far end of the aiming line to the first bubble along the launcher's forward axis.</summary>
+    /// <summary>
+    /// Moves the far end of the aiming line to the first bubble along the launcher's forward axis, or to the side wall
+    /// when the aim meets that first: a ball shot there is lost at the wall, so the line must not promise more.
+    /// </summary>
     void Aim()
     {
         if (objRotate == null || objEndPoint == null) return;
         var t = objRotate.transform;
         Physics.SyncTransforms();
-        if (Physics.Raycast(new Ray(t.position, t.forward), out var hit, float.PositiveInfinity, bubbleMask)
-            && hit.collider.GetComponent<PaopaoItem>() != null)
+        var ray = new Ray(t.position, t.forward);
+        float reach = WallAlong(ray);
+        if (Physics.Raycast(ray, out var hit, reach, bubbleMask) && hit.collider.GetComponent<PaopaoItem>() != null)
             objEndPoint.transform.position = hit.point;
         else
             // Through an opening the line runs on along the aim instead of bending to the last bubble it met.
-            objEndPoint.transform.position = t.position + t.forward * OpenAimLength;
+            objEndPoint.transform.position = t.position + t.forward * reach;
+    }
+
+    /// <summary>How far the ray runs before it meets a side wall (the open aim's length when it meets none).</summary>
+    static float WallAlong(Ray ray)
+    {
+        bool triggers = Physics.queriesHitTriggers;
+        Physics.queriesHitTriggers = true;
+        float reach = OpenAimLength;
+        foreach (var h in Physics.RaycastAll(ray, OpenAimLength))
+            if (h.collider.gameObject.name == PaopaoItem.WallName) reach = MathF.Min(reach, h.distance);
+        Physics.queriesHitTriggers = triggers;
+        return reach;
     }
 
     /// <summary>A yaw in degrees (0…360 or beyond) as −180…180, clamped to ±35°.</summary>
