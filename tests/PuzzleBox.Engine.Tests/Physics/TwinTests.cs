@@ -67,7 +67,7 @@ public class TwinTests
     {
         using var s = new PhysicsScene();
         s.Floor("Ground");
-        s.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, body: true, layer: "Prop");
+        var crate = s.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, body: true, layer: "Prop");
         var physics = s.Host.Runtime.Physics;
         using var twin = JitterTwin.Follow(physics);
         s.Host.Step();
@@ -98,6 +98,13 @@ public class TwinTests
         Assert.NotNull(twin.World.BroadPhaseFilter);
         Assert.False(twin.World.BroadPhaseFilter!.Filter(floorCopy.Shapes[0], crateCopy.Shapes[0]));
         Assert.Equal(MotionType.Dynamic, crateCopy.MotionType);
+
+        // The crate put on another layer, its shapes kept: it meets the floor again, in both worlds.
+        crate.layer = LayerMask.NameToLayer("Default");
+        s.Host.Step();
+        twin.Step(Dt);
+        Assert.True(twin.World.BroadPhaseFilter!.Filter(floorCopy.Shapes[0], crateCopy.Shapes[0]), "the twin kept the crate's old layer");
+        Assert.True(physics.JitterWorld.BroadPhaseFilter!.Filter(physics.Entries.First(e => e.rb == null).body.Shapes[0], physics.Entries.First(e => e.rb != null).body.Shapes[0]));
     }
 
     [Fact]

@@ -376,7 +376,29 @@ public sealed partial class JitterTwin : IDisposable
             foreach (var e in gone) { Remove(copies[e]); copies.Remove(e); }
             changed = true;
         }
+        // An object put on another layer keeps its shapes: its copies' filter data follow it.
+        if (GameObject.LayerChanges != layersMirrored)
+        {
+            layersMirrored = GameObject.LayerChanges;
+            foreach (var c in copies.Values) Relabel(c);
+        }
         MirrorFilter(changed);
+    }
+
+    int layersMirrored = GameObject.LayerChanges;
+
+    static ShapeFilterData InfoOf(Collider owner) => new(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
+
+    void Relabel(Copy c)
+    {
+        var shapes = c.body.Shapes;
+        for (int i = 0; i < c.sourceShapes.Length && i < shapes.Count; i++)
+        {
+            if (source.OwnerOfShape(c.sourceShapes[i]) is not { } owner) continue;
+            var info = InfoOf(owner);
+            shapeInfo[shapes[i]] = info;
+            if (i == 0 && c.hasSingle) c.single = info;
+        }
     }
 
     static bool SameShapes(RigidBodyShape[] copied, RigidBody body)
@@ -404,7 +426,7 @@ public sealed partial class JitterTwin : IDisposable
             if (source.OwnerOfShape(s) is { } owner)
             {
                 materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
-                var info = new ShapeFilterData(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
+                var info = InfoOf(owner);
                 shapeInfo[copy] = info;
                 if (owner.isTrigger) triggerShapes++;
                 if (i == 0) { c.single = info; c.hasSingle = true; }
