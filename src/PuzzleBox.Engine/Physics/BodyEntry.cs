@@ -48,6 +48,13 @@ internal sealed class BodyEntry
     /// <summary>The bounds of the body's shapes in its own frame, while its shapes stay the ones they were made for.</summary>
     public JBoundingBox localBounds;
     public bool localBoundsKnown;
+    /// <summary>
+    /// The pair filter's data of the only collider (its layer, trigger flag and id), worked out while no object's
+    /// layer changes and the shapes stay the ones it was worked out for.
+    /// </summary>
+    public ShapeFilterData filter;
+    public int filterLayerChanges;
+    public bool filterKnown;
     /// <summary>The body pose last written to the frame.</summary>
     public JVector writtenPosition;
     public JQuaternion writtenOrientation;

@@ -23,6 +23,19 @@ public sealed partial class PhysicsWorld
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Describe(RigidBodyShape shape, out ShapeFilterData data)
         {
+            // Asked twice for every pair the broad phase finds, each step: a body of one collider keeps its answer.
+            if (shape.RigidBody?.Tag is BodyEntry { single: { } one } e)
+            {
+                int changes = GameObject.LayerChanges;
+                if (e.filterLayerChanges != changes || !e.filterKnown)
+                {
+                    e.filter = FilterData(one);
+                    e.filterLayerChanges = changes;
+                    e.filterKnown = true;
+                }
+                data = e.filter;
+                return true;
+            }
             var c = owner.OwnerOf(shape);
             if (c == null) { data = default; return false; }
             data = FilterData(c);

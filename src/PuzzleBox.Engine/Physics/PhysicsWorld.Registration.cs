@@ -225,6 +225,7 @@ public sealed partial class PhysicsWorld
     void RebuildShapes(BodyEntry e)
     {
         e.shapesDirty = false;
+        e.filterKnown = false;
         e.localBoundsKnown = false;
         foreach (var c in e.colliders) RemoveShapes(c);
         var f = e.frame;
