@@ -18,6 +18,8 @@ public class Transform : Component
     [NonSerialized] Quaternion worldRot = Quaternion.Identity;
     [NonSerialized] bool dirty = true;
     [NonSerialized] int version;
+    /// <summary>The physics bodies this transform places (told when it changes, so a step looks only at moved ones).</summary>
+    [NonSerialized] internal BodyEntry? physicsBodies;
 
     /// <summary>Set whenever the placement changes; game code may clear it.</summary>
     [NonSerialized] public bool hasChanged = true;
@@ -232,6 +234,7 @@ public class Transform : Component
         hasChanged = true;
         if (dirty) return;
         dirty = true;
+        physicsBodies?.FrameChanged();
         var cs = children;
         for (int i = 0; i < cs.Count; i++) cs[i].MarkDirty();
     }

@@ -7,14 +7,16 @@ namespace PuzzleBox.Engine;
 /// <summary>One Jitter body: a rigidbody's compound of colliders, or one static collider.</summary>
 internal sealed class BodyEntry
 {
-    public BodyEntry(RigidBody body, Transform frame, Rigidbody? rb, Collider? staticCollider)
+    public BodyEntry(PhysicsWorld world, RigidBody body, Transform frame, Rigidbody? rb, Collider? staticCollider)
     {
+        this.world = world;
         this.body = body;
         this.frame = frame;
         this.rb = rb;
         this.staticCollider = staticCollider;
     }
 
+    public readonly PhysicsWorld world;
     public readonly RigidBody body;
     /// <summary>The transform whose pose is the body's (minus the centre-of-mass offset).</summary>
     public readonly Transform frame;
@@ -27,6 +29,17 @@ internal sealed class BodyEntry
     public Vector3 centreOfMass;
     public int version = int.MinValue;
     public bool shapesDirty;
+    /// <summary>The next body placed by the same frame (several static colliders on one object).</summary>
+    public BodyEntry? nextOnFrame;
+    /// <summary>The step count when the body was last listed for a step to look at (its frame moved, its rigidbody was asked something).</summary>
+    public long listedAtStep = -1;
+
+    /// <summary>The frame's placement changed (game code, a parent, or the write-back itself).</summary>
+    public void FrameChanged()
+    {
+        for (var e = this; e != null; e = e.nextOnFrame) e.world.ListForStep(e);
+    }
+
     /// <summary>The step whose write-back last looked at the body.</summary>
     public long writtenInStep = -1;
     /// <summary>A kinematic body moved by velocity this step (the velocity is taken back after it).</summary>

@@ -78,7 +78,9 @@ public sealed partial class PhysicsWorld
     BodyEntry NewEntry(Transform frame, Rigidbody? rb, Collider? staticCollider)
     {
         var body = world.CreateRigidBody();
-        var e = new BodyEntry(body, frame, rb, staticCollider);
+        var e = new BodyEntry(this, body, frame, rb, staticCollider);
+        e.nextOnFrame = frame.physicsBodies;
+        frame.physicsBodies = e;
         body.Tag = e;
         body.Position = frame.position.ToJ();
         body.Orientation = frame.rotation.ToJ();
@@ -103,6 +105,8 @@ public sealed partial class PhysicsWorld
         b.Velocity = rb.StoredVelocity.ToJ();
         b.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         e.shapesDirty = true;
+        if (rb.wakeRequest || rb.hasPending || rb.hasMovePosition || rb.hasMoveRotation) ListForStep(e);
+        FreezesChanged(e);
         // Colliders below it that were static (or belonged to an outer body) now move with it.
         foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) ColliderChanged(c);
         if (rb.sleepRequest) b.SetActivationState(false);
@@ -138,6 +142,12 @@ public sealed partial class PhysicsWorld
         entries.Remove(e);
         awakeEntries.Remove(e);
         kinematicMovers.Remove(e);
+        listedEntries.Remove(e);
+        frozenEntries.Remove(e);
+        var f = e.frame;
+        if (f.physicsBodies == e) f.physicsBodies = e.nextOnFrame;
+        else for (var o = f.physicsBodies; o != null; o = o.nextOnFrame) if (o.nextOnFrame == e) { o.nextOnFrame = e.nextOnFrame; break; }
+        e.nextOnFrame = null;
         // Its trigger pairs end in the next pass (a dropped body has no shapes left to overlap anything).
         Moved(e);
     }
@@ -377,8 +387,9 @@ public sealed partial class PhysicsWorld
     internal void SyncTransforms()
     {
         Flush();
-        // Jitter's pose setters update the moved shapes' bounds in the broad phase.
-        var list = entries;
+        // Every frame moved since the last step is listed for it. Jitter's pose setters update the moved shapes'
+        // bounds in the broad phase.
+        var list = listedEntries;
         for (int i = 0; i < list.Count; i++) PickUpMovedPose(list[i]);
     }
 }

@@ -58,11 +58,36 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheels.Count; i++) wheels[i].AfterStep(dt);
     }
 
+    /// <summary>Bodies the next step looks at before its Jitter step: their frames moved, or their rigidbodies were asked something.</summary>
+    readonly List<BodyEntry> listedEntries = new(64);
+    /// <summary>Rigidbodies with a frozen position axis: each step starts from where they are.</summary>
+    readonly List<BodyEntry> frozenEntries = new(8);
+
+    /// <summary>Lists a body for the next step's pick-up (once a step).</summary>
+    internal void ListForStep(BodyEntry e)
+    {
+        if (e.listedAtStep == stepCount) return;
+        e.listedAtStep = stepCount;
+        listedEntries.Add(e);
+    }
+
+    /// <summary>A rigidbody's constraints changed (or its body was made): whether the step keeps its position axes.</summary>
+    internal void FreezesChanged(BodyEntry e)
+    {
+        bool frozen = e.rb != null && (e.rb.constraints & RigidbodyConstraints.FreezePosition) != 0;
+        if (frozen == frozenEntries.Contains(e)) return;
+        if (frozen) frozenEntries.Add(e); else frozenEntries.Remove(e);
+    }
+
+    /// <summary>
+    /// Picks up what changed since the last step, for the bodies listed as it changed (a moved frame, a force, a move,
+    /// a wake-up): a heap whose transforms nobody touched costs nothing here.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PreStep(float dt)
     {
         float invDt = 1f / dt;
-        var list = entries;
+        var list = listedEntries;
         bool rescaled = false;
         for (int i = 0; i < list.Count; i++)
         {
@@ -110,8 +135,11 @@ public sealed partial class PhysicsWorld
                 b.SetActivationState(true);
                 rb.hasMovePosition = rb.hasMoveRotation = false;
             }
-            if ((rb.constraints & RigidbodyConstraints.FreezePosition) != 0) e.frozenPosition = b.Position.ToV();
         }
+        // Listed from here on (a write-back, game code after the step) are for the next step.
+        list.Clear();
+        var frozen = frozenEntries;
+        for (int i = 0; i < frozen.Count; i++) frozen[i].frozenPosition = frozen[i].body.Position.ToV();
         if (rescaled) { dirty = true; Flush(); }
     }
 

@@ -89,7 +89,7 @@ public sealed class Rigidbody : Component
     public RigidbodyConstraints constraints
     {
         get => constraintsValue;
-        set { constraintsValue = value; if (Body is { } b) { b.AllowedMotion = ToAxes(value); b.SetActivationState(true); } }
+        set { constraintsValue = value; if (Body is { } b) { b.AllowedMotion = ToAxes(value); b.SetActivationState(true); entry!.world.FreezesChanged(entry); } }
     }
 
     public bool freezeRotation
@@ -147,6 +147,7 @@ public sealed class Rigidbody : Component
         pendingLinear += LinearChange(force, mode);
         hasPending = true;
         wakeRequest = true;
+        Listed();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -161,6 +162,7 @@ public sealed class Rigidbody : Component
         pendingAngular += AngularChange(torque, mode);
         hasPending = true;
         wakeRequest = true;
+        Listed();
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(transform.TransformDirection(torque), mode);
@@ -221,6 +223,7 @@ public sealed class Rigidbody : Component
         movePosition = position;
         hasMovePosition = true;
         wakeRequest = true;
+        Listed();
     }
 
     public void MoveRotation(Quaternion rot)
@@ -228,6 +231,7 @@ public sealed class Rigidbody : Component
         moveRotation = Quaternion.Normalize(rot);
         hasMoveRotation = true;
         wakeRequest = true;
+        Listed();
     }
 
     /// <summary>
@@ -242,7 +246,10 @@ public sealed class Rigidbody : Component
     // ---- sleep -------------------------------------------------------------------------------------
 
     public void Sleep() { sleepRequest = true; wakeRequest = false; if (Body is { } b) b.SetActivationState(false); }
-    public void WakeUp() { wakeRequest = true; sleepRequest = false; if (Body is { } b) b.SetActivationState(true); }
+    public void WakeUp() { wakeRequest = true; sleepRequest = false; Listed(); if (Body is { } b) b.SetActivationState(true); }
+
+    /// <summary>A request for the next step (a force, a move, a wake-up): the step looks at this body then (one made later looks at it when made).</summary>
+    void Listed() { if (entry is { } e) e.world.ListForStep(e); }
     public bool IsSleeping() => Body is { } b ? !b.IsActive : sleepRequest;
 
     // ---- helpers for the world ---------------------------------------------------------------------

@@ -37,6 +37,33 @@ public class StepWorkTests
     }
 
     [Fact]
+    public void Every_body_a_moved_transform_places_goes_along_once_the_rest_of_the_world_sleeps()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        // Two static colliders on one object (two bodies of one frame), a ledge under its child, and a crate to wake.
+        var wall = s.Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 0.3f));
+        var second = wall.AddComponent<BoxCollider>();
+        second.center = new Vector3(0, 0, -10f);
+        var ledge = s.Box("Ledge", new Vector3(0, 0, 0), new Vector3(1, 0.2f, 1));
+        ledge.transform.SetParent(wall.transform, true);
+        var crate = s.Box("Crate", new Vector3(6, 0.5f, 0), Vector3.One, body: true);
+        s.Seconds(3f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
+
+        wall.transform.position += new Vector3(0, 0, 2);
+        crate.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 300, 0));
+        s.Host.Step();
+        var first = wall.GetComponent<BoxCollider>()!.home!;
+        Assert.NotSame(first, second.home);
+        Assert.Equal(6f, first.body.Position.Z, 3);
+        Assert.Equal(6f, second.home!.body.Position.Z, 3);
+        Assert.InRange(second.shapes[0].WorldBoundingBox.Min.Z, 2.5f, 3f); // 1 before the move, its frame 2 on
+        Assert.Equal(2f, ledge.GetComponent<BoxCollider>()!.home!.body.Position.Z, 3);
+        Assert.True(crate.transform.position.Y > 0.5f, "the force asked for after the world slept was not applied");
+    }
+
+    [Fact]
     public void A_body_under_a_turned_scaled_parent_writes_its_world_pose_and_goes_along_when_the_parent_moves()
     {
         using var s = new PhysicsScene();
