@@ -140,7 +140,13 @@ public sealed partial class PhysicsWorld
         list.Clear();
         var frozen = frozenEntries;
         for (int i = 0; i < frozen.Count; i++) frozen[i].frozenPosition = frozen[i].body.Position.ToV();
-        if (rescaled) { dirty = true; Flush(); }
+        if (rescaled)
+        {
+            // Shapes rebuilt for a new scale in the step's own time: the bench twin's copies are remade in its time too.
+            structureChangedInStep = stepCount;
+            dirty = true;
+            Flush();
+        }
     }
 
     /// <summary>

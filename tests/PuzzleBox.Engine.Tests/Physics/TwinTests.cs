@@ -134,6 +134,31 @@ public class TwinTests
     }
 
     [Fact]
+    public void A_body_rescaled_in_a_step_keeps_its_copy_whose_shape_is_replaced_in_the_twins_own_time()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        s.Seconds(0.2f);
+        var physics = s.Host.Runtime.Physics;
+        using var twin = JitterTwin.Follow(physics);
+        twin.Step(Dt);
+        twin.StepAlongside(Dt);
+        var copy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
+        long structure = twin.BareStructureTicks;
+
+        // Scaled by game code (a tween): the engine's step rebuilds the crate's shape for it.
+        crate.transform.localScale = new Vector3(2f, 2f, 2f);
+        s.Host.Step();
+        Assert.Same(copy, twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body));
+        var box = copy.Shapes[0].WorldBoundingBox;
+        Assert.InRange(box.Max.X - box.Min.X, 1.99f, 2.01f);
+        Assert.Single(copy.Shapes);
+        // A bare program resizing its collider in that frame does that work too.
+        Assert.True(twin.BareStructureTicks > structure, "the copy's new shape was not counted as the twin's work");
+    }
+
+    [Fact]
     public void Poses_taken_up_before_the_step_as_for_a_query_reach_the_twin_through_its_setters()
     {
         using var s = new PhysicsScene();

@@ -31,8 +31,8 @@ public sealed partial class JitterTwin : IDisposable
     {
         public readonly RigidBody source = source;
         public readonly RigidBody body = body;
-        /// <summary>The engine body's shapes the copy was made from (a rebuilt body has new ones).</summary>
-        public readonly RigidBodyShape[] sourceShapes = sourceShapes;
+        /// <summary>The engine body's shapes the copy's were made from (a rebuilt body has new ones).</summary>
+        public RigidBodyShape[] sourceShapes = sourceShapes;
         /// <summary>Filter data of every shape when the body has one collider (the usual case), read without a look-up.</summary>
         public ShapeFilterData single;
         public bool hasSingle;
@@ -357,13 +357,14 @@ public sealed partial class JitterTwin : IDisposable
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (copies.TryGetValue(e, out var c) && SameShapes(c.sourceShapes, e.body))
+            if (copies.TryGetValue(e, out var c))
             {
+                // Shapes rebuilt (a collider resized or rescaled): replaced on the copy, as a bare program would.
+                if (!SameShapes(c.sourceShapes, e.body)) Reshape(c, e.body);
                 c.seen = stamp;
                 if (c.body.MotionType != e.body.MotionType) CopyMotion(e.body, c.body);
                 continue;
             }
-            if (c != null) Remove(c);
             c = Create(e);
             c.seen = stamp;
             copies[e] = c;
@@ -415,25 +416,8 @@ public sealed partial class JitterTwin : IDisposable
         var b = world.CreateRigidBody();
         b.Position = sb.Position;
         b.Orientation = sb.Orientation;
-        var sourceShapes = new RigidBodyShape[sb.Shapes.Count];
-        var c = new Copy(sb, b, sourceShapes);
-        for (int i = 0; i < sourceShapes.Length; i++)
-        {
-            var s = sb.Shapes[i];
-            sourceShapes[i] = s;
-            var copy = Clone(s);
-            b.AddShape(copy, MassInertiaUpdateMode.Preserve);
-            if (source.OwnerOfShape(s) is { } owner)
-            {
-                materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
-                var info = InfoOf(owner);
-                shapeInfo[copy] = info;
-                if (owner.isTrigger) triggerShapes++;
-                if (i == 0) { c.single = info; c.hasSingle = true; }
-                else if (c.hasSingle && c.single.colliderId != info.colliderId) c.hasSingle = false;
-            }
-            else c.hasSingle = false;
-        }
+        var c = new Copy(sb, b, []);
+        AddShapes(c);
         b.Tag = c;
         b.BeginCollide += mix;
         CopyMotion(sb, b);
@@ -464,13 +448,62 @@ public sealed partial class JitterTwin : IDisposable
         if (from.MotionType == MotionType.Dynamic && from.Shapes.Count > 0) to.SetMassInertia(from.Mass);
     }
 
-    void Remove(Copy c)
+    /// <summary>Gives a copy clones of its source's shapes, with their colliders' materials and filter data.</summary>
+    void AddShapes(Copy c)
     {
-        foreach (var s in c.body.Shapes)
+        var sb = c.source;
+        var b = c.body;
+        var sourceShapes = new RigidBodyShape[sb.Shapes.Count];
+        c.sourceShapes = sourceShapes;
+        c.hasSingle = false;
+        for (int i = 0; i < sourceShapes.Length; i++)
         {
+            var s = sb.Shapes[i];
+            sourceShapes[i] = s;
+            var copy = Clone(s);
+            b.AddShape(copy, MassInertiaUpdateMode.Preserve);
+            if (source.OwnerOfShape(s) is { } owner)
+            {
+                materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
+                var info = InfoOf(owner);
+                shapeInfo[copy] = info;
+                if (owner.isTrigger) triggerShapes++;
+                if (i == 0) { c.single = info; c.hasSingle = true; }
+                else if (c.hasSingle && c.single.colliderId != info.colliderId) c.hasSingle = false;
+            }
+            else c.hasSingle = false;
+        }
+    }
+
+    void RemoveShapes(Copy c, bool fromBody)
+    {
+        var shapes = c.body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            var s = shapes[i];
             materials.Remove(s.ShapeId);
             if (shapeInfo.Remove(s, out var info) && info.trigger) triggerShapes--;
+            if (fromBody) c.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
+    }
+
+    /// <summary>
+    /// The copy of a body whose shapes the engine rebuilt: the old clones out, clones of the new ones in, its mass
+    /// again, and its pose where the rebuilt body's centre went.
+    /// </summary>
+    void Reshape(Copy c, RigidBody sb)
+    {
+        var b = c.body;
+        RemoveShapes(c, fromBody: true);
+        AddShapes(c);
+        CopyMotion(sb, b);
+        if (!b.Position.Equals(sb.Position)) b.Position = sb.Position;
+        if (!b.Orientation.Equals(sb.Orientation)) b.Orientation = sb.Orientation;
+    }
+
+    void Remove(Copy c)
+    {
+        RemoveShapes(c, fromBody: false);
         twinOf.Remove(c.source);
         world.Remove(c.body);
     }
