@@ -17,6 +17,8 @@ public abstract class Collider : Component
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
     [NonSerialized] internal bool queued;
     [NonSerialized] internal bool inTriggerList;
+    /// <summary>The trigger pairs this collider is the other side of (linked through <see cref="ColliderPair.nextOfB"/>).</summary>
+    [NonSerialized] internal ColliderPair? triggerPairs;
     // Contact delivery caches (see PhysicsWorld.ReceiversOf).
     [NonSerialized] internal ReceiverCache receivers, bodyReceivers;
     [NonSerialized] internal GameObject? bodyObject;

@@ -17,6 +17,13 @@ internal sealed class ColliderPair
     /// <summary>Whether anyone hears this pair's stay callback, as of <see cref="stayChanges"/> (<see cref="GameObject.HierarchyChanges"/>).</summary>
     public bool staysHeard;
     public int stayChanges;
+    /// <summary>
+    /// A trigger pair: the next of the pairs its non-trigger collider <see cref="b"/> keeps with triggers, and the
+    /// changes (layers, listeners, rules) as of which the pair was last found to be tested at all.
+    /// </summary>
+    public ColliderPair? nextOfB;
+    public int layersChecked, listenersChecked;
+    public long rulesChecked;
     /// <summary>One shape pair of the contact, to read its points.</summary>
     public ulong shape1, shape2;
     public readonly Collision forA = new(), forB = new();

@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld
         {
             p.triggerIndex = triggerPairList.Count;
             triggerPairList.Add(p);
+            p.nextOfB = b.triggerPairs;
+            b.triggerPairs = p;
         }
         p.index = pairList.Count;
         pairList.Add(p);
@@ -130,6 +132,8 @@ public sealed partial class PhysicsWorld
     long triggerPass;
     /// <summary>The pair filter's rules changed since the last trigger pass: every overlap is worked out afresh.</summary>
     bool triggerRulesChanged = true;
+    /// <summary>The last pass that found the rules changed (a pair checked before it is checked again).</summary>
+    long triggerRulesPass;
     /// <summary>The layer changes of objects when the last trigger pass looked at the bodies' layers.</summary>
     int quietLayerChanges;
     /// <summary>Bodies that moved (by the simulation or game code), were made, rebuilt or dropped since the last trigger pass.</summary>
@@ -202,6 +206,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         triggerPass++;
+        if (afresh) triggerRulesPass = triggerPass;
         triggerRulesChanged = false;
         var boxes = movedBoxes;
         var tree = world.DynamicTree;
@@ -350,15 +355,45 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool TestTriggerPair(Collider tc, RigidBodyShape s, bool isBox, in TriggerShapes.Box zone, Collider oc, RigidBodyShape o, bool triggerHeard, bool inside)
     {
-        if (oc == tc) return true;
-        if (!triggerHeard && !HearsTriggers(oc)) return true;
-        var fa = FilterData(tc);
-        var fb = FilterData(oc);
-        if (!rules.AllowsColliders(in fa, in fb)) return true;
-        long key = PairKey(tc, oc, true);
-        if (pairs.TryGetValue(key, out var existing) && existing.seen) return true;
+        // A pair the collider already keeps with this trigger, checked since the last change of layers, listeners or
+        // rules, is tested as it was: a stroke straddling a zone is dozens of them every step.
+        ColliderPair? existing = null;
+        for (var q = oc.triggerPairs; q != null; q = q.nextOfB)
+            if (q.a == tc) { existing = q; break; }
+        if (existing != null && existing.layersChecked == GameObject.LayerChanges && existing.listenersChecked == GameObject.HierarchyChanges
+            && existing.rulesChecked >= triggerRulesPass)
+        {
+            if (existing.seen) return true;
+        }
+        else
+        {
+            if (oc == tc) return true;
+            if (!triggerHeard && !HearsTriggers(oc)) return true;
+            var fa = FilterData(tc);
+            var fb = FilterData(oc);
+            if (!rules.AllowsColliders(in fa, in fb)) return true;
+            long key = PairKey(tc, oc, true);
+            if (existing == null && pairs.TryGetValue(key, out var found)) existing = found;
+            if (existing != null)
+            {
+                existing.layersChecked = GameObject.LayerChanges;
+                existing.listenersChecked = GameObject.HierarchyChanges;
+                existing.rulesChecked = triggerPass;
+                if (existing.seen) return true;
+            }
+            if (!inside && !(isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) && !TriggerShapes.Overlap(s, isBox, in zone, o)) return false;
+            if (existing == null)
+            {
+                existing = GetPair(tc, oc, true, key);
+                existing.layersChecked = GameObject.LayerChanges;
+                existing.listenersChecked = GameObject.HierarchyChanges;
+                existing.rulesChecked = triggerPass;
+            }
+            existing.seen = true;
+            return true;
+        }
         if (!inside && !(isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) && !TriggerShapes.Overlap(s, isBox, in zone, o)) return false;
-        (existing ?? GetPair(tc, oc, true, key)).seen = true;
+        existing.seen = true;
         return true;
     }
 }

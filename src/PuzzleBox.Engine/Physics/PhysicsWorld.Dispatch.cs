@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
                     int lastTrigger = triggerPairList.Count - 1;
                     if (p.triggerIndex != lastTrigger) { var movedPair = triggerPairList[lastTrigger]; triggerPairList[p.triggerIndex] = movedPair; movedPair.triggerIndex = p.triggerIndex; }
                     triggerPairList.RemoveAt(lastTrigger);
+                    Unlink(p);
                 }
                 int last = list.Count - 1;
                 if (i != last) { var moved = list[last]; list[i] = moved; moved.index = i; }
@@ -58,8 +59,20 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             if (!p.reported) { p.reported = true; Deliver(p, p.trigger ? TriggerEnterBit : CollisionEnterBit); }
-            else if (stayReceivers && (!Asleep(p.a) || !Asleep(p.b)) && HearsStay(p)) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
+            // Who hears is known at a glance (see HearsStay); whether either side is awake reads both bodies.
+            else if (stayReceivers && HearsStay(p) && (!Asleep(p.a) || !Asleep(p.b))) Deliver(p, p.trigger ? TriggerStayBit : CollisionStayBit);
         }
+    }
+
+    /// <summary>Takes a finished trigger pair off its other collider's list.</summary>
+    static void Unlink(ColliderPair p)
+    {
+        var b = p.b;
+        if (b.triggerPairs == p) b.triggerPairs = p.nextOfB;
+        else
+            for (var q = b.triggerPairs; q != null; q = q.nextOfB)
+                if (q.nextOfB == p) { q.nextOfB = p.nextOfB; break; }
+        p.nextOfB = null;
     }
 
     /// <summary>

@@ -163,6 +163,35 @@ public class TriggerZoneTests
         Assert.InRange(trigger ? rec.triggerStay : rec.collisionStay, 5, 6);
     }
 
+    [Theory]
+    [InlineData("layer")]      // the body's object moved to a layer the zone's ignores
+    [InlineData("layers")]     // the two layers set to ignore each other
+    [InlineData("pair")]       // the two colliders set to ignore each other
+    [InlineData("collider")]   // the body's collider switched off
+    public void A_body_standing_in_a_zone_leaves_it_once_the_pair_may_no_longer_meet(string change)
+    {
+        using var s = new PhysicsScene();
+        var zone = Zone(s, 0f, Vector3.Zero, sphere: false);
+        var rec = zone.AddComponent<ContactRecorder>();
+        var mover = s.Box("Mover", Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), body: true, layer: "Prop");
+        mover.GetComponent<Rigidbody>()!.isKinematic = true;
+        // Moving a little every step, so the pass looks at it every step.
+        mover.AddComponent<Slide>().step = new Vector3(0.001f, 0f, 0f);
+        s.Host.Step(10);
+        Assert.Equal(new[] { "TriggerEnter Mover" }, rec.log);
+
+        var box = mover.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "layer": Engine.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Trap"), 0); mover.layer = LayerMask.NameToLayer("Trap"); break;
+            case "layers": Engine.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Prop"), 0); break;
+            case "pair": Engine.Physics.IgnoreCollision(box, zone.GetComponent<BoxCollider>()!); break;
+            default: box.enabled = false; break;
+        }
+        s.Host.Step(5);
+        Assert.Equal(new[] { "TriggerEnter Mover", "TriggerExit Mover" }, rec.log);
+    }
+
     /// <summary>Logs each trigger callback with the step it came in.</summary>
     sealed class StepLog : Behaviour
     {
