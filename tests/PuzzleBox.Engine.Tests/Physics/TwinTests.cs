@@ -8,6 +8,15 @@ public class TwinTests
 {
     const float Dt = 0.02f;
 
+    /// <summary>A twin following <paramref name="physics"/> and stepping alongside it, its first (contact-making) step taken.</summary>
+    static JitterTwin Alongside(PhysicsWorld physics)
+    {
+        var twin = JitterTwin.Follow(physics);
+        twin.Step(Dt);
+        twin.StepAlongside(Dt);
+        return twin;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // stepped by the engine's step itself, right before or right after its Jitter step in turn
@@ -116,9 +125,7 @@ public class TwinTests
         var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
         s.Seconds(1f);
         var physics = s.Host.Runtime.Physics;
-        using var twin = JitterTwin.Follow(physics);
-        twin.Step(Dt);
-        twin.StepAlongside(Dt);
+        using var twin = Alongside(physics);
 
         // Moved by their transforms: the static wall, and the resting crate lifted away from the floor.
         wall.transform.position = new Vector3(0, 1, -4);
@@ -141,9 +148,7 @@ public class TwinTests
         var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
         s.Seconds(0.2f);
         var physics = s.Host.Runtime.Physics;
-        using var twin = JitterTwin.Follow(physics);
-        twin.Step(Dt);
-        twin.StepAlongside(Dt);
+        using var twin = Alongside(physics);
         var copy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
         long structure = twin.BareStructureTicks;
 
@@ -168,9 +173,7 @@ public class TwinTests
         s.Seconds(3f);
         Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
         var physics = s.Host.Runtime.Physics;
-        using var twin = JitterTwin.Follow(physics);
-        twin.Step(Dt);
-        twin.StepAlongside(Dt);
+        using var twin = Alongside(physics);
 
         // Moved by their transforms and taken up at once: the step that follows finds them there already.
         wall.transform.position = new Vector3(0, 1, -4);
