@@ -88,6 +88,14 @@ public sealed partial class PhysicsWorld
         body.EndCollide += onEnd;
         e.version = frame.Version;
         entries.Add(e);
+        // The per-step lists hold at most every body: grown here, with the body, never in a step at rest.
+        int n = entries.Count;
+        awakeEntries.EnsureCapacity(n);
+        awakeNow.EnsureCapacity(n);
+        listedEntries.EnsureCapacity(n);
+        movedEntries.EnsureCapacity(n);
+        movedBoxes.EnsureCapacity(n);
+        kinematicMovers.EnsureCapacity(n);
         Moved(e);
         return e;
     }
