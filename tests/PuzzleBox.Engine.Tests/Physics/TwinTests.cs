@@ -116,20 +116,25 @@ public class TwinTests
         Assert.True(physics.JitterWorld.BroadPhaseFilter!.Filter(physics.Entries.First(e => e.rb == null).body.Shapes[0], physics.Entries.First(e => e.rb != null).body.Shapes[0]));
     }
 
-    [Fact]
-    public void Poses_game_code_sets_in_a_step_reach_the_twin_through_its_setters_in_its_own_step()
+    [Theory]
+    [InlineData(1f, false)] // a crate just come to rest, moved in the step
+    [InlineData(3f, false)] // asleep
+    [InlineData(3f, true)]  // asleep, and taken up before the step, as for a query: the step finds it there already
+    public void Poses_game_code_sets_reach_the_twin_through_its_setters(float settleSeconds, bool takenUpFirst)
     {
         using var s = new PhysicsScene();
         s.Floor();
         var wall = s.Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 0.3f));
         var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
-        s.Seconds(1f);
+        s.Seconds(settleSeconds);
+        Assert.Equal(settleSeconds > 2f, crate.GetComponent<Rigidbody>()!.IsSleeping());
         var physics = s.Host.Runtime.Physics;
         using var twin = Alongside(physics);
 
-        // Moved by their transforms: the static wall, and the resting crate lifted away from the floor.
+        // Moved by their transforms: the static wall, and the crate lifted away from the floor.
         wall.transform.position = new Vector3(0, 1, -4);
         crate.transform.position = new Vector3(2, 3, 0);
+        if (takenUpFirst) Engine.Physics.SyncTransforms();
         s.Host.Step();
         var wallCopy = twin.CopyOf(wall.GetComponent<BoxCollider>()!.home!.body)!;
         var crateCopy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
@@ -137,6 +142,8 @@ public class TwinTests
         // The setters moved the broad phase's boxes too.
         Assert.True(wallCopy.Shapes[0].WorldBoundingBox.Max.Z < -3f, "the wall's copy kept its old bounds");
         Assert.True(crateCopy.Shapes[0].WorldBoundingBox.Min.Y > 2f, "the crate's copy kept its old bounds");
+        // The crate's copy was set, woken and stepped from there as the engine's body was.
+        Assert.True(crateCopy.IsActive, "the crate's copy sleeps on");
         Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
     }
 
@@ -161,33 +168,6 @@ public class TwinTests
         Assert.Single(copy.Shapes);
         // A bare program resizing its collider in that frame does that work too.
         Assert.True(twin.BareStructureTicks > structure, "the copy's new shape was not counted as the twin's work");
-    }
-
-    [Fact]
-    public void Poses_taken_up_before_the_step_as_for_a_query_reach_the_twin_through_its_setters()
-    {
-        using var s = new PhysicsScene();
-        s.Floor();
-        var wall = s.Box("Wall", new Vector3(0, 1, 4), new Vector3(4, 2, 0.3f));
-        var crate = s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
-        s.Seconds(3f);
-        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping());
-        var physics = s.Host.Runtime.Physics;
-        using var twin = Alongside(physics);
-
-        // Moved by their transforms and taken up at once: the step that follows finds them there already.
-        wall.transform.position = new Vector3(0, 1, -4);
-        crate.transform.position = new Vector3(2, 3, 0);
-        Engine.Physics.SyncTransforms();
-        s.Host.Step();
-        var wallCopy = twin.CopyOf(wall.GetComponent<BoxCollider>()!.home!.body)!;
-        var crateCopy = twin.CopyOf(crate.GetComponent<Rigidbody>()!.entry!.body)!;
-        Assert.Equal(-4f, wallCopy.Position.Z, 4);
-        Assert.True(wallCopy.Shapes[0].WorldBoundingBox.Max.Z < -3f, "the wall's copy kept its old bounds");
-        // The sleeping crate's copy was set, woken and stepped from there as the engine's body was.
-        Assert.True(crateCopy.IsActive, "the crate's copy sleeps on");
-        Assert.True(crateCopy.Shapes[0].WorldBoundingBox.Min.Y > 2f, "the crate's copy kept its old bounds");
-        Assert.True((crateCopy.Position - crate.GetComponent<Rigidbody>()!.entry!.body.Position).Length() < 1e-3f);
     }
 
     static WheelCollider RayWheel(GameObject chassis, Vector3 local)
