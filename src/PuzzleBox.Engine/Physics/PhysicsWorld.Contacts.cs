@@ -140,6 +140,8 @@ public sealed partial class PhysicsWorld
     readonly List<BodyEntry> movedEntries = new(64);
     /// <summary>The bounds of each of <see cref="movedEntries"/>, worked out in a pass once a trigger that stayed put needs them.</summary>
     readonly List<JBoundingBox> movedBoxes = new(64);
+    /// <summary>For each of <see cref="movedBoxes"/>, the box around a compound body's shapes turned with it (see <see cref="BoundsOf"/>).</summary>
+    readonly List<(TriggerShapes.Box hull, bool known)> movedHulls = new(64);
 
     /// <summary>Lists a body for the next trigger pass: it is not where the last pass saw it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -218,7 +220,13 @@ public sealed partial class PhysicsWorld
             bool triggerStill = !afresh && Still(home);
             // A dropped body is listed too: it has no shapes left, and its pairs end below.
             if (triggerStill && boxes.Count < moved.Count)
-                for (int m = boxes.Count; m < moved.Count; m++) boxes.Add(moved[m].body.Handle.IsZero ? JBoundingBox.SmallBox : BoundsOf(moved[m]));
+                for (int m = boxes.Count; m < moved.Count; m++)
+                {
+                    TriggerShapes.Box hull = default;
+                    bool known = false;
+                    boxes.Add(moved[m].body.Handle.IsZero ? JBoundingBox.SmallBox : BoundsOf(moved[m], out hull, out known));
+                    movedHulls.Add((hull, known));
+                }
             bool heard = HearsTriggers(tc);
             foreach (var s in tc.shapes)
             {
@@ -236,8 +244,17 @@ public sealed partial class PhysicsWorld
                         // Bodies a joint holds together never overlap (the rules say so for all their colliders).
                         if (rules.BodiesIgnored(home.body, me.body)) continue;
                         // A body wholly inside a box trigger (a drawn stroke driving through a zone) overlaps it with
-                        // every shape: each collider is settled by its first shape, with no bounds or exact test.
-                        bool inside = isBox && TriggerShapes.BoundsInside(in zone, in meBox);
+                        // every shape: each collider is settled by its first shape, with no bounds or exact test. The
+                        // box turned with a compound body says so more often than its world bounds, and says when none
+                        // of its shapes can reach the zone (a long stroke's world bounds are mostly empty).
+                        bool inside;
+                        var (hull, hullKnown) = movedHulls[m];
+                        if (isBox && hullKnown)
+                        {
+                            if (!TriggerShapes.BoxesOverlap(in zone, in hull)) continue;
+                            inside = TriggerShapes.BoxInside(in zone, in hull);
+                        }
+                        else inside = isBox && TriggerShapes.BoundsInside(in zone, in meBox);
                         var mcs = me.colliders;
                         for (int c = 0; c < mcs.Count; c++)
                         {
@@ -280,6 +297,7 @@ public sealed partial class PhysicsWorld
         }
         moved.Clear();
         boxes.Clear();
+        movedHulls.Clear();
     }
 
     static bool Overlaps(in JBoundingBox a, in JBoundingBox b)
@@ -288,11 +306,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// World bounds around all of a body's shapes, tested against each trigger before its shapes are: a shape's own
     /// bounds for a body of one, else the bounds of its shapes in its own frame turned to where it stands (a drawn
-    /// stroke is dozens of shapes, whose world bounds would be merged every pass).
+    /// stroke is dozens of shapes, whose world bounds would be merged every pass); for those also that turned box
+    /// itself (<paramref name="hull"/>, when <paramref name="hullKnown"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static JBoundingBox BoundsOf(BodyEntry e)
+    static JBoundingBox BoundsOf(BodyEntry e, out TriggerShapes.Box hull, out bool hullKnown)
     {
+        hull = default;
+        hullKnown = false;
         var shapes = e.body.Shapes;
         if (shapes.Count == 1) return shapes[0].WorldBoundingBox;
         if (!e.localBoundsKnown)
@@ -323,6 +344,9 @@ public sealed partial class PhysicsWorld
             MathF.Abs(x.X) + MathF.Abs(y.X) + MathF.Abs(z.X),
             MathF.Abs(x.Y) + MathF.Abs(y.Y) + MathF.Abs(z.Y),
             MathF.Abs(x.Z) + MathF.Abs(y.Z) + MathF.Abs(z.Z));
+        // The same box, turned with the body: its own axes and half-sizes.
+        hull = new TriggerShapes.Box(centre, JVector.Transform(JVector.UnitX, ori), JVector.Transform(JVector.UnitY, ori), JVector.Transform(JVector.UnitZ, ori), half);
+        hullKnown = true;
         return new JBoundingBox(centre - reach, centre + reach);
     }
 

@@ -66,6 +66,20 @@ internal static class TriggerShapes
         return Within(d, e, b.x, b.half.X) && Within(d, e, b.y, b.half.Y) && Within(d, e, b.z, b.half.Z);
     }
 
+    /// <summary>Whether box <paramref name="inner"/> lies wholly inside box <paramref name="outer"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool BoxInside(in Box outer, in Box inner)
+    {
+        var d = inner.centre - outer.centre;
+        return Reaches(in d, in inner, in outer.x) <= outer.half.X
+            && Reaches(in d, in inner, in outer.y) <= outer.half.Y
+            && Reaches(in d, in inner, in outer.z) <= outer.half.Z;
+
+        static float Reaches(in JVector d, in Box b, in JVector axis)
+            => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(JVector.Dot(b.x, axis)) * b.half.X
+                + MathF.Abs(JVector.Dot(b.y, axis)) * b.half.Y + MathF.Abs(JVector.Dot(b.z, axis)) * b.half.Z;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Within(in JVector d, in JVector e, in JVector axis, float extent)
         => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z <= extent;
@@ -105,7 +119,7 @@ internal static class TriggerShapes
     /// them. Touching counts as overlapping.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool BoxesOverlap(in Box a, in Box b)
+    public static bool BoxesOverlap(in Box a, in Box b)
     {
         // B's axes in A's frame, and B's centre.
         float r00 = JVector.Dot(a.x, b.x), r01 = JVector.Dot(a.x, b.y), r02 = JVector.Dot(a.x, b.z);
