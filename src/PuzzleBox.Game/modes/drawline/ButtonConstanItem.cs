@@ -6,43 +6,25 @@ namespace PuzzleBox.Game;
 /// A button that drives a mover: pressed by the car, a part of it or a drawn segment, it plays its animation
 /// and tells its target "OnTrigger"; a restart rewinds it and tells the target "Restart".
 /// </summary>
-public class ButtonConstanItem : TriggerItem
+public class ButtonConstanItem : PressButtonItem
 {
     public const string TriggerText = "OnTrigger";
     public const string RestartText = "Restart";
 
-    public TweenAnimation? ani;
     public Action<string>? targetAni;
-    public bool isTriggered;
 
-    public override TriggerType GetTriggerType() => TriggerType.Button;
+    protected override bool DrivenCarOnly => true;
+    protected override string? LinePressLog => "LinePointerwe";
 
-    TweenAnimation? Ani => ani ??= GetComponentInChildren<TweenAnimation>(true);
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (isTriggered) return;
-        var (car, isCar, isPart, isLine) = Presser(other.gameObject, drivenCarOnly: true);
-        if (isCar) { OnTrigger(car); return; }
-        if (isPart) OnTrigger(car);
-        if (!isTriggered && isLine)
-        {
-            Debug.Log("LinePointerwe");
-            OnTrigger(null);
-        }
-    }
+    /// <summary>The animation set on the button, else the first one on it or its children.</summary>
+    protected override TweenAnimation? OwnAni => ani ??= GetComponentInChildren<TweenAnimation>(true);
 
     public override void OnTrigger(BaseCar? car)
     {
-        Ani?.DORestart();
+        OwnAni?.DORestart();
         targetAni?.Invoke(TriggerText);
         isTriggered = true;
     }
 
-    public override void Restart()
-    {
-        Ani?.DORewind();
-        targetAni?.Invoke(RestartText);
-        isTriggered = false;
-    }
+    protected override void RewindTarget() => targetAni?.Invoke(RestartText);
 }

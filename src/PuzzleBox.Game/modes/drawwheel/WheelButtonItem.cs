@@ -7,25 +7,12 @@ namespace PuzzleBox.Game;
 /// animation and either the target animation (once per attempt) or, as a force organ, its callbacks on
 /// every contact.
 /// </summary>
-public class WheelButtonItem : TriggerItem
+public class WheelButtonItem : PressButtonItem
 {
-    public TweenAnimation? ani;
     public TweenAnimation? targetAni;
-    public bool isTriggered;
     public bool IsTriggerForceOrgan;
     /// <summary>Run on every press of a force organ; movers append their start here.</summary>
     public Action? TriggerAni;
-
-    public override TriggerType GetTriggerType() => TriggerType.Button;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (isTriggered) return;
-        var (car, isCar, isPart, isLine) = Presser(other.gameObject, drivenCarOnly: false);
-        if (isCar) { OnTrigger(car); return; }
-        if (isPart) OnTrigger(car);
-        if (isLine) OnTrigger(null);
-    }
 
     public override void OnTrigger(BaseCar? car)
     {
@@ -39,10 +26,5 @@ public class WheelButtonItem : TriggerItem
         isTriggered = true;
     }
 
-    public override void Restart()
-    {
-        ani?.DORewind();
-        targetAni?.DORewind();
-        isTriggered = false;
-    }
+    protected override void RewindTarget() => targetAni?.DORewind();
 }
