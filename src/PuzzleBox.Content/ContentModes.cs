@@ -15,7 +15,7 @@ public static class ContentModes
             res => res.CylinderGameLevelList.MaxBy(l => CylinderLevels.Counts(l.Id).Count(c => c > 0))!.Id, MinLevels: 20),
         new(new DiskModeDefinition(), DiskScene.Register, MinLevels: 20),
         new(new JellyModeDefinition(), Jelly2048SceneBuilder.Register, MinLevels: 20),
-        new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest),
+        new(new PaopaolongModeDefinition(), PaopaoPrefabs.RegisterMode, PaopaoPrefabs.Heaviest, MinLevels: 12),
         new(new DrawLineModeDefinition(), DrawLineContent.Register, DrawLineContent.Heaviest, MinLevels: 16),
         new(new DrawWheelModeDefinition(), DrawWheelSceneBuilder.Register, _ => DrawWheelLevels.HeaviestId, MinLevels: 12),
     ];

@@ -11,14 +11,15 @@ namespace PuzzleBox.Content;
 public static class PaopaoContentCheck
 {
     public const string Table = "GameLevelPaopaolong";
-    public const int MinLevels = 12;
     /// <summary>The planner must open the way within this many shots.</summary>
     public const int MaxShots = 40;
 
     public static void Check(ContentReport r, IReadOnlyList<GamePaopaoInfo> rows)
     {
+        // The table's floor is checked with the other modes'; every level needs a template of its own.
+        int fewest = ContentModes.Find(GameController.GameMode.Paopaolong)!.MinLevels;
         var templates = PaopaoPrefabs.LevelNames;
-        if (templates.Count < MinLevels) r.Error("prefab/paopaolong/level", null, $"has {templates.Count} level templates, needs at least {MinLevels}");
+        if (templates.Count < fewest) r.Error("prefab/paopaolong/level", null, $"has {templates.Count} level templates, needs at least {fewest}");
         var queues = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         foreach (var name in templates)
         {
@@ -28,7 +29,6 @@ public static class PaopaoContentCheck
             var queue = CheckLevel(r, name, data);
             if (queue != null) queues[name] = queue;
         }
-        if (rows.Count < MinLevels) r.Error(Table, null, $"has {rows.Count} levels, needs at least {MinLevels}");
         foreach (var row in rows)
         {
             string id = row.Id.ToString(CultureInfo.InvariantCulture);

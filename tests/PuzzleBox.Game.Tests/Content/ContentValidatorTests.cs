@@ -54,6 +54,7 @@ public class ContentValidatorTests
     [Theory]
     [InlineData("GameLevelTriple", 4060, 4060, "GameLevelTriple: has 59 levels, needs at least 60")]
     [InlineData("GameLevel2048", 7001, 7001, "GameLevel2048: has 19 levels, needs at least 20")]
+    [InlineData("GameLevelPaopaolong", 3012, 3012, "GameLevelPaopaolong: has 11 levels, needs at least 12")]
     [InlineData("GameLevelFree", 1001, 1999, "GameLevelFree: has 0 drawline levels, needs at least 16")]
     [InlineData("GameLevelFree", 2001, 2999, "GameLevelFree: has 0 drawwheel levels, needs at least 12")]
     public void Each_mode_reading_a_table_needs_its_fewest_levels_in_its_own_range(string table, int from, int to, string expected)
