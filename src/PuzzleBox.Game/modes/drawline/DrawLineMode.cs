@@ -21,10 +21,8 @@ public class DrawLineMode : DrawModeBase
 {
     /// <summary>Declared limit of an attempt (seconds); the car's stall check does that job here.</summary>
     public const float failTime = 6f;
-    public const float MoveCarDelay = 0.1f;
     public const float CameraStartDelay = 0.5f;
     public const float CameraFinishDelay = 0.6f;
-    public const float WinDelay = 1.5f;
 
     static DrawLineMode? instance;
     public static DrawLineMode? Instance => instance;
@@ -42,10 +40,6 @@ public class DrawLineMode : DrawModeBase
     public List<GameObject> lineList = new();
     public GameObject? currentLine;
     public LineRenderer? currentLineRenderer;
-    public float waitTime;
-    public bool carMoving;
-    public bool manualCar;
-    public bool isEnd;
     public EnergyController? energyController;
     public bool isFinishInit;
     public DrawLine3D? line3D;
@@ -159,22 +153,12 @@ public class DrawLineMode : DrawModeBase
         RegisterRestart(restart);
     }
 
-    public void OnMoveCar()
-    {
-        if (carMoving) return;
-        Invoke(nameof(MoveCar), MoveCarDelay);
-        carMoving = true;
-        waitTime = 0f;
-    }
-
-    public void MoveCar()
+    public override void MoveCar()
     {
         carItem?.OnMove();
         carMoving = true;
         waitTime = 0f;
     }
-
-    public void OnControlCarManual() => manualCar = true;
 
     public override void Restart()
     {
@@ -191,15 +175,8 @@ public class DrawLineMode : DrawModeBase
         RunRestartHooks();
     }
 
-    public void OnWin() => EndGame(true, WinDelay);
-
-    public override void EndGame(bool isWin, float delay)
-    {
-        base.EndGame(isWin, delay);
-        isEnd = true;
-        AbandonStroke();
-        if (GameManager.Instance != null) gameController?.FinishLevel();
-    }
+    /// <summary>A stroke open at the level's end is dropped.</summary>
+    protected override void OnLevelEnd() => AbandonStroke();
 
     public void PlayCameraAni()
     {

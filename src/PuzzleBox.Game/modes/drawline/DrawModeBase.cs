@@ -4,7 +4,8 @@ namespace PuzzleBox.Game;
 
 /// <summary>
 /// What the draw-line and draw-wheel modes share: the hooks the level pieces register for a finished stroke and for
-/// a restart, the restart count that paces the interstitials, and the level's tip drawing.
+/// a restart, the car's start and the level's end, the restart count that paces the interstitials, and the level's
+/// tip drawing.
 /// </summary>
 public abstract class DrawModeBase : BaseGameMode
 {
@@ -12,7 +13,17 @@ public abstract class DrawModeBase : BaseGameMode
     public const string TrapLayer = "Trap";
     /// <summary>Folder and prefix of the tip drawings; the level's scene name completes the path.</summary>
     public const string TipsPrefix = "Prefab/Tips/TipsLine_";
+    public const float MoveCarDelay = 0.1f;
+    public const float WinDelay = 1.5f;
 
+    /// <summary>The car has been started (drawing is closed until a restart).</summary>
+    public bool carMoving;
+    /// <summary>A piece starts the car; a finished stroke does not.</summary>
+    public bool manualCar;
+    /// <summary>The level has been won.</summary>
+    public bool isEnd;
+    /// <summary>Seconds since the car was started.</summary>
+    public float waitTime;
     public int restartTimes;
     public List<Action> drawAc = new();
     public List<Action> restartAc = new();
@@ -27,6 +38,34 @@ public abstract class DrawModeBase : BaseGameMode
     {
         if (ac != null) restartAc.Add(ac);
     }
+
+    /// <summary>Starts the car <see cref="MoveCarDelay"/> seconds from now, once per attempt.</summary>
+    public void OnMoveCar()
+    {
+        if (carMoving) return;
+        Invoke(nameof(MoveCar), MoveCarDelay);
+        carMoving = true;
+        waitTime = 0f;
+    }
+
+    /// <summary>Sets the car going (called by <see cref="OnMoveCar"/> once its delay has passed).</summary>
+    public abstract void MoveCar();
+
+    public void OnControlCarManual() => manualCar = true;
+
+    public void OnWin() => EndGame(true, WinDelay);
+
+    /// <summary>Ends the level (the modes end only with a win): result panels after <paramref name="delay"/> seconds.</summary>
+    public override void EndGame(bool isWin, float delay)
+    {
+        base.EndGame(isWin, delay);
+        isEnd = true;
+        OnLevelEnd();
+        if (GameManager.Instance != null) gameController?.FinishLevel();
+    }
+
+    /// <summary>The mode's own part of the level's end, before the game controller hears of it.</summary>
+    protected virtual void OnLevelEnd() { }
 
     /// <summary>Runs the draw hooks in registration order.</summary>
     public void SetdrawAc() => Run(drawAc);

@@ -20,8 +20,6 @@ public class DrawLineWheelMode : DrawModeBase
     public const float LineWidth = 0.12f;
     /// <summary>Size of a segment across the drawing plane and its thickness; its length is the step drawn.</summary>
     public const float SegmentWidth = 0.5f, SegmentThickness = 0.05f;
-    public const float MoveCarDelay = 0.1f;
-    public const float WinDelay = 1.5f;
 
     static DrawLineWheelMode? instance;
     public static DrawLineWheelMode? Instance => instance;
@@ -43,11 +41,7 @@ public class DrawLineWheelMode : DrawModeBase
     public Vector3 lastPos, curPos;
     public Vector3 lastTouchPos;
     public bool isTounchOnTrigger;
-    public float waitTime;
     public const float failTime = 10f;
-    public bool carMoving;
-    public bool manualCar;
-    public bool isEnd;
     public bool IsWheelMoving;
     public bool IsCkickScene;
     public bool IsCkickScene_Comp;
@@ -125,8 +119,6 @@ public class DrawLineWheelMode : DrawModeBase
     }
 
     // ---- controls for the pieces -------------------------------------------------------------------
-
-    public void OnControlCarManual() => manualCar = true;
 
     public bool GetWheelMoving() => IsWheelMoving;
     public void SetWheelMoving() => IsWheelMoving = true;
@@ -313,22 +305,14 @@ public class DrawLineWheelMode : DrawModeBase
 
     // ---- the car ------------------------------------------------------------------------------------
 
-    /// <summary>Starts the car 0.1 s from now, once per attempt.</summary>
-    public void OnMoveCar()
-    {
-        if (carMoving) return;
-        Invoke(nameof(MoveCar), MoveCarDelay);
-        carMoving = true;
-        waitTime = 0f;
-    }
-
-    void MoveCar()
+    /// <summary>The drawn line becomes the car's chassis: back wheel at its first point, front wheel at its last.</summary>
+    public override void MoveCar()
     {
         if (currentLine == null || carItem == null) return;
         if (pointList.Count > 1) carItem.OnMove(currentLine, pointList[0], pointList[^1]);
     }
 
-    // ---- restart and end ----------------------------------------------------------------------------
+    // ---- restart -------------------------------------------------------------------------------------
 
     public override void Restart()
     {
@@ -348,15 +332,6 @@ public class DrawLineWheelMode : DrawModeBase
         waitTime = 0f;
         RunRestartHooks();
     }
-
-    public override void EndGame(bool isWin, float delay)
-    {
-        base.EndGame(isWin, delay);
-        isEnd = true;
-        if (GameManager.Instance != null) gameController?.FinishLevel();
-    }
-
-    public void OnWin() => EndGame(true, WinDelay);
 
     public void PlayWinAni()
     {
