@@ -230,4 +230,28 @@ public class ModeRoadTests
         Assert.Equal(row.Expected, row.LevelName());
         Assert.False(cheat.parent!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(GameMode.DrawLine, 1001)]
+    [InlineData(GameMode.DrawWheel, 2003)]
+    public void A_draw_tip_paid_by_an_ad_shows_the_drawing_refills_the_tips_and_sends_ad_tips_alone(GameMode mode, int id)
+    {
+        using var road = new ProgramRoad();
+        road.Enter(mode, id);
+        var draw = road.Playing<DrawModeBase>();
+        PlayerData.ResidueTipNums = 0;
+        var hud = UIPanelMain.Instance!;
+        hud.SetResidueTipNums();
+        for (int i = 0; i < 2; i++)
+        {
+            road.Host.Input.Tap(road.Runtime.Ui.ScreenCenterOf(hud.ButtomTipBtn!));
+            road.Host.Step(3);
+        }
+        Assert.NotNull(draw.objTips);
+        // One ad for the first tap; the second finds the drawing shown and spends nothing.
+        Assert.Equal(Config.BMSConfig.TipsNums, PlayerData.ResidueTipNums);
+        var sent = road.Sent().Select(e => e.name).ToList();
+        Assert.Equal(1, sent.Count(n => n == DataSenderConfig.ad_tips));
+        Assert.DoesNotContain(DataSenderConfig.ad_level_tips_, sent);
+    }
 }

@@ -17,12 +17,7 @@ public sealed class DrawLineModeDefinition : PlayModeDefinition
     public override bool HasLevelList => false;
     public override bool HasTipButton => true;
 
-    public override void UseTip(UIPanelMain hud)
-    {
-        var mode = DrawLineMode.Instance;
-        if (mode == null || mode.isEnd || mode.objTips != null) return;
-        hud.SpendTip(mode.ShowTips, Config.BMSConfig.TipsNums, DataSenderConfig.ad_level_tips_);
-    }
+    public override void UseTip(UIPanelMain hud) => DrawLineMode.Instance?.UseTip(hud);
 
     public override bool HasBot => true;
     public override Behaviour? AttachBot(Runtime runtime) => DrawLineAutoplay.Attach(runtime);

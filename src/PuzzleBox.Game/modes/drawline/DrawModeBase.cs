@@ -109,6 +109,16 @@ public abstract class DrawModeBase : BaseGameMode
         objTips.SetActive(true);
     }
 
+    /// <summary>
+    /// The HUD's tip button: shows the tip drawing, paid by a stored tip or a rewarded ad (which sends "ad_tips" alone:
+    /// these modes have no tip event of their own); once shown, or after the win, the button does nothing.
+    /// </summary>
+    public void UseTip(UIPanelMain hud)
+    {
+        if (isEnd || objTips != null) return;
+        hud.SpendTip(ShowTips, Config.BMSConfig.TipsNums, null);
+    }
+
     /// <summary>The scene name of the level in play (the loaded scene's own name when the level runs alone).</summary>
     public string CurrentSceneName()
     {

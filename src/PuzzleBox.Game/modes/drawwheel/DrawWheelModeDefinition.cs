@@ -19,12 +19,7 @@ public sealed class DrawWheelModeDefinition : PlayModeDefinition
     public override bool HasLevelList => false;
 
     /// <summary>Shows the tip drawing, paid by a stored tip or an ad; once shown the button does nothing more.</summary>
-    public override void UseTip(UIPanelMain hud)
-    {
-        var mode = DrawLineWheelMode.Instance;
-        if (mode == null || mode.isEnd || mode.objTips != null) return;
-        hud.SpendTip(mode.ShowTips, Config.BMSConfig.TipsNums, null);
-    }
+    public override void UseTip(UIPanelMain hud) => DrawLineWheelMode.Instance?.UseTip(hud);
 
     public override bool HasBot => true;
     public override Behaviour? AttachBot(Runtime runtime) => DrawWheelAutoplay.Attach(runtime);
