@@ -81,7 +81,10 @@ public sealed class ConfigReplyTests
             "redirect to a file" => Redirect("file:///etc/passwd"),
             _ => null,
         };
-        await Request(reply, 1f, host =>
+        // Only the server that never answers waits for the time-out; the other replies come at once, and under a loaded
+        // machine a one-second wall-clock time-out could cut them off first (logging "timeout" instead of their fault).
+        float timeout = reply == null ? 1f : 10f;
+        await Request(reply, timeout, host =>
         {
             var log = string.Join("\n", host.Runtime.Log.Recent.Select(e => e.Message));
             Assert.Contains(logged, log, StringComparison.OrdinalIgnoreCase);
