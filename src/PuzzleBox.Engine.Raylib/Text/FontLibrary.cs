@@ -11,7 +11,8 @@ namespace PuzzleBox.Engine.Raylib.Text;
 /// wide characters and a Latin face for the rest, rasterised per size bucket into the UI's atlas, where the shapes,
 /// shadows and icons are too, so text goes in their run of the batch. A bucket holds exactly the characters the UI
 /// has laid out (<see cref="UiGlyphSet"/>), rasterised at the bucket's size when text of that size is first drawn;
-/// when new characters appear the atlas is cleared at the next frame and each size is drawn again as it is asked for.
+/// characters that appear later are added to each size drawn so far, beside its glyphs (a size whose page has no room
+/// left is drawn again, whole, when next asked for).
 /// Without a CJK font the game still runs: one log line names the package to install. Must be used on the window's thread.
 /// </summary>
 public sealed class FontLibrary : IDisposable
@@ -51,21 +52,19 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Grows each time new characters came (text layouts redo themselves then).</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Brings the fonts up to the glyph set; call once per frame before anything is recorded. True when new characters
-    /// came: the sizes drawn so far are dropped, and the atlas should be cleared (<see cref="UiAtlas.Clear"/>) so they
-    /// are drawn again with them.
-    /// </summary>
-    public bool Sync(UiGlyphSet glyphs)
+    /// <summary>Brings the fonts up to the glyph set (new characters join every size drawn so far); call once per frame before anything is recorded.</summary>
+    public void Sync(UiGlyphSet glyphs)
     {
-        if (glyphs.Version == glyphVersion) return false;
+        if (glyphs.Version == glyphVersion) return;
         glyphVersion = glyphs.Version;
+        int known = codepoints.Length;
         codepoints = new int[glyphs.Count];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = glyphs.Codepoints[i];
-        DropFonts();
-        LoadMetrics();
+        var added = codepoints[known..];
+        AddMetrics(added);
+        if (fontsGeneration == atlas.Generation)
+            for (int b = 0; b < fonts.Length; b++) if (fonts[b] != null) Extend(b, added);
         Version++;
-        return true;
     }
 
     /// <summary>The font to draw text of <paramref name="pixelSize"/> window pixels with: its glyphs in the atlas at the first size bucket not smaller (rasterised on first use).</summary>
@@ -80,10 +79,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Advance of a codepoint at <see cref="MetricsSize"/>, or null when no face has it.</summary>
     internal bool TryAdvance(int codepoint, out float advance) => advances.TryGetValue(codepoint, out advance);
 
-    unsafe void LoadMetrics()
+    unsafe void AddMetrics(int[] added)
     {
-        advances.Clear();
-        var glyphs = Rasterise(MetricsSize, out int n);
+        var glyphs = Rasterise(MetricsSize, added, out int n);
         if (glyphs == null) return;
         for (int i = 0; i < n; i++)
         {
@@ -93,14 +91,14 @@ public sealed class FontLibrary : IDisposable
         RL.UnloadFontData(glyphs, n);
     }
 
-    /// <summary>Every codepoint of the set at <paramref name="size"/>: wide characters from the CJK face, the rest from the Latin face (CJK fallback faces often lack Latin). Null without faces.</summary>
-    unsafe GlyphInfo* Rasterise(int size, out int count)
+    /// <summary>Glyphs of <paramref name="cps"/> at <paramref name="size"/>: wide characters from the CJK face, the rest from the Latin face (CJK fallback faces often lack Latin). Null without faces.</summary>
+    unsafe GlyphInfo* Rasterise(int size, int[] cps, out int count)
     {
         count = 0;
-        if (cjkData == null && latinData == null) return null;
+        if (cjkData == null && latinData == null || cps.Length == 0) return null;
         var wide = new List<int>();
         var narrow = new List<int>();
-        foreach (int cp in codepoints)
+        foreach (int cp in cps)
         {
             bool isWide = cp > 0xFFFF || ApproxTextMeasurer.IsWide((char)cp);
             if (isWide ? cjkData != null : latinData == null) wide.Add(cp); else narrow.Add(cp);
@@ -117,8 +115,52 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The glyphs of the set at <paramref name="size"/>, written into the atlas (all on one page); Raylib's own font when there is none or no room.</summary>
     unsafe Font Build(int size)
     {
-        var glyphs = Rasterise(size, out int n);
+        var glyphs = Rasterise(size, codepoints, out int n);
         if (glyphs == null) return RL.GetFontDefault();
+        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * n));
+        if (!Place(glyphs, recs, n, null, out var page))
+        {
+            RL.UnloadFontData(glyphs, n);
+            RL.MemFree(recs);
+            if (!overflowWarned) Debug.LogWarning($"The UI's glyphs at {size} px do not fit a texture: that size draws in Raylib's own font");
+            overflowWarned = true;
+            return RL.GetFontDefault();
+        }
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = page };
+    }
+
+    /// <summary>Adds <paramref name="added"/> to the font of bucket <paramref name="b"/>, on its page; drops the font (drawn again whole when next asked for) when the page has no room.</summary>
+    unsafe void Extend(int b, int[] added)
+    {
+        var f = fonts[b]!.Value;
+        if (f.Glyphs == RL.GetFontDefault().Glyphs) return;
+        var more = Rasterise(f.BaseSize, added, out int n);
+        if (more == null) return;
+        int total = f.GlyphCount + n;
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * total));
+        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * total));
+        if (!Place(more, recs + f.GlyphCount, n, f.Texture, out _))
+        {
+            RL.UnloadFontData(more, n);
+            RL.MemFree(glyphs);
+            RL.MemFree(recs);
+            DropFont(b);
+            return;
+        }
+        new Span<GlyphInfo>(f.Glyphs, f.GlyphCount).CopyTo(new Span<GlyphInfo>(glyphs, total));
+        new Span<GlyphInfo>(more, n).CopyTo(new Span<GlyphInfo>(glyphs + f.GlyphCount, n));
+        new Span<Rectangle>(f.Recs, f.GlyphCount).CopyTo(new Span<Rectangle>(recs, total));
+        RL.MemFree(more);
+        DropFont(b);
+        fonts[b] = f with { GlyphCount = total, Glyphs = glyphs, Recs = recs };
+    }
+
+    /// <summary>
+    /// Writes <paramref name="n"/> rasterised glyphs into the atlas, all on one page (on <paramref name="onPage"/> when
+    /// given), and fills their rectangles. The atlas holds the pixels afterwards: the glyphs keep only their metrics.
+    /// </summary>
+    unsafe bool Place(GlyphInfo* glyphs, Rectangle* recs, int n, Raylib_cs.Texture2D? onPage, out Raylib_cs.Texture2D page)
+    {
         var sizes = new (int width, int height)[n];
         for (int i = 0; i < n; i++)
         {
@@ -128,15 +170,8 @@ public sealed class FontLibrary : IDisposable
             sizes[i] = blank ? (0, 0) : (img.Width + 2 * GlyphPadding, img.Height + 2 * GlyphPadding);
         }
         var slots = new AtlasSlot[n];
-        if (!atlas.TryPlaceAll(sizes, slots))
-        {
-            RL.UnloadFontData(glyphs, n);
-            if (!overflowWarned) Debug.LogWarning($"The UI's glyphs at {size} px do not fit a texture: that size draws in Raylib's own font");
-            overflowWarned = true;
-            return RL.GetFontDefault();
-        }
-        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * n));
-        var page = atlas.Shapes.texture;
+        page = onPage ?? atlas.Shapes.texture;
+        if (onPage is { } only ? !atlas.TryPlaceAllOn(only, sizes, slots) : !atlas.TryPlaceAll(sizes, slots)) return false;
         for (int i = 0; i < n; i++)
         {
             var img = glyphs[i].Image;
@@ -148,25 +183,25 @@ public sealed class FontLibrary : IDisposable
                 recs[i] = new Rectangle(s.X + GlyphPadding, s.Y + GlyphPadding, img.Width, img.Height);
                 atlas.Write(s, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height), img.Width, GlyphPadding, GlyphPadding, img.Width, img.Height);
             }
-            // The atlas holds the pixels now; drawing needs only the metrics.
             RL.UnloadImage(img);
             glyphs[i].Image = default;
         }
-        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = page };
+        return true;
     }
 
-    unsafe void DropFonts()
+    void DropFonts()
     {
-        var def = RL.GetFontDefault();
-        for (int i = 0; i < fonts.Length; i++)
+        for (int i = 0; i < fonts.Length; i++) DropFont(i);
+    }
+
+    unsafe void DropFont(int b)
+    {
+        if (fonts[b] is Font f && f.Glyphs != RL.GetFontDefault().Glyphs)
         {
-            if (fonts[i] is Font f && f.Glyphs != def.Glyphs)
-            {
-                RL.MemFree(f.Glyphs);
-                RL.MemFree(f.Recs);
-            }
-            fonts[i] = null;
+            RL.MemFree(f.Glyphs);
+            RL.MemFree(f.Recs);
         }
+        fonts[b] = null;
     }
 
     static unsafe int LoadInto(byte[] data, int size, List<int> cps, GlyphInfo* dst)

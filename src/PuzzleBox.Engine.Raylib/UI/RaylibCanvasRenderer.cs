@@ -43,8 +43,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
             fonts = new FontLibrary(atlas, FontPath);
             runtime.Ui.TextMeasurer = new RaylibTextMeasurer(fonts);
         }
-        // New characters, or a frame whose images took a second page: everything is written again, on one page.
-        if (fonts.Sync(runtime.Ui.Glyphs) || atlas.PageCount > 1) atlas.Clear();
+        // A frame whose images took a second page: everything is written again, on one page.
+        if (atlas.PageCount > 1) atlas.Clear();
+        fonts.Sync(runtime.Ui.Glyphs);
     }
 
     /// <summary>Records the UI of the last built frame as Raylib calls (<see cref="Script"/>), to be played over the 3D view.</summary>

@@ -105,6 +105,13 @@ internal sealed unsafe class UiAtlas : IDisposable
         return TryPlaceOn(page, sizes, slots);
     }
 
+    /// <summary>Places rectangles as <see cref="TryPlaceAll"/> does, on the page <paramref name="page"/> only (beside images drawn with that texture).</summary>
+    public bool TryPlaceAllOn(Texture2D page, ReadOnlySpan<(int width, int height)> sizes, Span<AtlasSlot> slots)
+    {
+        foreach (var p in pages) if (p.Texture.Id == page.Id) return TryPlaceOn(p, sizes, slots);
+        return false;
+    }
+
     /// <summary>One rectangle (see <see cref="TryPlaceAll"/>); an empty slot when it cannot be placed.</summary>
     public AtlasSlot Place(int width, int height)
     {

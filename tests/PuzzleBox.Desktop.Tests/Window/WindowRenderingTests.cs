@@ -370,11 +370,18 @@ public class WindowRenderingTests
             s.Frames(3);
             AssertCrisp(s.Shot("panel-540"), "at 540 wide");
 
-            // Characters the UI had not laid out before: the next frames draw them, still in one draw.
+            // Characters the UI had not laid out before: the next frames draw them, still in one draw, and the title
+            // drawn before them is the same to the pixel.
+            var before = s.Shot("before-new-characters");
             line.text = "新的字符：恭喜过关";
             s.Frames(3);
             Assert.Equal(1, s.Renderer.LastFrame.DrawCalls);
             var after = s.Shot("new-characters");
+            int changed = 0;
+            for (int y = k540(800); y < k540(920); y++)
+                for (int x = k540(60); x < k540(690); x++)
+                    if (!before.At(x, y).Equals(after.At(x, y))) changed++;
+            Assert.Equal(0, changed);
             int k540(float canvas) => (int)MathF.Round(canvas * 540 / 750f);
             int inked = after.Count(k540(80), k540(640), k540(670), k540(680), c => c.R < 100);
             Assert.True(inked > 150, $"the new characters left {inked} dark pixels");
