@@ -330,6 +330,20 @@ public class WindowRenderingTests
                 dot.sprite = PuzzleBox.Engine.UI.UiSprite.Circle;
                 dot.color = new Color(1f, 0.75f, 0.3f, 1f);
                 Add<PuzzleBox.Engine.UI.Image>("Gear", new Vector2(590, 1080), new Vector2(110, 110)).sprite = PuzzleBox.Engine.UI.UiSprite.Icon("gear");
+                // A ringed badge and a timer's radial fills (a round one and a square one).
+                var badge = Add<PuzzleBox.Engine.UI.Image>("Badge", new Vector2(375, 1080), new Vector2(70, 70));
+                badge.sprite = PuzzleBox.Engine.UI.UiSprite.Circle;
+                badge.color = Color.red;
+                badge.gameObject.AddComponent<PuzzleBox.Engine.UI.Outline>().effectDistance = new Vector2(1, 1);
+                foreach (var (name, x, round) in new[] { ("Timer", 260f, true), ("Bar", 490f, false) })
+                {
+                    var fill = Add<PuzzleBox.Engine.UI.Image>(name, new Vector2(x, 1080), new Vector2(60, 60));
+                    if (round) fill.sprite = PuzzleBox.Engine.UI.UiSprite.Circle;
+                    fill.type = PuzzleBox.Engine.UI.ImageType.Filled;
+                    fill.fillMethod = PuzzleBox.Engine.UI.FillMethod.Radial360;
+                    fill.fillAmount = 0.6f;
+                    fill.color = new Color(0.3f, 0.5f, 1f, 1f);
+                }
                 title = Add<PuzzleBox.Engine.UI.Text>("Title", new Vector2(375, 860), new Vector2(640, 170));
                 title.text = "开始游戏";
                 title.fontSize = 110;
@@ -351,7 +365,7 @@ public class WindowRenderingTests
             s.Runtime.Scenes.LoadSceneNow("Panel");
             s.Frames(3);
 
-            // Card, shadow, gradient, disc, icon and two sizes of text: one texture, one draw.
+            // Card, shadow, gradient, discs, an outline, radial fills, an icon and two sizes of text: one texture, one draw.
             Assert.Equal(1, s.Renderer.LastFrame.DrawCalls);
             var fonts = s.Renderer.Canvas.Fonts!;
             Assert.Equal(fonts.FontFor(12).Texture.Id, fonts.FontFor(60).Texture.Id);
