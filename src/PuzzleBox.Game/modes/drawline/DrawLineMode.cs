@@ -28,19 +28,16 @@ public class DrawLineMode : DrawModeBase
     public static DrawLineMode? Instance => instance;
 
     public Material? line;
-    public ParticleEffect? particleWin;
     public Color lineColor = Color.white;
     public float mass = 10f;
     public CarItem? carItem;
     public Animator? aniCustomer;
     public VirtualCamera? camera1, camera2, camera3;
     public CarAniItem? carAni;
-    public List<TriggerItem?> triggerList = new();
     public DrawRigItem? drawItem;
     public List<GameObject> lineList = new();
     public GameObject? currentLine;
     public LineRenderer? currentLineRenderer;
-    public EnergyController? energyController;
     public bool isFinishInit;
     public DrawLine3D? line3D;
     /// <summary>World x of the plane the strokes are drawn in (the car's plane).</summary>
@@ -86,16 +83,14 @@ public class DrawLineMode : DrawModeBase
         drawItem = pen.AddComponent<DrawRigItem>();
         drawItem.OnStart();
 
-        if (GameManager.Instance != null)
-            energyController = GameManager.Instance.GetController(ControllerType.Energy) as EnergyController;
+        FindEnergy();
         line3D?.OnInit();
         FinishInit();
     }
 
     public override void OnStart()
     {
-        foreach (var piece in triggerList)
-            if (piece != null) piece.Onstart();
+        StartPieces();
         AdjustFiledOfView();
         Invoke(nameof(CameraOnStartAni), CameraStartDelay);
     }
@@ -166,8 +161,7 @@ public class DrawLineMode : DrawModeBase
         carItem?.Restart();
         ClearAll();
         CountRestartForAd();
-        foreach (var piece in triggerList)
-            if (piece != null) piece.Restart();
+        RestartPieces();
         isEnd = false;
         carMoving = false;
         waitTime = 0f;
@@ -195,11 +189,7 @@ public class DrawLineMode : DrawModeBase
 
     public void PlayCustomerAni()
     {
-        if (particleWin != null)
-        {
-            particleWin.gameObject.SetActive(true);
-            particleWin.Play();
-        }
+        PlayWinEffect();
         aniCustomer?.SetBool("take", true);
     }
 

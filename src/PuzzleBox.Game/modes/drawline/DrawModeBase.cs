@@ -25,6 +25,12 @@ public abstract class DrawModeBase : BaseGameMode
     /// <summary>Seconds since the car was started.</summary>
     public float waitTime;
     public int restartTimes;
+    /// <summary>The level's pieces: started with the level, reset with every attempt.</summary>
+    public List<TriggerItem?> triggerList = new();
+    /// <summary>The energy a press is charged to (none when the level runs without the game's root object).</summary>
+    public EnergyController? energyController;
+    /// <summary>The burst played at the win.</summary>
+    public ParticleEffect? particleWin;
     public List<Action> drawAc = new();
     public List<Action> restartAc = new();
     public GameObject? objTips;
@@ -37,6 +43,32 @@ public abstract class DrawModeBase : BaseGameMode
     public void RegisterRestart(Action? ac)
     {
         if (ac != null) restartAc.Add(ac);
+    }
+
+    protected void FindEnergy()
+    {
+        if (GameManager.Instance != null)
+            energyController = GameManager.Instance.GetController(ControllerType.Energy) as EnergyController;
+    }
+
+    /// <summary>Starts every piece of <see cref="triggerList"/>, in list order.</summary>
+    protected void StartPieces()
+    {
+        foreach (var piece in triggerList) piece?.Onstart();
+    }
+
+    /// <summary>Resets every piece of <see cref="triggerList"/> for a new attempt, in list order.</summary>
+    protected void RestartPieces()
+    {
+        foreach (var piece in triggerList) piece?.Restart();
+    }
+
+    /// <summary>Shows and plays the win burst, when the level has one.</summary>
+    protected void PlayWinEffect()
+    {
+        if (particleWin == null) return;
+        particleWin.gameObject.SetActive(true);
+        particleWin.Play();
     }
 
     /// <summary>Starts the car <see cref="MoveCarDelay"/> seconds from now, once per attempt.</summary>

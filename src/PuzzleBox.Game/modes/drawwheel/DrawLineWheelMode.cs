@@ -27,12 +27,10 @@ public class DrawLineWheelMode : DrawModeBase
     public Material? line;
     public Transform? trans;
     public float offset;
-    public ParticleEffect? particleWin;
     public Color lineColor = Color.white;
     public float distance = 0.03f;
     public CarWheelItem? carItem;
     public CameraWheelAni? cameraWheelAni;
-    public List<TriggerItem?> triggerList = new();
     public DrawRigItem? drawItem;
     public List<GameObject> lineList = new();
     public List<Vector3> pointList = new();
@@ -46,7 +44,6 @@ public class DrawLineWheelMode : DrawModeBase
     public bool IsCkickScene;
     public bool IsCkickScene_Comp;
     public bool canTouch = true;
-    public EnergyController? energyController;
 
     /// <summary>Segments of the current line, in stroke order (their colliders are enabled at the release).</summary>
     [NonSerialized] readonly List<BoxCollider> segments = new(256);
@@ -78,8 +75,7 @@ public class DrawLineWheelMode : DrawModeBase
         if (cam != null && cam.GetComponent<CameraAdjust>() == null) cam.gameObject.AddComponent<CameraAdjust>();
         carItem?.OnStart(this);
         drawItem = CreatePen();
-        if (GameManager.Instance != null)
-            energyController = GameManager.Instance.GetController(ControllerType.Energy) as EnergyController;
+        FindEnergy();
         FinishInit();
     }
 
@@ -100,7 +96,7 @@ public class DrawLineWheelMode : DrawModeBase
     public override void OnStart()
     {
         base.OnStart();
-        foreach (var piece in triggerList) piece?.Onstart();
+        StartPieces();
         cameraWheelAni?.OnStart(this);
         ShowGuide();
     }
@@ -322,7 +318,7 @@ public class DrawLineWheelMode : DrawModeBase
         carItem?.Restart();
         ClearAll();
         CountRestartForAd();
-        foreach (var piece in triggerList) piece?.Restart();
+        RestartPieces();
         IsCkickScene = false;
         IsCkickScene_Comp = false;
         cameraWheelAni?.Restart();
@@ -333,12 +329,7 @@ public class DrawLineWheelMode : DrawModeBase
         RunRestartHooks();
     }
 
-    public void PlayWinAni()
-    {
-        if (particleWin == null) return;
-        particleWin.gameObject.SetActive(true);
-        particleWin.Play();
-    }
+    public void PlayWinAni() => PlayWinEffect();
 
     public void StopWinAni()
     {
