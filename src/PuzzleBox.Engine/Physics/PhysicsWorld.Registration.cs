@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
         listedEntries.EnsureCapacity(n);
         movedEntries.EnsureCapacity(n);
         movedBoxes.EnsureCapacity(n);
+        movedHulls.EnsureCapacity(n);
         kinematicMovers.EnsureCapacity(n);
         Moved(e);
         return e;
