@@ -60,10 +60,9 @@ internal static class TriggerShapes
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool BoundsInside(in Box b, in JBoundingBox bounds)
     {
-        var d = (bounds.Min + bounds.Max) * 0.5f - b.centre;
-        var e = (bounds.Max - bounds.Min) * 0.5f;
-        // Along each of the box's axes, the bounds' centre and their half-extent must stay within its half-size.
-        return Within(d, e, b.x, b.half.X) && Within(d, e, b.y, b.half.Y) && Within(d, e, b.z, b.half.Z);
+        // The bounds as a box on the world's axes.
+        var asBox = new Box((bounds.Min + bounds.Max) * 0.5f, JVector.UnitX, JVector.UnitY, JVector.UnitZ, (bounds.Max - bounds.Min) * 0.5f);
+        return BoxInside(in b, in asBox);
     }
 
     /// <summary>Whether box <paramref name="inner"/> lies wholly inside box <paramref name="outer"/>.</summary>
@@ -79,10 +78,6 @@ internal static class TriggerShapes
             => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(JVector.Dot(b.x, axis)) * b.half.X
                 + MathF.Abs(JVector.Dot(b.y, axis)) * b.half.Y + MathF.Abs(JVector.Dot(b.z, axis)) * b.half.Z;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Within(in JVector d, in JVector e, in JVector axis, float extent)
-        => MathF.Abs(JVector.Dot(d, axis)) + MathF.Abs(axis.X) * e.X + MathF.Abs(axis.Y) * e.Y + MathF.Abs(axis.Z) * e.Z <= extent;
 
     /// <summary>
     /// Whether a trigger shape and another body's shape overlap where their bodies stand. <paramref name="triggerBox"/>
