@@ -43,8 +43,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>What the filters know of a collider's shapes: its object's layer (0 once it has none), whether it is a
+    /// trigger, and its id.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static ShapeFilterData FilterData(Collider c) => new(c.owner!.layer & 31, c.isTrigger, c.GetInstanceID());
+    internal static ShapeFilterData FilterData(Collider c)
+        => new(c.owner != null ? c.owner.layer & 31 : 0, c.isTrigger, c.GetInstanceID());
 
     internal Collider? OwnerOfShape(RigidBodyShape s) => OwnerOf(s);
 

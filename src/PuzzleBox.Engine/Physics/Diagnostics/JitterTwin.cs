@@ -388,15 +388,13 @@ public sealed partial class JitterTwin : IDisposable
 
     int layersMirrored = GameObject.LayerChanges;
 
-    static ShapeFilterData InfoOf(Collider owner) => new(owner.owner != null ? owner.owner.layer & 31 : 0, owner.isTrigger, owner.GetInstanceID());
-
     void Relabel(Copy c)
     {
         var shapes = c.body.Shapes;
         for (int i = 0; i < c.sourceShapes.Length && i < shapes.Count; i++)
         {
             if (source.OwnerOfShape(c.sourceShapes[i]) is not { } owner) continue;
-            var info = InfoOf(owner);
+            var info = PhysicsWorld.FilterData(owner);
             shapeInfo[shapes[i]] = info;
             if (i == 0 && c.hasSingle) c.single = info;
         }
@@ -465,7 +463,7 @@ public sealed partial class JitterTwin : IDisposable
             if (source.OwnerOfShape(s) is { } owner)
             {
                 materials[copy.ShapeId] = (owner.Friction, owner.Bounciness);
-                var info = InfoOf(owner);
+                var info = PhysicsWorld.FilterData(owner);
                 shapeInfo[copy] = info;
                 if (owner.isTrigger) triggerShapes++;
                 if (i == 0) { c.single = info; c.hasSingle = true; }
