@@ -361,15 +361,7 @@ public sealed partial class PhysicsWorld
     /// as triggers would otherwise cost an exact overlap test with every object they pass).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool HearsTriggers(Collider c)
-    {
-        var go = c.owner;
-        if (go == null) return false;
-        int mask = c.receivers.MaskOf(go, this);
-        var bodyGo = c.home?.rb?.owner;
-        if (bodyGo != null && bodyGo != go) mask |= c.bodyReceivers.MaskOf(bodyGo, this);
-        return (mask & TriggerBits) != 0;
-    }
+    bool HearsTriggers(Collider c) => (ReceiverMaskOf(c, c.home?.rb?.owner) & TriggerBits) != 0;
 
     /// <summary>
     /// Tests a trigger shape against a shape of a collider of another body, one of the two moved by the simulation,

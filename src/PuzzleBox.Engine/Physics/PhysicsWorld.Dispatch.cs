@@ -86,18 +86,21 @@ public sealed partial class PhysicsWorld
         int changes = GameObject.HierarchyChanges;
         if (p.stayChanges == changes) return p.staysHeard;
         int bit = p.trigger ? TriggerStayBit : CollisionStayBit;
-        p.staysHeard = ((ListenersOf(p.a) | ListenersOf(p.b)) & bit) != 0;
+        p.staysHeard = ((ReceiverMaskOf(p.a, BodyObjectOf(p.a)) | ReceiverMaskOf(p.b, BodyObjectOf(p.b))) & bit) != 0;
         p.stayChanges = changes;
         return p.staysHeard;
     }
 
-    /// <summary>The callbacks the behaviours on a collider's object and on its body's object implement.</summary>
-    int ListenersOf(Collider c)
+    /// <summary>
+    /// The callbacks the behaviours on a collider's object and on <paramref name="bodyGo"/>, the object of the body it
+    /// moves with, implement.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int ReceiverMaskOf(Collider c, GameObject? bodyGo)
     {
         var go = c.owner;
         if (go == null) return 0;
         int mask = c.receivers.MaskOf(go, this);
-        var bodyGo = BodyObjectOf(c);
         if (bodyGo != null && bodyGo != go) mask |= c.bodyReceivers.MaskOf(bodyGo, this);
         return mask;
     }
