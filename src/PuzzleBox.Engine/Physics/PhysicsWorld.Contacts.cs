@@ -379,40 +379,31 @@ public sealed partial class PhysicsWorld
         ColliderPair? existing = null;
         for (var q = oc.triggerPairs; q != null; q = q.nextOfB)
             if (q.a == tc) { existing = q; break; }
-        if (existing != null && existing.layersChecked == GameObject.LayerChanges && existing.listenersChecked == GameObject.HierarchyChanges
-            && existing.rulesChecked >= triggerRulesPass)
-        {
-            if (existing.seen) return true;
-        }
-        else
+        bool stale = existing == null || existing.layersChecked != GameObject.LayerChanges
+            || existing.listenersChecked != GameObject.HierarchyChanges || existing.rulesChecked < triggerRulesPass;
+        long key = 0;
+        if (stale)
         {
             if (oc == tc) return true;
             if (!triggerHeard && !HearsTriggers(oc)) return true;
             var fa = FilterData(tc);
             var fb = FilterData(oc);
             if (!rules.AllowsColliders(in fa, in fb)) return true;
-            long key = PairKey(tc, oc, true);
+            key = PairKey(tc, oc, true);
             if (existing == null && pairs.TryGetValue(key, out var found)) existing = found;
-            if (existing != null)
-            {
-                existing.layersChecked = GameObject.LayerChanges;
-                existing.listenersChecked = GameObject.HierarchyChanges;
-                existing.rulesChecked = triggerPass;
-                if (existing.seen) return true;
-            }
-            if (!inside && !(isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) && !TriggerShapes.Overlap(s, isBox, in zone, o)) return false;
-            if (existing == null)
-            {
-                existing = GetPair(tc, oc, true, key);
-                existing.layersChecked = GameObject.LayerChanges;
-                existing.listenersChecked = GameObject.HierarchyChanges;
-                existing.rulesChecked = triggerPass;
-            }
-            existing.seen = true;
-            return true;
         }
-        if (!inside && !(isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) && !TriggerShapes.Overlap(s, isBox, in zone, o)) return false;
-        existing.seen = true;
+        bool touching = existing is { seen: true }
+            || inside || (isBox && TriggerShapes.BoundsInside(in zone, o.WorldBoundingBox)) || TriggerShapes.Overlap(s, isBox, in zone, o);
+        // A pair is made only for shapes that overlap; one already kept is stamped checked whether they do or not.
+        if (stale && (existing != null || touching))
+        {
+            existing ??= GetPair(tc, oc, true, key);
+            existing.layersChecked = GameObject.LayerChanges;
+            existing.listenersChecked = GameObject.HierarchyChanges;
+            existing.rulesChecked = triggerPass;
+        }
+        if (!touching) return false;
+        existing!.seen = true;   // touching with no pair kept was stale, so it has one now
         return true;
     }
 }
