@@ -306,10 +306,8 @@ public sealed class RaylibCanvasRenderer : IDisposable
                 }
                 case VectorShapeKind.Triangle:
                 {
-                    var a = P(s.a); var b = P(s.b); var c = P(s.c);
-                    // Raylib wants counter-clockwise on screen; the flip may have reversed the order.
-                    float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-                    if (cross > 0) script.Triangle(a, c, b, col); else script.Triangle(a, b, c, col);
+                    // The script winds it counter-clockwise on the screen, whichever way the flip left it.
+                    script.Triangle(P(s.a), P(s.b), P(s.c), col);
                     break;
                 }
             }

@@ -75,7 +75,7 @@ internal sealed class UiScript
     public void Gradient(Rectangle r, bool vertical, RColor first, RColor second) { ref var o = ref Add(vertical ? Kind.GradientV : Kind.GradientH); o.rect = r; o.color = first; o.color2 = second; }
     public void Sector(Vector2 centre, float radius, float from, float to, int segments, RColor c) { ref var o = ref Add(Kind.Sector); o.a = centre; o.f0 = radius; o.f1 = from; o.f2 = to; o.i0 = segments; o.color = c; }
     public void Line(Vector2 from, Vector2 to, float width, RColor c) { ref var o = ref Add(Kind.Line); o.a = from; o.b = to; o.f0 = width; o.color = c; }
-    /// <summary>A triangle, counter-clockwise on the screen.</summary>
+    /// <summary>A triangle in either winding; it plays counter-clockwise on the screen.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor col) { ref var o = ref Add(Kind.Triangle); o.a = a; o.b = b; o.c = c; o.color = col; }
     public void Text(Font font, string text, Vector2 position, float size, RColor c)
     {
