@@ -127,34 +127,34 @@ internal sealed class UiScript
     /// A thick line as one quad of the shapes' texture, as Raylib's rectangles, circles and rings are drawn: in the same
     /// run of the batch as they (Raylib's own line is a triangle strip, which would start a draw of its own each time).
     /// </summary>
-    static void LineQuad(Vector2 from, Vector2 to, float width, RColor c)
+    static void LineQuad(Vector2 from, Vector2 to, float width, RColor c, uint texture, Vector2 white)
     {
         var d = to - from;
         float len = d.Length();
         if (len < 1e-4f || width <= 0f) return;
         var n = new Vector2(-d.Y, d.X) * (width / 2f / len);
-        ShapeQuad(from + n, from - n, to - n, to + n, c);
+        ShapeQuad(from + n, from - n, to - n, to + n, c, texture, white);
     }
 
-    /// <summary>A quad (a triangle when two corners meet) on the shapes' white texel, wound counter-clockwise on the screen as the batch's culling wants.</summary>
-    static void ShapeQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RColor c)
+    /// <summary>
+    /// A quad (a triangle when two corners meet) on the shapes' white texel <paramref name="white"/> of
+    /// <paramref name="texture"/>, wound counter-clockwise on the screen as the batch's culling wants.
+    /// </summary>
+    static void ShapeQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RColor c, uint texture, Vector2 white)
     {
         var e1 = p1 - p0; var e2 = p2 - p0;
         if (e1.X * e2.Y - e1.Y * e2.X > 0) (p1, p3) = (p3, p1);
-        var tex = RL.GetShapesTexture();
-        var rec = RL.GetShapesTextureRectangle();
-        float u = (rec.X + rec.Width / 2) / Math.Max(1, tex.Width), v = (rec.Y + rec.Height / 2) / Math.Max(1, tex.Height);
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(p0, u, v); Corner(p1, u, v); Corner(p2, u, v); Corner(p3, u, v);
+        Corner(p0, white); Corner(p1, white); Corner(p2, white); Corner(p3, white);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    static void Corner(Vector2 p, float u, float v)
+    static void Corner(Vector2 p, Vector2 uv)
     {
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -164,6 +164,9 @@ internal sealed class UiScript
         var ownShapes = RL.GetShapesTexture();
         var ownShapesRect = RL.GetShapesTextureRectangle();
         if (shapesTexture.Id != 0) RL.SetShapesTexture(shapesTexture, shapesRect);
+        var shapes = shapesTexture.Id != 0 ? shapesTexture : ownShapes;
+        var shapesRec = shapesTexture.Id != 0 ? shapesRect : ownShapesRect;
+        var white = new Vector2((shapesRec.X + shapesRec.Width / 2) / Math.Max(1, shapes.Width), (shapesRec.Y + shapesRec.Height / 2) / Math.Max(1, shapes.Height));
         int clips = 0;
         for (int i = 0; i < Count; i++)
         {
@@ -177,8 +180,8 @@ internal sealed class UiScript
                 case Kind.GradientV: RL.DrawRectangleGradientV((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.GradientH: RL.DrawRectangleGradientH((int)o.rect.X, (int)o.rect.Y, (int)o.rect.Width, (int)o.rect.Height, o.color, o.color2); break;
                 case Kind.Sector: RL.DrawCircleSector(o.a, o.f0, o.f1, o.f2, o.i0, o.color); break;
-                case Kind.Line: LineQuad(o.a, o.b, o.f0, o.color); break;
-                case Kind.Triangle: ShapeQuad(o.a, o.b, o.c, o.c, o.color); break;
+                case Kind.Line: LineQuad(o.a, o.b, o.f0, o.color, shapes.Id, white); break;
+                case Kind.Triangle: ShapeQuad(o.a, o.b, o.c, o.c, o.color, shapes.Id, white); break;
                 case Kind.Fan:
                     fixed (Vector2* p = &points[o.i0]) RL.DrawTriangleFan(p, o.i1, o.color);
                     break;
