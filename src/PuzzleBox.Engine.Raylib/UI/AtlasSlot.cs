@@ -11,7 +11,6 @@ internal readonly struct AtlasSlot(Texture2D page, int x, int y, int width, int 
     public readonly int X = x, Y = y, Width = width, Height = height;
 
     public bool IsEmpty => Page.Id == 0;
-    public Rectangle Rect => new(X, Y, Width, Height);
     /// <summary>Texture coordinate of the slot's left edge plus <paramref name="fraction"/> of its width.</summary>
     public float U(float fraction) => (X + fraction * Width) / Page.Width;
     public float V(float fraction) => (Y + fraction * Height) / Page.Height;
