@@ -68,7 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureInitialized();
         // The UI's fonts first: 3D texts take theirs while the scene is recorded.
-        Canvas.Prepare(runtime);
+        try { Canvas.Prepare(runtime); }
+        catch (Exception e) { Debug.LogException(e, "UI canvas"); }
         list.Build(runtime);
         Record(runtime);
         try { Canvas.Record(runtime); }
