@@ -97,7 +97,10 @@ internal sealed unsafe class SceneScript
         textFonts[textCount++] = font;
     }
 
-    /// <summary>Plays the passes drawn into render textures (before the screen's drawing begins).</summary>
+    /// <summary>
+    /// Plays the passes drawn into render textures (before the screen's drawing begins). It puts the frame's light on
+    /// the programs, for these passes and the screen's after them.
+    /// </summary>
     public void PlayTexturePasses(SurfacePrograms programs, BatchCounter counter, Camera3D camera)
     {
         programs.SetLight(lightDirection, lightColor, ambient);
@@ -111,10 +114,9 @@ internal sealed unsafe class SceneScript
         }
     }
 
-    /// <summary>Plays the passes drawn on the screen (inside BeginDrawing).</summary>
+    /// <summary>Plays the passes drawn on the screen (inside BeginDrawing), after <see cref="PlayTexturePasses"/>, which set the light.</summary>
     public void PlayScreenPasses(SurfacePrograms programs, BatchCounter counter, Camera3D camera)
     {
-        programs.SetLight(lightDirection, lightColor, ambient);
         for (int i = 0; i < PassCount; i++)
             if (!passes[i].ToTexture) PlayPass(in passes[i], programs, counter, camera);
     }
