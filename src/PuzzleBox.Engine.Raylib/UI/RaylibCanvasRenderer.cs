@@ -128,7 +128,6 @@ public sealed class RaylibCanvasRenderer : IDisposable
     {
         if (c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         if (radius < 0.5f) { script.Rect(r, c); return; }
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         RoundedShape(r, radius, radius, c, c, false);
     }
 
@@ -152,7 +151,6 @@ public sealed class RaylibCanvasRenderer : IDisposable
             else script.Gradient(box, false, from, to);
             return;
         }
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         RoundedShape(r, radius, radius, from, to, vertical);
     }
 
@@ -165,6 +163,9 @@ public sealed class RaylibCanvasRenderer : IDisposable
     /// </summary>
     void RoundedShape(Rectangle r, float rx, float ry, RColor from, RColor to, bool vertical)
     {
+        // Corners too big for the rectangle shrink together to fit, so round ones stay round (a pill's ends).
+        float fit = MathF.Min(r.Width / (2 * rx), r.Height / (2 * ry));
+        if (fit < 1f) { rx = MathF.Min(rx * fit, r.Width / 2); ry = MathF.Min(ry * fit, r.Height / 2); }
         var disc = atlas.Disc(MathF.Max(rx, ry), out int discRadius);
         if (disc.IsEmpty) return;
         float ex = rx / discRadius, ey = ry / discRadius;
