@@ -61,9 +61,15 @@ public sealed class FontLibrary : IDisposable
         codepoints = new int[glyphs.Count];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = glyphs.Codepoints[i];
         var added = codepoints[known..];
-        AddMetrics(added);
+        bool metricsTaken = false;
         if (fontsGeneration == atlas.Generation)
-            for (int b = 0; b < fonts.Length; b++) if (fonts[b] != null) Extend(b, added);
+            for (int b = 0; b < fonts.Length; b++)
+            {
+                if (fonts[b] == null || !Extend(b, added, out int n)) continue;
+                if (Buckets[b] == MetricsSize) { TakeMetrics(b, n); metricsTaken = true; }
+            }
+        // The metrics size drawn already has the new glyphs at hand; else they are rasterised for their advances alone.
+        if (!metricsTaken) AddMetrics(added);
         Version++;
     }
 
@@ -78,6 +84,17 @@ public sealed class FontLibrary : IDisposable
 
     /// <summary>Advance of a codepoint at <see cref="MetricsSize"/>, or null when no face has it.</summary>
     internal bool TryAdvance(int codepoint, out float advance) => advances.TryGetValue(codepoint, out advance);
+
+    /// <summary>Advances of the last <paramref name="n"/> glyphs of bucket <paramref name="b"/> (the ones just added).</summary>
+    unsafe void TakeMetrics(int b, int n)
+    {
+        var f = fonts[b]!.Value;
+        for (int i = f.GlyphCount - n; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+        }
+    }
 
     unsafe void AddMetrics(int[] added)
     {
@@ -129,13 +146,18 @@ public sealed class FontLibrary : IDisposable
         return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs, Texture = page };
     }
 
-    /// <summary>Adds <paramref name="added"/> to the font of bucket <paramref name="b"/>, on its page; drops the font (drawn again whole when next asked for) when the page has no room.</summary>
-    unsafe void Extend(int b, int[] added)
+    /// <summary>
+    /// Adds <paramref name="added"/> to the font of bucket <paramref name="b"/>, on its page, as its last
+    /// <paramref name="n"/> glyphs; drops the font (drawn again whole when next asked for) when the page has no room.
+    /// True when the glyphs went in.
+    /// </summary>
+    unsafe bool Extend(int b, int[] added, out int n)
     {
+        n = 0;
         var f = fonts[b]!.Value;
-        if (f.Glyphs == RL.GetFontDefault().Glyphs) return;
-        var more = Rasterise(f.BaseSize, added, out int n);
-        if (more == null) return;
+        if (f.Glyphs == RL.GetFontDefault().Glyphs) return false;
+        var more = Rasterise(f.BaseSize, added, out n);
+        if (more == null) return false;
         int total = f.GlyphCount + n;
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * total));
         var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * total));
@@ -145,7 +167,7 @@ public sealed class FontLibrary : IDisposable
             RL.MemFree(glyphs);
             RL.MemFree(recs);
             DropFont(b);
-            return;
+            return false;
         }
         new Span<GlyphInfo>(f.Glyphs, f.GlyphCount).CopyTo(new Span<GlyphInfo>(glyphs, total));
         new Span<GlyphInfo>(more, n).CopyTo(new Span<GlyphInfo>(glyphs + f.GlyphCount, n));
@@ -153,6 +175,7 @@ public sealed class FontLibrary : IDisposable
         RL.MemFree(more);
         DropFont(b);
         fonts[b] = f with { GlyphCount = total, Glyphs = glyphs, Recs = recs };
+        return true;
     }
 
     /// <summary>
