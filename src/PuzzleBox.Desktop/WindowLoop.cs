@@ -59,6 +59,9 @@ public static class WindowLoop
             return FrameLoop.RunFailure;
         }
         using var opened = StartScene.Open(runtime, run.Options, run.Output, run.Error);
+        // The sound card opens beside the first frames (a sound server can keep the caller waiting); the runtime plays
+        // through it from the first frame after it is ready, and closes it when the runtime is disposed.
+        var soundCard = Task.Run(() => RaylibAudioDevice.Create(runtime.Log));
 
         var script = run.Script == null ? null : new ScriptRunner(run.Script, runtime, UiLocator.For(runtime));
         var loop = new FrameLoop(runtime, script, run.Options.Frames, stopWhenScriptEnds: false);
@@ -66,11 +69,14 @@ public static class WindowLoop
         var startup = new StartupClock();
         int code = loop.Run(() => window.ShouldClose, () =>
         {
+            if (soundCard is { IsCompleted: true }) { runtime.Audio.SetDevice(soundCard.Result); soundCard = null; }
             window.PumpEvents(runtime);
             runtime.Frame(window.FrameTime);
             if (!startup.PanelShown && startup.Look(runtime)) Debug.Log(startup.Describe());
         }, beforeLast);
 
+        // A run that ended before the card was ready still hands it to the runtime, which closes it.
+        if (soundCard != null) runtime.Audio.SetDevice(soundCard.Result);
         RememberPlacement(run, window);
 
         // An exit-on-end run reports the level's outcome.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace PuzzleBox.Engine.Raylib;
@@ -20,17 +22,46 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     RaylibAudioDevice(Logger log) => this.log = log;
 
-    /// <summary>Opens the sound device; when the machine has none, logs one line and returns a silent device.</summary>
+    /// <summary>
+    /// Opens the sound device; when the machine has none, logs one line and returns a silent device. May run on a
+    /// thread of its own while the window draws. A machine without sound (a server, a CI runner) is no fault of the
+    /// run: the line is a plain one for the log file, and the terminal stays quiet.
+    /// </summary>
     public static IAudioDevice Create(Logger log)
     {
+        QuietAlsa();
+        // Raylib reports a failed open as a warning on standard output, which carries only the lines tools read: the
+        // log line below says it instead. The window keeps Raylib at warnings.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.InitAudioDevice();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            log.Write(LogLevel.Warning, "Audio: no sound device is available; the game continues without sound.");
+            log.Write(LogLevel.Info, "Audio: no sound device is available; the game continues without sound.");
             return new SilentAudioDevice();
         }
+        log.Write(LogLevel.Info, "Audio: sound device opened.");
         return new RaylibAudioDevice(log);
     }
+
+    static bool alsaQuieted;
+
+    /// <summary>
+    /// ALSA writes each step of a failed search for a sound card straight to standard error; its handler is set to
+    /// one that drops them (the library stays loaded so the handler lasts while the device is probed again).
+    /// </summary>
+    static unsafe void QuietAlsa()
+    {
+        if (alsaQuieted || !OperatingSystem.IsLinux()) return;
+        alsaQuieted = true;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&DropAlsaMessage);
+    }
+
+    // ALSA's handler takes printf arguments after these; they are not read.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void DropAlsaMessage(nint file, int line, nint function, int error, nint format) { }
 
     /// <summary>Opens the sound device (or the silent fallback) and makes it the runtime's audio device.</summary>
     public static IAudioDevice Install(Runtime runtime)

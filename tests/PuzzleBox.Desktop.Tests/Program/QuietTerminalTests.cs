@@ -37,6 +37,10 @@ public sealed class QuietTerminalTests : IDisposable
         Assert.Contains("INFO BMS request not sent", log);
         Assert.Contains("INFO 获取BMS失败", log);
         if (args.Contains("--mode")) Assert.Contains("INFO 打点=>triple_level_in_id", log);
+        // The window opens the sound card once (or says, as a plain line, that the machine has none); headless never does.
+        var audio = log.Split('\n').Where(l => l.Contains(" Audio: ")).ToArray();
+        if (window) Assert.True(audio.Length == 1 && audio[0].Contains("INFO Audio: "), $"{name}: audio lines:\n{string.Join("\n", audio)}");
+        else Assert.Empty(audio);
     }
 
     [Fact]
