@@ -43,6 +43,9 @@ public class ResDataManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>Lets go of the tables of a game whose objects were never destroyed (a host that left them alive).</summary>
+    internal static void Forget() => instance = null;
+
     public void OnLoadData()
     {
         var bms = Utils.ReadJsonData<List<BmsInfo>>(BmsPath);

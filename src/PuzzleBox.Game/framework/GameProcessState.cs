@@ -18,6 +18,8 @@ public static class GameProcessState
         GameManager.NeedClear = false;
         GameManager.VipLevelEnable = false;
         GameManager.language = Language.Chinese;
+        // Tables left loaded by the last game would lend the next one their language.
+        ResDataManager.Forget();
         // The record's class-wide members take a new player's values.
         PlayerData.CreateNew();
         // No ad set up, pending or just shown: the interstitial's timing starts over with the next game.

@@ -47,6 +47,9 @@ public class ProcessStateTests
         BMSConfigData.ServerBaseUrl = "http://127.0.0.1:1";
         CameraAdjust.fieldScale = 1.4f;
         Utils.combineMeshTransForm.Add(new GameObject("left").transform);
+        GameManager.language = Language.English;
+        new GameObject("ResDataManager").AddComponent<ResDataManager>().LoadLanguageData(Language.English);
+        Assert.NotNull(ResDataManager.Instance);
 
         GameProcessState.Reset();
 
@@ -59,6 +62,9 @@ public class ProcessStateTests
         Assert.Null(BMSConfigData.ServerBaseUrl);
         Assert.Equal(1f, CameraAdjust.fieldScale);
         Assert.Empty(Utils.combineMeshTransForm);
+        Assert.Equal(Language.Chinese, GameManager.language);
+        Assert.Null(ResDataManager.Instance);
+        Assert.Equal("重新排序", Config.GetLanguague("重新排序"));
         Assert.NotSame(audio, Singleton<AudioManger>.Instance);
         Assert.True(Singleton<AudioManger>.Instance.PlaySound);
     }
