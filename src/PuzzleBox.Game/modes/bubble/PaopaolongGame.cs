@@ -52,6 +52,8 @@ public class PaopaolongGame : BaseGameMode
     [NonSerialized] bool isEnd;
     [NonSerialized] Action? onBulletReady;
     [NonSerialized] int bubbleMask;
+    /// <summary>The level's two side walls, found once when it is built: the aim line is measured against them.</summary>
+    [NonSerialized] readonly List<Collider> walls = new();
 
     /// <summary>The level has been won.</summary>
     public bool IsComplete => isEnd;
@@ -82,6 +84,7 @@ public class PaopaolongGame : BaseGameMode
     {
         itemList.Clear();
         itemQueueList.Clear();
+        walls.Clear();
         var template = Resources.Load<GameObject>(LevelPathPrefix + LevelName);
         if (template == null)
         {
@@ -91,6 +94,8 @@ public class PaopaolongGame : BaseGameMode
         var copy = Instantiate(template, groupParent?.transform);
         itemList.AddRange(copy.GetComponentsInChildren<PaopaoItem>(true));
         level = copy.GetComponent<PaopaolongLevel>();
+        foreach (var c in copy.GetComponentsInChildren<Collider>(true))
+            if (c.gameObject.name == PaopaoItem.WallName) walls.Add(c);
 
         paopaoQueue = ResDataManager.SplitStrReturnStr(level?.levelQueue ?? "", ',');
         for (int i = 0; i < paopaoQueue.Count; i++)
@@ -222,14 +227,11 @@ public class PaopaolongGame : BaseGameMode
     }
 
     /// <summary>How far the ray runs before it meets a side wall (the open aim's length when it meets none).</summary>
-    static float WallAlong(Ray ray)
+    float WallAlong(Ray ray)
     {
-        bool triggers = Physics.queriesHitTriggers;
-        Physics.queriesHitTriggers = true;
         float reach = OpenAimLength;
-        foreach (var h in Physics.RaycastAll(ray, OpenAimLength))
-            if (h.collider.gameObject.name == PaopaoItem.WallName) reach = MathF.Min(reach, h.distance);
-        Physics.queriesHitTriggers = triggers;
+        foreach (var wall in walls)
+            if (wall.Raycast(ray, out var hit, OpenAimLength)) reach = MathF.Min(reach, hit.distance);
         return reach;
     }
 
