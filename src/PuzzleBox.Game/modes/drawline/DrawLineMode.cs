@@ -151,23 +151,11 @@ public class DrawLineMode : DrawModeBase
     public override void MoveCar()
     {
         carItem?.OnMove();
-        carMoving = true;
-        waitTime = 0f;
     }
 
-    public override void Restart()
-    {
-        CancelInvoke(nameof(MoveCar));
-        carItem?.Restart();
-        ClearAll();
-        CountRestartForAd();
-        RestartPieces();
-        isEnd = false;
-        carMoving = false;
-        waitTime = 0f;
-        aniCustomer?.SetBool("take", false);
-        RunRestartHooks();
-    }
+    public override void Restart() => ResetAttempt(
+        () => { carItem?.Restart(); ClearAll(); },
+        () => aniCustomer?.SetBool("take", false));
 
     /// <summary>A stroke open at the level's end is dropped.</summary>
     protected override void OnLevelEnd() => AbandonStroke();

@@ -105,6 +105,25 @@ public abstract class DrawModeBase : BaseGameMode
     /// <summary>Runs the restart hooks in registration order, the last step of a restart.</summary>
     protected void RunRestartHooks() => Run(restartAc);
 
+    /// <summary>
+    /// Starts a new attempt: a car due to start is called off, <paramref name="clearDrawing"/> resets the car and the
+    /// drawn lines, the restart is counted for the interstitial, the pieces are reset, <paramref name="resetModeState"/>
+    /// resets the mode's own state, and the attempt's flags are cleared before the restart hooks run.
+    /// </summary>
+    protected void ResetAttempt(Action clearDrawing, Action resetModeState)
+    {
+        // A car due to start belongs to the attempt being reset.
+        CancelInvoke(nameof(MoveCar));
+        clearDrawing();
+        CountRestartForAd();
+        RestartPieces();
+        resetModeState();
+        isEnd = false;
+        carMoving = false;
+        waitTime = 0f;
+        RunRestartHooks();
+    }
+
     // A hook may register another; only those present when the run starts take part in it.
     static void Run(List<Action> hooks)
     {

@@ -313,20 +313,15 @@ public class DrawLineWheelMode : DrawModeBase
     public override void Restart()
     {
         base.Restart();
-        // A car due to start belongs to the attempt being reset.
-        CancelInvoke(nameof(MoveCar));
-        carItem?.Restart();
-        ClearAll();
-        CountRestartForAd();
-        RestartPieces();
-        IsCkickScene = false;
-        IsCkickScene_Comp = false;
-        cameraWheelAni?.Restart();
-        isEnd = false;
-        IsWheelMoving = false;
-        carMoving = false;
-        waitTime = 0f;
-        RunRestartHooks();
+        ResetAttempt(
+            () => { carItem?.Restart(); ClearAll(); },
+            () =>
+            {
+                IsCkickScene = false;
+                IsCkickScene_Comp = false;
+                cameraWheelAni?.Restart();
+                IsWheelMoving = false;
+            });
     }
 
     public void PlayWinAni() => PlayWinEffect();
