@@ -13,16 +13,23 @@ namespace PuzzleBox.Desktop;
 /// </summary>
 public static class WindowLoop
 {
+    /// <summary>
+    /// Starts reading the content's level files, sounds and fonts on other cores: opening the window keeps the calling
+    /// thread in the graphics driver for a good part of the start-up, and they are ready meanwhile.
+    /// </summary>
+    public static void PreloadBeforeWindow(RunContext run)
+    {
+        ContentRegistry.StartPreload();
+        FontFaces.Preload(run.Settings.CjkFontPath);
+    }
+
     public static int Run(RunContext run)
     {
         var size = run.Options.Window ?? run.Settings.Window;
         string? shotPath = run.Options.Screenshot == null ? null : Path.GetFullPath(run.Options.Screenshot);
         if (shotPath != null && Path.GetDirectoryName(shotPath) is { Length: > 0 } shotDir) Directory.CreateDirectory(shotDir);
 
-        // Opening the window keeps this thread in the graphics driver for a good part of the start-up: the content's
-        // level files, sounds and fonts are read meanwhile on other cores.
-        ContentRegistry.StartPreload();
-        FontFaces.Preload(run.Settings.CjkFontPath);
+        PreloadBeforeWindow(run);
         RaylibWindow window;
         // A size from the command line opens where the system puts it; the settings' size comes with its place.
         bool remembered = run.Options.Window == null && size != null;

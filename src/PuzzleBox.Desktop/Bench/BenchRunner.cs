@@ -42,11 +42,7 @@ public static class BenchRunner
             {
                 // As the game's own window starts: the content and the fonts are read on other cores while the window
                 // opens, so the start-up this window measures is the player's.
-                if (scenario.Name != BenchScenarios.BareName)
-                {
-                    PuzzleBox.Content.ContentRegistry.StartPreload();
-                    PuzzleBox.Engine.Raylib.Text.FontFaces.Preload(run.Settings.CjkFontPath);
-                }
+                if (scenario.Name != BenchScenarios.BareName) WindowLoop.PreloadBeforeWindow(run);
                 using var window = BenchWindow.Open(run, s);
                 result = scenario.Run(run, window);
             }
