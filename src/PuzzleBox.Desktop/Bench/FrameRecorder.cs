@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using PuzzleBox.Engine.Raylib;
 
 namespace PuzzleBox.Desktop;
@@ -126,11 +127,15 @@ public sealed class FrameRecorder
     /// <summary>The frame time at quantile <paramref name="q"/>; with <paramref name="builtOnly"/> only frames after the level was built count.</summary>
     public double Percentile(double q, bool builtOnly) => Percentile(ms, q, builtOnly);
 
-    double Percentile(double[] values, double q, bool builtOnly)
+    /// <summary>The quantile of the recorded frames' <paramref name="values"/>, read once into the array that is sorted.</summary>
+    double Percentile<T>(T[] values, double q, bool builtOnly) where T : INumber<T>
     {
-        var chosen = new List<double>(Count);
-        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen.Add(values[i]);
-        return Percentile(chosen.ToArray(), q);
+        int n = 0;
+        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) n++;
+        var chosen = new double[n];
+        n = 0;
+        for (int i = 0; i < Count; i++) if (!builtOnly || kinds[i] != FrameKind.Loading) chosen[n++] = double.CreateTruncating(values[i]);
+        return Percentile(chosen, q);
     }
 
     /// <summary>The value at quantile <paramref name="q"/> of <paramref name="values"/> (sorted in place), or 0 when there are none.</summary>
@@ -139,13 +144,6 @@ public sealed class FrameRecorder
         if (values.Length == 0) return 0;
         Array.Sort(values);
         return values[Math.Min(values.Length - 1, (int)(q * values.Length))];
-    }
-
-    double Percentile(int[] values, double q, bool builtOnly)
-    {
-        var chosen = new double[Count];
-        for (int i = 0; i < Count; i++) chosen[i] = values[i];
-        return Percentile(chosen, q, builtOnly);
     }
 
     int Max(int[] values, bool builtOnly)
