@@ -63,14 +63,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void DropAlsaMessage(nint file, int line, nint function, int error, nint format) { }
 
-    /// <summary>Opens the sound device (or the silent fallback) and makes it the runtime's audio device.</summary>
-    public static IAudioDevice Install(Runtime runtime)
-    {
-        var device = Create(runtime.Log);
-        runtime.Audio.SetDevice(device);
-        return device;
-    }
-
     public string Name => "raylib";
     public bool IsSilent => false;
 
